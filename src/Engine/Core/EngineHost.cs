@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>Options for starting a world.</summary>
+public sealed class EngineOptions
+{
+    public string version = "1.0.0";
+
+    /// <summary>Folder for saved data; none keeps the save store in memory.</summary>
+    public string? dataPath;
+
+    public string streamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+
+    public int randomSeed = 12345;
+}
+
+/// <summary>Creates a world on a backend and the loop that runs it.</summary>
+public static class EngineHost
+{
+    public static EngineLoop Create(IBackend backend, EngineOptions options)
+    {
+        var save = options.dataPath is null ? SaveFile.InMemory() : new SaveFile(Path.Combine(options.dataPath, "save.json"));
+        var app = new AppInfo(options.version, options.dataPath ?? Path.Combine(Path.GetTempPath(), "RoadsideHorde-memory"), options.streamingAssetsPath);
+        Layers.ResetCollisionMatrix();
+        var world = new World(backend, app, save);
+        world.random.Seed(options.randomSeed);
+        Time.SetClock(backend.Now, backend.Now());
+        return new EngineLoop(world);
+    }
+
+    /// <summary>A headless world with an in-memory save store, as tests use.</summary>
+    public static EngineLoop CreateHeadless(EngineOptions? options = null)
+        => Create(new HeadlessBackend(), options ?? new EngineOptions());
+}

@@ -1,0 +1,114 @@
+namespace Engine;
+
+/// <summary>
+/// The named layers the game uses, and the matrix of which layers meet in physics. Masks are
+/// <c>1 &lt;&lt; layer</c>.
+/// </summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int TransparentFX = 1;
+    public const int IgnoreRaycast = 2;
+    public const int Water = 4;
+    public const int UI = 5;
+    public const int Enemy = 9;
+    public const int BodyPart = 10;
+    public const int DeadEnemy = 11;
+    public const int Animal = 12;
+    public const int Player = 13;
+    public const int Ground = 14;
+    public const int HitChecker = 29;
+
+    public const int AllMask = ~0;
+
+    private static readonly string[] names = BuildNames();
+    private static readonly int[] collisionMasks = BuildMatrix();
+
+    private static string[] BuildNames()
+    {
+        var n = new string[32];
+        n[Default] = "Default";
+        n[TransparentFX] = "TransparentFX";
+        n[IgnoreRaycast] = "Ignore Raycast";
+        n[Water] = "Water";
+        n[UI] = "UI";
+        n[Enemy] = "Enemy";
+        n[BodyPart] = "BodyPart";
+        n[DeadEnemy] = "DeadEnemy";
+        n[Animal] = "Animal";
+        n[Player] = "Player";
+        n[Ground] = "Ground";
+        n[HitChecker] = "HitChecker";
+        return n;
+    }
+
+    private static int[] BuildMatrix()
+    {
+        var m = new int[32];
+        for (int i = 0; i < 32; i++)
+        {
+            m[i] = AllMask;
+        }
+        return m;
+    }
+
+    /// <summary>The layer index of a name, or -1 when no layer has that name.</summary>
+    public static int NameToLayer(string layerName)
+    {
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (names[i] == layerName)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] ?? "" : "";
+
+    /// <summary>A mask of the named layers; unknown names are ignored.</summary>
+    public static int GetMask(params string[] layerNames)
+    {
+        int mask = 0;
+        foreach (var n in layerNames)
+        {
+            int layer = NameToLayer(n);
+            if (layer >= 0)
+            {
+                mask |= 1 << layer;
+            }
+        }
+        return mask;
+    }
+
+    public static int Mask(int layer) => 1 << layer;
+
+    public static bool GetIgnoreCollision(int a, int b) => (collisionMasks[a] & (1 << b)) == 0;
+
+    /// <summary>Sets whether two layers pass through each other (symmetric).</summary>
+    public static void IgnoreCollision(int a, int b, bool ignore = true)
+    {
+        if (ignore)
+        {
+            collisionMasks[a] &= ~(1 << b);
+            collisionMasks[b] &= ~(1 << a);
+        }
+        else
+        {
+            collisionMasks[a] |= 1 << b;
+            collisionMasks[b] |= 1 << a;
+        }
+    }
+
+    /// <summary>The mask of layers that layer <paramref name="layer"/> collides with.</summary>
+    public static int CollisionMask(int layer) => collisionMasks[layer];
+
+    internal static void ResetCollisionMatrix()
+    {
+        for (int i = 0; i < 32; i++)
+        {
+            collisionMasks[i] = AllMask;
+        }
+    }
+}

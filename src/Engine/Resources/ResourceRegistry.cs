@@ -1,0 +1,27 @@
+namespace Engine;
+
+/// <summary>Resources registered by path (templates, clips, materials ...). Paths compare exactly.</summary>
+public sealed class ResourceRegistry
+{
+    private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
+
+    public void Register(string path, object resource) => entries[path] = resource;
+
+    public bool Contains(string path) => entries.ContainsKey(path);
+
+    public T? Load<T>(string path) where T : class => entries.TryGetValue(path, out var value) ? value as T : null;
+
+    public int Count => entries.Count;
+
+    /// <summary>Every registered path under a folder prefix such as "Prefabs/UI/".</summary>
+    public void ListUnder(string folder, List<string> results)
+    {
+        foreach (var key in entries.Keys)
+        {
+            if (key.StartsWith(folder, StringComparison.Ordinal))
+            {
+                results.Add(key);
+            }
+        }
+    }
+}

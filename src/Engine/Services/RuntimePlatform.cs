@@ -1,0 +1,10 @@
+namespace Engine;
+
+public enum RuntimePlatform
+{
+    LinuxPlayer = 0,
+    WindowsPlayer = 1,
+    OSXPlayer = 2,
+    Android = 3,
+    IPhonePlayer = 4,
+}
