@@ -43,6 +43,8 @@ public sealed class HeadlessBackend : IBackend
 
     public int lastDrawCalls => 0;
 
+    public IFontMetrics fontMetrics { get; } = new ApproximateFontMetrics();
+
     /// <summary>Moves the clock on by real seconds without running a frame (a stall, in tests).</summary>
     public void AdvanceClock(double seconds) => clock += seconds;
 

@@ -34,6 +34,9 @@ public interface IBackend : IDisposable
     /// <summary>Draw calls issued by the last frame drawn.</summary>
     int lastDrawCalls { get; }
 
+    /// <summary>Measures text as this backend draws it.</summary>
+    IFontMetrics fontMetrics { get; }
+
     /// <summary>Copies the device state into <paramref name="into"/>.</summary>
     void PollInput(RawInput into);
 

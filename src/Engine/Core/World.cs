@@ -23,6 +23,9 @@ public sealed partial class World
     private readonly List<EngineSystem> systems = [];
 
     public readonly InputState input = new();
+
+    /// <summary>The 2D drawing of the current frame; the interface fills it before the backend draws.</summary>
+    public readonly DrawList2D overlay = new();
     public readonly ResourceRegistry resources = new();
     public readonly RandomSource random = new(12345);
     public SaveFile saveStore;
