@@ -34,6 +34,7 @@ public sealed class EngineLoop
         var backend = world.backend;
         world.MakeCurrent();
         Time.BeginFrame(backend.Now(), backend.firstFrameDelta);
+        world.overlay.Clear();
 
         backend.PollInput(world.input.raw);
         world.input.EndOfPoll();
