@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>
+/// The command line. Every flag is one entry of <see cref="Flags"/>: its name, whether it takes a value,
+/// a short help text and how it is applied, so usage and parsing cannot drift apart.
+/// </summary>
+public sealed class AppOptions
+{
+    public bool headless;
+    public int frames;
+    public string? screenshot;
+    public string? dataDir;
+    public bool bench;
+    public string? scene;
+    public bool debug;
+
+    private sealed record Flag(string Name, string? ValueName, string Help, Func<AppOptions, string?, string?> Apply);
+
+    // Apply returns an error text, or null when the value was accepted.
+    private static readonly Flag[] Flags =
+    [
+        new("--headless", null, "run without a window", (o, _) => { o.headless = true; return null; }),
+        new("--frames", "N", "stop after N frames", (o, v) => ParsePositive(v!, out o.frames)),
+        new("--screenshot", "FILE", "save a PNG of the last frame", (o, v) => { o.screenshot = v; return null; }),
+        new("--data-dir", "DIR", "folder for saved data", (o, v) => { o.dataDir = v; return null; }),
+        new("--bench", null, "no frame cap; print frame times at exit", (o, _) => { o.bench = true; return null; }),
+        new("--scene", "NAME", "load a named scene straight away", (o, v) => { o.scene = v; return null; }),
+        new("--debug", null, "switch the game's debug features on", (o, _) => { o.debug = true; return null; }),
+    ];
+
+    public static string Usage
+        => "usage: RoadsideHorde " + string.Join(" ", Flags.Select(f => f.ValueName is null ? $"[{f.Name}]" : $"[{f.Name} {f.ValueName}]"));
+
+    /// <summary>Parses the arguments; on a bad flag or value returns null and a one-line reason.</summary>
+    public static AppOptions? Parse(string[] args, out string? error)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            var flag = Array.Find(Flags, f => f.Name == args[i]);
+            if (flag is null)
+            {
+                error = $"unknown option '{args[i]}'";
+                return null;
+            }
+            string? value = null;
+            if (flag.ValueName is not null)
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                {
+                    error = $"{flag.Name} needs a value ({flag.ValueName})";
+                    return null;
+                }
+                value = args[++i];
+            }
+            string? problem = flag.Apply(options, value);
+            if (problem is not null)
+            {
+                error = $"{flag.Name}: {problem}";
+                return null;
+            }
+        }
+        error = null;
+        return options;
+    }
+
+    private static string? ParsePositive(string text, out int value)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value <= 0)
+        {
+            return $"'{text}' is not a positive whole number";
+        }
+        return null;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Reflection;
+using App;
+using Engine;
+
+// Roadside Horde: parses the command line, picks the backend, wires the game and runs the loop.
+
+var options = AppOptions.Parse(args, out string? parseError);
+if (options is null)
+{
+    Console.Error.WriteLine($"error: {parseError}. {AppOptions.Usage}");
+    return 2;
+}
+
+// Log lines go to standard error so standard output stays clean for tool output and the bench line.
+Log.AddListener(static (level, message) => Console.Error.WriteLine(level switch
+{
+    LogLevel.Warning => "[warn] " + message,
+    LogLevel.Error => "[error] " + message,
+    _ => "[info] " + message,
+}));
+
+string version = typeof(AppOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+string dataDir = options.dataDir ?? AppInfo.DefaultDataPath();
+try
+{
+    Directory.CreateDirectory(dataDir);
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"error: cannot use data folder '{dataDir}': {ex.Message}");
+    return 2;
+}
+
+IBackend backend;
+try
+{
+    backend = options.headless
+        ? new HeadlessBackend()
+        : new Engine.RaylibBackend.RaylibBackend(1280, 720, "Roadside Horde", uncapped: options.bench);
+}
+catch (Exception ex)
+{
+    Console.Error.WriteLine($"error: could not open the window ({ex.Message}); try --headless");
+    return 1;
+}
+
+using (backend)
+{
+    var loop = EngineHost.Create(backend, new EngineOptions
+    {
+        version = version,
+        dataPath = dataDir,
+        streamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
+        randomSeed = Environment.TickCount,
+    });
+    var world = loop.World;
+    // audio device
+
+    // Scenes of the app itself: the demo and the measuring scenes.
+    // demo scene
+
+    string startScene = options.scene ?? "Demo";
+    if (!SceneManager.HasScene(startScene))
+    {
+        Console.Error.WriteLine($"error: no scene named '{startScene}'");
+        return 2;
+    }
+    SceneManager.LoadScene(startScene);
+
+    var stats = options.bench ? new FrameStats() : null;
+    world.app.isPlaying = true;
+    int frame = 0;
+    try
+    {
+        while (!loop.quitRequested && (options.frames <= 0 || frame < options.frames))
+        {
+            long start = Stopwatch.GetTimestamp();
+            loop.RunFrame();
+            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, backend.lastDrawCalls);
+            frame++;
+        }
+    }
+    finally
+    {
+        world.app.isPlaying = false;
+    }
+
+    int exitCode = 0;
+    if (options.screenshot is not null && !backend.SaveScreenshot(options.screenshot))
+    {
+        Console.Error.WriteLine($"error: could not save the screenshot to '{options.screenshot}'");
+        exitCode = 1;
+    }
+    if (stats is not null)
+    {
+        Console.WriteLine(stats.Summary());
+    }
+    world.Shutdown();
+    return exitCode;
+}
