@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace vornic;
@@ -52,6 +53,7 @@ public sealed partial class Config
     public static string GetBuildID() => BuildID;
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
+    [return: NotNullIfNotNull(nameof(def))]
     public ElementsDefine? GetElementsByID(long ID, ElementsDefine? def = null)
     {
         if (_ElementsByID.TryGetValue(ID, out var row))
@@ -67,6 +69,7 @@ public sealed partial class Config
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
+    [return: NotNullIfNotNull(nameof(def))]
     public EnemiesDefine? GetEnemiesByID(long ID, EnemiesDefine? def = null)
     {
         if (_EnemiesByID.TryGetValue(ID, out var row))
@@ -82,6 +85,7 @@ public sealed partial class Config
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
+    [return: NotNullIfNotNull(nameof(def))]
     public RoundsDefine? GetRoundsByID(long ID, RoundsDefine? def = null)
     {
         if (_RoundsByID.TryGetValue(ID, out var row))
@@ -97,6 +101,7 @@ public sealed partial class Config
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
+    [return: NotNullIfNotNull(nameof(def))]
     public LevelsDefine? GetLevelsByID(long ID, LevelsDefine? def = null)
     {
         if (_LevelsByID.TryGetValue(ID, out var row))
@@ -112,6 +117,7 @@ public sealed partial class Config
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
+    [return: NotNullIfNotNull(nameof(def))]
     public WeaponsDefine? GetWeaponsByID(int ID, WeaponsDefine? def = null)
     {
         if (_WeaponsByID.TryGetValue(ID, out var row))
