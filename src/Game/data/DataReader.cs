@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
@@ -8,8 +7,9 @@ namespace vornic;
 
 /// <summary>
 /// Reads the table file: its header, then field lists of tagged little-endian values. A reader has a
-/// bound (an absolute stream position); a struct gets a nested reader that shares the stream and its
-/// position and is bounded by the struct's end.
+/// bound (an absolute position); a struct gets a nested reader that shares the data and its position
+/// and is bounded by the struct's end. The stream's bytes are taken in once, so each value is read
+/// straight from memory rather than through a stream call.
 ///
 /// Every read is checked twice before a byte is touched: against the reader's bound ("Out of struct
 /// bound") and against the physical end of the data (a struct may claim more bytes than the file has).
@@ -24,16 +24,13 @@ public sealed class DataReader
     /// <summary>The format version this reader understands.</summary>
     public const int CombineFileVersion = 4;
 
-    private const int StackStringLimit = 256;
-
-    private readonly Stream stream;
+    private readonly Cursor cursor;
     private readonly long bound;
-    private readonly long length;
 
     /// <summary>Replace the two characters backslash and n by a line break in strings. Off in this game.</summary>
     public bool ConvertNewLine;
 
-    /// <summary>A top-level reader: bounded by the stream's length, starting at the current position.</summary>
+    /// <summary>A top-level reader: bounded by the stream's length, starting at the stream's current position.</summary>
     public DataReader(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
@@ -41,23 +38,43 @@ public sealed class DataReader
         {
             throw new ArgumentException("The table reader needs a readable, seekable stream.", nameof(stream));
         }
-        this.stream = stream;
-        length = stream.Length;
-        bound = length;
+        long start = stream.Position;
+        byte[] data;
+        if (stream is MemoryStream memory)
+        {
+            data = memory.ToArray();
+        }
+        else
+        {
+            stream.Position = 0;
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            data = copy.ToArray();
+        }
+        stream.Position = start;
+        cursor = new Cursor(data, (int)Math.Min(start, data.Length));
+        bound = data.Length;
     }
 
-    /// <summary>A nested reader on <paramref name="reader"/>'s stream and position, bounded by <paramref name="boundpos"/>.</summary>
+    /// <summary>A top-level reader over <paramref name="data"/>, from its start.</summary>
+    public DataReader(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        cursor = new Cursor(data, 0);
+        bound = data.Length;
+    }
+
+    /// <summary>A nested reader on <paramref name="reader"/>'s data and position, bounded by <paramref name="boundpos"/>.</summary>
     public DataReader(DataReader reader, long boundpos)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        stream = reader.stream;
-        length = reader.length;
+        cursor = reader.cursor;
         bound = boundpos;
         ConvertNewLine = reader.ConvertNewLine;
     }
 
-    /// <summary>The shared stream position.</summary>
-    public long Position => stream.Position;
+    /// <summary>The shared position.</summary>
+    public long Position => cursor.Position;
 
     /// <summary>The absolute position where this reader's field list ends.</summary>
     public long Bound => bound;
@@ -117,9 +134,8 @@ public sealed class DataReader
             return FileState.InvalidData;
         }
 
-        long bodyStart = stream.Position;
-        byte[] digest = MD5.HashData(stream);
-        stream.Position = bodyStart;
+        Span<byte> digest = stackalloc byte[MD5.HashSizeInBytes];
+        MD5.HashData(cursor.Data.AsSpan(cursor.Position), digest);
         // Compared exactly: the writer emits lowercase, so an uppercase checksum means a foreign writer.
         return string.Equals(Convert.ToHexStringLower(digest), checksum, StringComparison.Ordinal)
             ? FileState.OK
@@ -129,95 +145,38 @@ public sealed class DataReader
     /// <summary>The next tag, or -1 when fewer than 4 bytes remain before the bound.</summary>
     public int ReadTag()
     {
-        if (bound - stream.Position < 4)
+        if (bound - cursor.Position < 4)
         {
             return -1;
         }
         return ReadInt32();
     }
 
-    public int ReadInt32()
-    {
-        Span<byte> buffer = stackalloc byte[4];
-        Consume(buffer);
-        return BinaryPrimitives.ReadInt32LittleEndian(buffer);
-    }
+    public int ReadInt32() => BinaryPrimitives.ReadInt32LittleEndian(Consume(4));
 
-    public long ReadInt64()
-    {
-        Span<byte> buffer = stackalloc byte[8];
-        Consume(buffer);
-        return BinaryPrimitives.ReadInt64LittleEndian(buffer);
-    }
+    public long ReadInt64() => BinaryPrimitives.ReadInt64LittleEndian(Consume(8));
 
-    public uint ReadUInt32()
-    {
-        Span<byte> buffer = stackalloc byte[4];
-        Consume(buffer);
-        return BinaryPrimitives.ReadUInt32LittleEndian(buffer);
-    }
+    public uint ReadUInt32() => BinaryPrimitives.ReadUInt32LittleEndian(Consume(4));
 
-    public ulong ReadUInt64()
-    {
-        Span<byte> buffer = stackalloc byte[8];
-        Consume(buffer);
-        return BinaryPrimitives.ReadUInt64LittleEndian(buffer);
-    }
+    public ulong ReadUInt64() => BinaryPrimitives.ReadUInt64LittleEndian(Consume(8));
 
-    public float ReadFloat()
-    {
-        Span<byte> buffer = stackalloc byte[4];
-        Consume(buffer);
-        return BinaryPrimitives.ReadSingleLittleEndian(buffer);
-    }
+    public float ReadFloat() => BinaryPrimitives.ReadSingleLittleEndian(Consume(4));
 
-    public bool ReadBool()
-    {
-        Span<byte> buffer = stackalloc byte[1];
-        Consume(buffer);
-        return buffer[0] != 0;
-    }
+    public bool ReadBool() => Consume(1)[0] != 0;
 
     /// <summary>An int32 count N, then N bytes. A negative count is out of bound like any other overrun.</summary>
     public byte[] ReadBytes()
     {
         int count = ReadInt32();
-        CheckBounds(count);
-        var bytes = new byte[count];
-        Fill(bytes);
-        return bytes;
+        return Consume(count).ToArray();
     }
 
     /// <summary>Bytes decoded as UTF-8 (invalid sequences become U+FFFD rather than failing).</summary>
     public string ReadString()
     {
         int count = ReadInt32();
-        CheckBounds(count);
-        if (count == 0)
-        {
-            return "";
-        }
-        string text;
-        if (count <= StackStringLimit)
-        {
-            Span<byte> buffer = stackalloc byte[count];
-            Fill(buffer);
-            text = Encoding.UTF8.GetString(buffer);
-        }
-        else
-        {
-            byte[] rented = ArrayPool<byte>.Shared.Rent(count);
-            try
-            {
-                Span<byte> buffer = rented.AsSpan(0, count);
-                Fill(buffer);
-                text = Encoding.UTF8.GetString(buffer);
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(rented);
-            }
-        }
+        var bytes = Consume(count);
+        string text = count == 0 ? "" : Encoding.UTF8.GetString(bytes);
         return ConvertNewLine ? text.Replace("\\n", "\n", StringComparison.Ordinal) : text;
     }
 
@@ -242,50 +201,47 @@ public sealed class DataReader
         where T : new()
     {
         ArgumentNullException.ThrowIfNull(handler);
-        Span<byte> buffer = stackalloc byte[4];
-        if (stream.Position + 4 > length)
+        if (cursor.Position + 4 > cursor.Data.Length)
         {
             throw new TableDataException(TableDataException.EndOfData);
         }
-        Fill(buffer);
-        int structLength = BinaryPrimitives.ReadInt32LittleEndian(buffer);
+        int structLength = BinaryPrimitives.ReadInt32LittleEndian(cursor.Data.AsSpan(cursor.Position, 4));
+        cursor.Position += 4;
         var ins = new T();
-        var reader = new DataReader(this, stream.Position + structLength);
+        var reader = new DataReader(this, cursor.Position + (long)structLength);
         handler(ins, reader);
         return ins;
     }
 
-    private void Consume(Span<byte> buffer)
+    /// <summary>
+    /// The bound check of every read, followed by the check against the data's real end; on success
+    /// the bytes are taken and the position moves past them.
+    /// </summary>
+    private ReadOnlySpan<byte> Consume(int size)
     {
-        CheckBounds(buffer.Length);
-        Fill(buffer);
-    }
-
-    /// <summary>The bound check of every read, followed by the check against the data's real end.</summary>
-    private void CheckBounds(long size)
-    {
-        long position = stream.Position;
-        if (size < 0 || position + size > bound)
+        int position = cursor.Position;
+        if (size < 0 || position + (long)size > bound)
         {
             throw new TableDataException(TableDataException.OutOfBound);
         }
-        if (position + size > length)
+        if (position + (long)size > cursor.Data.Length)
         {
             throw new TableDataException(TableDataException.EndOfData);
         }
+        cursor.Position = position + size;
+        return new ReadOnlySpan<byte>(cursor.Data, position, size);
     }
 
-    private void Fill(Span<byte> buffer)
+    /// <summary>The data and the position that a reader and all its nested readers share.</summary>
+    private sealed class Cursor
     {
-        int read = 0;
-        while (read < buffer.Length)
+        public readonly byte[] Data;
+        public int Position;
+
+        public Cursor(byte[] data, int position)
         {
-            int got = stream.Read(buffer[read..]);
-            if (got <= 0)
-            {
-                throw new TableDataException(TableDataException.EndOfData);
-            }
-            read += got;
+            Data = data;
+            Position = position;
         }
     }
 }
