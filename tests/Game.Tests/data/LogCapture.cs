@@ -1,0 +1,38 @@
+using Engine;
+
+namespace Game.Tests.Data;
+
+/// <summary>
+/// Records the engine log lines written on the current thread while it is alive. Lines are kept per
+/// thread, so cases read in parallel each see only their own lines.
+/// </summary>
+internal sealed class LogCapture : IDisposable
+{
+    [ThreadStatic]
+    private static List<(LogLevel Level, string Message)>? current;
+
+    private readonly Log.Listener listener;
+    private readonly List<(LogLevel Level, string Message)> lines = [];
+
+    public LogCapture()
+    {
+        current = lines;
+        listener = Record;
+        Log.AddListener(listener);
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
+
+    public IEnumerable<string> Errors => lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+
+    /// <summary>Routes this thread's lines into <paramref name="target"/> (for work spread over threads).</summary>
+    public static void RecordThisThreadInto(List<(LogLevel Level, string Message)>? target) => current = target;
+
+    public void Dispose()
+    {
+        Log.RemoveListener(listener);
+        current = null;
+    }
+
+    private static void Record(LogLevel level, string message) => current?.Add((level, message));
+}
