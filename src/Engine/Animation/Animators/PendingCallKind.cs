@@ -1,0 +1,8 @@
+namespace Engine;
+
+internal enum PendingCallKind
+{
+    Enter,
+    Exit,
+    Event,
+}
