@@ -20,6 +20,12 @@ public abstract class EngineObject
 
     public bool IsDestroyed => destroyed;
 
+    private static int nextInstanceId;
+    private int instanceId;
+
+    /// <summary>A number that identifies this object for the life of the process (never 0).</summary>
+    public int GetInstanceID() => instanceId != 0 ? instanceId : instanceId = Interlocked.Increment(ref nextInstanceId);
+
     /// <summary>Destroy an entity (with its children) or a component at the end of this frame.</summary>
     public static void Destroy(EngineObject? target) => World.Current.RequestDestroy(target);
 

@@ -1,0 +1,391 @@
+namespace Engine;
+
+/// <summary>
+/// One mesh made of many source objects (the skins and weapons of all enemies of a level), drawn with a
+/// single draw call and re-skinned on the processor into one vertex buffer every frame. Sources keep
+/// their bones and logic; their own renderers are switched off when they are added. Changes are staged
+/// and take effect in batches: <see cref="AddDeleteGameObjects"/> then <see cref="Apply"/> change the
+/// set of sources; <see cref="ShowHide"/> then <see cref="ApplyShowHide"/> change which of them are
+/// drawn. A source is named by its entity (adding, showing, hiding) or by that entity's instance id
+/// (deleting). Sources are drawn whatever their entity's active state; a destroyed source is skipped and
+/// dropped at the next apply. Each source keeps its material's colour and brightness; the texture is the
+/// combiner's own material's.
+/// </summary>
+public sealed class MeshCombiner : Renderer
+{
+    private sealed class Source
+    {
+        public Entity entity = null!;
+        public int id;
+        public Renderer renderer = null!;
+        public bool shown = true;
+        public int stagedVisibility = -1;
+        public uint[] colors = [];
+        public Mesh? colorMesh;
+        public int colorMeshVersion = -1;
+        public Material? colorMaterial;
+        public int colorMaterialVersion = -1;
+        public int ownMaterialVersion = -1;
+    }
+
+    private readonly List<Source> sources = [];
+    private readonly Dictionary<int, Source> byId = [];
+    private readonly List<Source> stagedAdds = [];
+    private readonly List<int> stagedDeletes = [];
+    private readonly List<Source> stagedVisibility = [];
+    private readonly VertexBatch output = new(4096);
+    private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private Bounds outputBounds;
+    private int skinnedStamp = -1;
+
+    /// <summary>Sources in the combined mesh (after the last apply).</summary>
+    public int sourceCount => sources.Count;
+
+    /// <summary>How many applies changed the set of sources.</summary>
+    public int applyCount { get; private set; }
+
+    /// <summary>How many show/hide applies changed what is drawn.</summary>
+    public int showHideApplyCount { get; private set; }
+
+    /// <summary>Vertices written by the last skinning pass (shown sources only).</summary>
+    public int vertexCount => output.count;
+
+    /// <summary>The combined vertex buffer of the current frame.</summary>
+    public VertexBatch batch => output;
+
+    /// <summary>Empties the combined mesh at once: every source and every staged change is dropped.</summary>
+    public void ClearMesh()
+    {
+        sources.Clear();
+        byId.Clear();
+        stagedAdds.Clear();
+        stagedDeletes.Clear();
+        for (int i = 0; i < stagedVisibility.Count; i++)
+        {
+            stagedVisibility[i].stagedVisibility = -1;
+        }
+        stagedVisibility.Clear();
+        output.Clear();
+        skinnedStamp = -1;
+    }
+
+    /// <summary>
+    /// Stages adding <paramref name="add"/> and deleting the sources whose entity ids are in
+    /// <paramref name="deleteIds"/>. Added sources' renderers are switched off at once (unless told
+    /// otherwise) so they never draw on their own again. An entity without a renderer, or one already
+    /// in the mesh, is skipped. Returns whether anything was staged.
+    /// </summary>
+    public bool AddDeleteGameObjects(IReadOnlyList<Entity?>? add, IReadOnlyList<int>? deleteIds, bool disableRendererInSource = true)
+    {
+        bool staged = false;
+        if (deleteIds is not null)
+        {
+            for (int i = 0; i < deleteIds.Count; i++)
+            {
+                stagedDeletes.Add(deleteIds[i]);
+                staged = true;
+            }
+        }
+        if (add is not null)
+        {
+            for (int i = 0; i < add.Count; i++)
+            {
+                var e = add[i];
+                if (e is null || e.IsDestroyed)
+                {
+                    continue;
+                }
+                int id = e.GetInstanceID();
+                if ((byId.ContainsKey(id) && !stagedDeletes.Contains(id)) || StagedAdd(id))
+                {
+                    continue;
+                }
+                Renderer? r = e.GetComponent<SkinnedMeshRenderer>();
+                r ??= e.GetComponent<MeshRenderer>();
+                if (r is null)
+                {
+                    Log.Warning($"MeshCombiner '{name}': '{e.name}' has no mesh renderer to combine; skipped.");
+                    continue;
+                }
+                if (disableRendererInSource)
+                {
+                    r.enabled = false;
+                }
+                stagedAdds.Add(new Source { entity = e, id = id, renderer = r });
+                staged = true;
+            }
+        }
+        return staged;
+    }
+
+    /// <summary>
+    /// Applies staged deletes, then staged adds. Returns false, changing nothing, when none were staged
+    /// (sources destroyed meanwhile are still dropped).
+    /// </summary>
+    public bool Apply()
+    {
+        bool dropped = DropDestroyed();
+        if (stagedAdds.Count == 0 && stagedDeletes.Count == 0)
+        {
+            return dropped;
+        }
+        for (int i = 0; i < stagedDeletes.Count; i++)
+        {
+            if (byId.Remove(stagedDeletes[i], out var gone))
+            {
+                sources.Remove(gone);
+            }
+        }
+        stagedDeletes.Clear();
+        for (int i = 0; i < stagedAdds.Count; i++)
+        {
+            var s = stagedAdds[i];
+            if (byId.TryAdd(s.id, s))
+            {
+                sources.Add(s);
+            }
+        }
+        stagedAdds.Clear();
+        applyCount++;
+        skinnedStamp = -1;
+        return true;
+    }
+
+    /// <summary>
+    /// Stages which sources are drawn: those in <paramref name="show"/> are shown, then those in
+    /// <paramref name="hide"/> hidden (an entity in both ends up hidden). Takes effect at
+    /// <see cref="ApplyShowHide"/>; entities that are not sources (or staged ones) are ignored.
+    /// </summary>
+    public void ShowHide(IReadOnlyList<Entity?>? show, IReadOnlyList<Entity?>? hide)
+    {
+        Stage(show, 1);
+        Stage(hide, 0);
+    }
+
+    /// <summary>Applies staged shows and hides. Returns whether what is drawn changed.</summary>
+    public bool ApplyShowHide()
+    {
+        bool changed = false;
+        for (int i = 0; i < stagedVisibility.Count; i++)
+        {
+            var s = stagedVisibility[i];
+            bool shown = s.stagedVisibility == 1;
+            s.stagedVisibility = -1;
+            if (s.shown != shown)
+            {
+                s.shown = shown;
+                changed = true;
+            }
+        }
+        stagedVisibility.Clear();
+        if (changed)
+        {
+            showHideApplyCount++;
+            skinnedStamp = -1;
+        }
+        return changed;
+    }
+
+    /// <summary>Whether the entity is a source of the combined mesh (after the last apply).</summary>
+    public bool Contains(Entity entity) => byId.ContainsKey(entity.GetInstanceID());
+
+    public bool Contains(int entityId) => byId.ContainsKey(entityId);
+
+    /// <summary>Whether a source is drawn (false for entities that are not sources).</summary>
+    public bool IsShown(Entity entity) => byId.TryGetValue(entity.GetInstanceID(), out var s) && s.shown;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var system = RenderSystem.Current;
+            Skin(system);
+            return outputBounds;
+        }
+    }
+
+    /// <summary>Re-skins every shown source into the combined buffer, once per prepared frame.</summary>
+    internal void Skin(RenderSystem system)
+    {
+        if (skinnedStamp == system.frameStamp)
+        {
+            return;
+        }
+        skinnedStamp = system.frameStamp;
+        output.Clear();
+        var own = sharedMaterial;
+        output.texture = own?.mainTexture;
+        output.blend = BlendMode.Opaque;
+        var ownTint = own?.tint ?? Color.white;
+        int ownVersion = own?.version ?? 0;
+        bool any = false;
+        Vector3 lo = default, hi = default;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (!s.shown || s.entity.IsDestroyed || s.renderer.IsDestroyed)
+            {
+                continue;
+            }
+            Mesh? mesh;
+            ReadOnlySpan<Matrix4x4> matrices;
+            if (s.renderer is SkinnedMeshRenderer skinned)
+            {
+                mesh = skinned.sharedMesh;
+                if (mesh is null)
+                {
+                    continue;
+                }
+                matrices = skinned.ComputeSkinMatrices();
+            }
+            else
+            {
+                mesh = ((MeshRenderer)s.renderer).mesh;
+                if (mesh is null)
+                {
+                    continue;
+                }
+                single[0] = s.renderer.transform.localToWorldMatrix;
+                matrices = single;
+            }
+            int n = mesh.ExpandedCount;
+            if (n == 0)
+            {
+                continue;
+            }
+            var mat = s.renderer.sharedMaterial ?? system.defaultMaterial;
+            BakeColors(s, mesh, mat, ownTint, ownVersion);
+            var dst = output.Append(n);
+            VertexWriter.Skin(dst, mesh, matrices, default, s.colors, (int)mat.shadingFlags);
+            for (int v = 0; v < n; v++)
+            {
+                var p = dst[v].position;
+                if (!any)
+                {
+                    lo = p;
+                    hi = p;
+                    any = true;
+                }
+                else
+                {
+                    lo = Vector3.Min(lo, p);
+                    hi = Vector3.Max(hi, p);
+                }
+            }
+        }
+        outputBounds = any ? Bounds.FromMinMax(lo, hi) : new Bounds(transform.position, Vector3.Zero);
+    }
+
+    internal override void Submit(RenderSystem system, RenderFrame frame, bool castsShadow)
+    {
+        Skin(system);
+        if (output.count == 0)
+        {
+            return;
+        }
+        frame.AddBatch(output);
+        if (castsShadow)
+        {
+            frame.AddShadow(output.vertices);
+        }
+    }
+
+    private static void BakeColors(Source s, Mesh mesh, Material mat, Color ownTint, int ownVersion)
+    {
+        if (s.colorMesh == mesh && s.colorMeshVersion == mesh.version && s.colorMaterial == mat
+            && s.colorMaterialVersion == mat.version && s.ownMaterialVersion == ownVersion)
+        {
+            return;
+        }
+        int n = mesh.ExpandedCount;
+        if (s.colors.Length != n)
+        {
+            s.colors = new uint[n];
+        }
+        var tint = new VertexWriter.Tint(mat.tint * ownTint);
+        var src = mesh.ExpandedColors;
+        for (int i = 0; i < n; i++)
+        {
+            s.colors[i] = tint.Apply(src[i]);
+        }
+        s.colorMesh = mesh;
+        s.colorMeshVersion = mesh.version;
+        s.colorMaterial = mat;
+        s.colorMaterialVersion = mat.version;
+        s.ownMaterialVersion = ownVersion;
+    }
+
+    private bool StagedAdd(int id)
+    {
+        for (int i = 0; i < stagedAdds.Count; i++)
+        {
+            if (stagedAdds[i].id == id)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Stage(IReadOnlyList<Entity?>? entities, int visibility)
+    {
+        if (entities is null)
+        {
+            return;
+        }
+        for (int i = 0; i < entities.Count; i++)
+        {
+            var e = entities[i];
+            if (e is null)
+            {
+                continue;
+            }
+            var s = FindSource(e.GetInstanceID());
+            if (s is null)
+            {
+                continue;
+            }
+            if (s.stagedVisibility < 0)
+            {
+                stagedVisibility.Add(s);
+            }
+            s.stagedVisibility = visibility;
+        }
+    }
+
+    private Source? FindSource(int id)
+    {
+        if (byId.TryGetValue(id, out var s))
+        {
+            return s;
+        }
+        for (int i = 0; i < stagedAdds.Count; i++)
+        {
+            if (stagedAdds[i].id == id)
+            {
+                return stagedAdds[i];
+            }
+        }
+        return null;
+    }
+
+    private bool DropDestroyed()
+    {
+        bool any = false;
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            var s = sources[i];
+            if (s.entity.IsDestroyed || s.renderer.IsDestroyed)
+            {
+                sources.RemoveAt(i);
+                byId.Remove(s.id);
+                any = true;
+            }
+        }
+        if (any)
+        {
+            skinnedStamp = -1;
+        }
+        return any;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// One vertex as the backend uploads it (24 bytes): position, a packed normal whose fourth byte carries
+/// shading flags (<see cref="ShadingFlags"/>), an RGBA8 colour and texture coordinates. Batches built by
+/// the render system hold these in world space, ready to copy into a vertex buffer.
+/// </summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+public struct RenderVertex
+{
+    public Vector3 position;
+    /// <summary>x, y, z as signed bytes (-127..127), then the shading flags byte.</summary>
+    public uint normal;
+    /// <summary>r, g, b, a bytes from the lowest byte up.</summary>
+    public uint color;
+    public Vector2 uv;
+
+    public const int SizeInBytes = 24;
+
+    public static uint PackNormal(Vector3 n, int flags)
+    {
+        uint x = (uint)(byte)(sbyte)Math.Clamp((int)MathF.Round(n.X * 127f), -127, 127);
+        uint y = (uint)(byte)(sbyte)Math.Clamp((int)MathF.Round(n.Y * 127f), -127, 127);
+        uint z = (uint)(byte)(sbyte)Math.Clamp((int)MathF.Round(n.Z * 127f), -127, 127);
+        return x | (y << 8) | (z << 16) | ((uint)(flags & 0x7F) << 24);
+    }
+
+    public static Vector3 UnpackNormal(uint packed)
+        => new((sbyte)(packed & 0xFF) / 127f, (sbyte)((packed >> 8) & 0xFF) / 127f, (sbyte)((packed >> 16) & 0xFF) / 127f);
+
+    public static int UnpackFlags(uint packed) => (int)(packed >> 24) & 0x7F;
+
+    public static uint PackColor(Color c)
+    {
+        uint r = (uint)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255);
+        uint g = (uint)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255);
+        uint b = (uint)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255);
+        uint a = (uint)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255);
+        return r | (g << 8) | (b << 16) | (a << 24);
+    }
+
+    public static Color UnpackColor(uint packed)
+        => Color.FromBytes((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
+
+    /// <summary>Multiplies two packed colours channel by channel.</summary>
+    public static uint MultiplyColors(uint a, uint b)
+    {
+        uint r = ((a & 0xFF) * (b & 0xFF) + 127) / 255;
+        uint g = (((a >> 8) & 0xFF) * ((b >> 8) & 0xFF) + 127) / 255;
+        uint bl = (((a >> 16) & 0xFF) * ((b >> 16) & 0xFF) + 127) / 255;
+        uint al = ((a >> 24) * (b >> 24) + 127) / 255;
+        return r | (g << 8) | (bl << 16) | (al << 24);
+    }
+}
