@@ -90,6 +90,33 @@ public class AnimatorCallbackTests : AnimationFixture
         Assert.True(a.GetCurrentAnimatorStateInfo(0).normalizedTime > 0f);
     }
 
+    private sealed class Restarts : StateMachineBehaviour
+    {
+        public static int updates;
+
+        protected internal override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+        {
+            updates++;
+            animator.Play("A", layerIndex, 0f);
+            animator.Update(0f);
+        }
+    }
+
+    [Fact]
+    public void StepFromAListenerIsAllowedOnceAndDoesNotRecurse()
+    {
+        Restarts.updates = 0;
+        var c = new AnimatorController("Restart").Layer("Base", l => l.AddState("A", Swing("A", HumanBone.Head, 30f)).WithBehaviour<Restarts>());
+        var a = Character(c);
+        a.Update(0f);
+        a.Update(0.5f);
+        // The listener's own step calls it once more; the step that second call asks for is refused.
+        Assert.Equal(2, Restarts.updates);
+        Assert.True(LoggedContaining(LogLevel.Warning, "stepped from a listener of a step it made itself"));
+        Assert.Equal(0f, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.Equal(0f, AngleX(a, HumanBone.Head), 0.05f);
+    }
+
     private sealed class Throws : StateMachineBehaviour
     {
         protected internal override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)

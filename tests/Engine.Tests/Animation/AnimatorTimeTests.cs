@@ -140,6 +140,21 @@ public class AnimatorTimeTests : AnimationFixture
     }
 
     [Fact]
+    public void WithoutKeepStateReEnablingStartsAfresh()
+    {
+        var a = Character(Reload());
+        a.keepStateOnDisable = false;
+        a.SetFloat("ReloadScale", 3f);
+        a.Play("Aim");
+        Frames(2);
+        a.enabled = false;
+        a.enabled = true;
+        Assert.Equal(1f, a.GetFloat("ReloadScale"));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Reload"));
+        Assert.Equal(0f, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
+    }
+
+    [Fact]
     public void AnimatorOnAnInactiveEntityDoesNotAdvance()
     {
         var a = Character(Reload());

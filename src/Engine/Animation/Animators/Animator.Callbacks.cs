@@ -4,6 +4,8 @@ namespace Engine;
 public sealed partial class Animator
 {
     private readonly List<PendingCall> pending = [];
+    private int dispatchCursor;
+    private int dispatchDepth;
 
     private void QueueEnter(int li, in StatePlayback playback) => Queue(PendingCallKind.Enter, li, playback);
 
@@ -31,55 +33,68 @@ public sealed partial class Animator
 
     /// <summary>
     /// Makes the calls of the step just taken: enters, exits and clip events in the order they happened,
-    /// then the update calls of the states still playing, then their move calls. A listener that swaps
-    /// the controller ends the rest of the calls of this step.
+    /// then the update calls of the states still playing, then their move calls. A listener may play
+    /// states or step the animator again (calls it causes are made in turn, each once); a listener that
+    /// swaps the controller ends the rest of the calls of this step.
     /// </summary>
     private void Dispatch(int generation)
     {
-        for (int i = 0; i < pending.Count; i++)
+        dispatchDepth++;
+        try
         {
-            if (controllerGeneration != generation || IsDestroyed)
+            while (dispatchCursor < pending.Count)
             {
-                break;
-            }
-            var call = pending[i];
-            try
-            {
-                if (call.kind == PendingCallKind.Event)
+                if (controllerGeneration != generation || IsDestroyed)
                 {
-                    clipEvent?.Invoke(call.animationEvent);
-                    continue;
+                    return;
                 }
-                var list = behaviours[call.layer][call.state];
-                if (list is null)
+                var call = pending[dispatchCursor++];
+                try
                 {
-                    continue;
-                }
-                for (int b = 0; b < list.Length; b++)
-                {
-                    if (call.kind == PendingCallKind.Enter)
+                    if (call.kind == PendingCallKind.Event)
                     {
-                        list[b].OnStateEnter(this, call.info, call.layer);
+                        clipEvent?.Invoke(call.animationEvent);
+                        continue;
                     }
-                    else
+                    var list = behaviours[call.layer][call.state];
+                    if (list is null)
                     {
-                        list[b].OnStateExit(this, call.info, call.layer);
+                        continue;
+                    }
+                    for (int b = 0; b < list.Length; b++)
+                    {
+                        if (call.kind == PendingCallKind.Enter)
+                        {
+                            list[b].OnStateEnter(this, call.info, call.layer);
+                        }
+                        else
+                        {
+                            list[b].OnStateExit(this, call.info, call.layer);
+                        }
                     }
                 }
+                catch (Exception ex)
+                {
+                    string what = call.kind == PendingCallKind.Event ? $"clip event '{call.animationEvent.name}'" : $"OnState{call.kind} of state '{call.info.name}'";
+                    Log.Exception(ex, $"Animator on '{DescribeOwner()}': {what}");
+                }
             }
-            catch (Exception ex)
+            if (controllerGeneration == generation)
             {
-                string what = call.kind == PendingCallKind.Event ? $"clip event '{call.animationEvent.name}'" : $"OnState{call.kind} of state '{call.info.name}'";
-                Log.Exception(ex, $"Animator on '{DescribeOwner()}': {what}");
+                CallPlaying(generation, move: false);
+                CallPlaying(generation, move: true);
             }
         }
-        pending.Clear();
-        if (controllerGeneration != generation)
+        finally
         {
-            return;
+            dispatchDepth--;
+            if (dispatchDepth == 0)
+            {
+                // Calls made are dropped; calls queued after a controller swap wait for the next step.
+                pending.RemoveRange(0, Math.Min(dispatchCursor, pending.Count));
+                dispatchCursor = 0;
+            }
         }
-        CallPlaying(generation, move: false);
-        CallPlaying(generation, move: true);
     }
 
     private void CallPlaying(int generation, bool move)

@@ -10,6 +10,9 @@ public sealed partial class Animator
 
     public int parameterCount => controller?.parameters.Count ?? 0;
 
+    /// <summary>The controller's parameters (empty without a controller).</summary>
+    public IReadOnlyList<AnimatorParameter> parameters => controller?.parameters ?? [];
+
     public AnimatorParameter GetParameter(int index) => controller is null
         ? throw new InvalidOperationException($"Animator on '{DescribeOwner()}' has no controller.")
         : controller.parameters[index];

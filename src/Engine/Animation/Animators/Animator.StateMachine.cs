@@ -11,6 +11,7 @@ public sealed partial class Animator
     private int step;
     private bool stepping;
     private int controllerGeneration;
+    private const int ProblemNestedStep = 20;
 
     /// <summary>Builds this animator's runtime for its controller if needed; false without a controller.</summary>
     private bool EnsureStateMachine()
@@ -37,6 +38,7 @@ public sealed partial class Animator
             bools[i] = p.defaultBool;
         }
         pending.Clear();
+        dispatchCursor = 0;
         layers = new LayerRuntime[c.layers.Count];
         behaviours = new StateMachineBehaviour[]?[c.layers.Count][];
         for (int li = 0; li < layers.Length; li++)
@@ -79,6 +81,15 @@ public sealed partial class Animator
     {
         if (stepping || !EnsureStateMachine())
         {
+            return;
+        }
+        if (dispatchDepth > 1)
+        {
+            // A listener of a step made inside a listener steps again: that would not end.
+            if (FirstTime(ProblemNestedStep, 0))
+            {
+                Log.Warning($"Animator on '{DescribeOwner()}': stepped from a listener of a step it made itself; the step is ignored.");
+            }
             return;
         }
         var c = controller!;
