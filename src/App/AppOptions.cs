@@ -15,6 +15,8 @@ public sealed class AppOptions
     public bool bench;
     public string? scene;
     public bool debug;
+    public string? checkConfig;
+    public string? dumpConfig;
 
     private sealed record Flag(string Name, string? ValueName, string Help, Func<AppOptions, string?, string?> Apply);
 
@@ -28,6 +30,8 @@ public sealed class AppOptions
         new("--bench", null, "no frame cap; print frame times at exit", (o, _) => { o.bench = true; return null; }),
         new("--scene", "NAME", "load a named scene straight away", (o, v) => { o.scene = v; return null; }),
         new("--debug", null, "switch the game's debug features on", (o, _) => { o.debug = true; return null; }),
+        new("--check-config", "FILE", "read a table file; print its row counts and exit", (o, v) => { o.checkConfig = v; return null; }),
+        new("--dump-config", "FILE", "read a table file; print every row as a JSON line and exit", (o, v) => { o.dumpConfig = v; return null; }),
     ];
 
     public static string Usage

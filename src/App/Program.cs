@@ -20,6 +20,12 @@ Log.AddListener(static (level, message) => Console.Error.WriteLine(level switch
     _ => "[info] " + message,
 }));
 
+// The table-file commands read a file and exit; they need no window, data folder or world.
+if (options.checkConfig is not null || options.dumpConfig is not null)
+{
+    return ConfigCommands.Run(options);
+}
+
 string version = typeof(AppOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 string dataDir = options.dataDir ?? AppInfo.DefaultDataPath();
 try
@@ -56,6 +62,9 @@ using (backend)
     });
     var world = loop.World;
     // audio device
+
+    // The game's scenes and templates.
+    vornic.GameRegistry.RegisterAll();
 
     // Scenes of the app itself: the demo and the measuring scenes.
     // demo scene
