@@ -18,6 +18,7 @@ internal sealed class RoutineScheduler
         While,
         EndOfFrame,
         Routine,
+        SceneLoad,
     }
 
     private sealed class Slot
@@ -30,6 +31,7 @@ internal sealed class RoutineScheduler
         public double until;
         public Func<bool>? predicate;
         public RoutineHandle awaited;
+        public SceneLoadOperation? awaitedLoad;
         public int notBeforeFrame;
     }
 
@@ -134,6 +136,7 @@ internal sealed class RoutineScheduler
         slot.owner = null;
         slot.stack.Clear();
         slot.predicate = null;
+        slot.awaitedLoad = null;
         activeCount--;
         freeSlots.Push(index);
     }
@@ -188,6 +191,9 @@ internal sealed class RoutineScheduler
                     break;
                 case WaitKind.Routine:
                     ready = !endOfFrame && !IsRunning(slot.awaited);
+                    break;
+                case WaitKind.SceneLoad:
+                    ready = !endOfFrame && slot.awaitedLoad!.isDone;
                     break;
                 default:
                     ready = false;
@@ -257,6 +263,7 @@ internal sealed class RoutineScheduler
     {
         int frame = Time.frameCount;
         slot.predicate = null;
+        slot.awaitedLoad = null;
         // Waits yielded while the routine step is walking resume no earlier than the next frame; waits
         // yielded elsewhere in the frame (from Update, say) may resume at this frame's routine step.
         slot.notBeforeFrame = ticking ? frame + 1 : frame;
@@ -300,8 +307,10 @@ internal sealed class RoutineScheduler
                 slot.awaited = h;
                 break;
             case SceneLoadOperation op:
-                slot.kind = WaitKind.Until;
-                slot.predicate = () => op.isDone;
+                // Kept as a field, not a predicate: a lambda capturing the operation here would make
+                // every call of this method allocate its closure, whatever was yielded.
+                slot.kind = WaitKind.SceneLoad;
+                slot.awaitedLoad = op;
                 break;
             default:
                 // Anything else waits a frame, which is what an unknown yield value means in practice.

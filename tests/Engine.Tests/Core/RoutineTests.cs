@@ -314,6 +314,62 @@ public class RoutineTests : EngineFixture
     }
 
     [Fact]
+    public void WaitingRoutinesAllocateNothingPerFrame()
+    {
+        var host = Host.Make();
+        SceneManager.Register("Later", _ => { });
+        var load = SceneManager.LoadSceneAsync("Later")!;
+        load.allowSceneActivation = false;
+        bool never = false;
+        var until = new WaitUntil(() => never);
+        for (int i = 0; i < 50; i++)
+        {
+            host.StartRoutine(Cycle(0.02f + i * 0.003f, until, load));
+        }
+        Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(50, world.routines.ActiveCount);
+    }
+
+    /// <summary>Goes through every kind of wait, again and again, with nested steps.</summary>
+    private static IEnumerator Cycle(float seconds, WaitUntil until, SceneLoadOperation load)
+    {
+        var nested = new NestedStep();
+        while (true)
+        {
+            yield return Wait.Seconds(seconds);
+            yield return null;
+            yield return Wait.RealSeconds(seconds);
+            yield return Wait.EndOfFrame;
+            nested.Rewind();
+            yield return nested;
+            if (seconds > 1000f)
+            {
+                // Never taken: these waits never end, but yielding them must not allocate either.
+                yield return until;
+                yield return load;
+            }
+        }
+    }
+
+    /// <summary>A reusable nested routine of two frames, so nesting itself is measured, not iterator creation.</summary>
+    private sealed class NestedStep : IEnumerator
+    {
+        private int step;
+
+        public object? Current => null;
+
+        public void Rewind() => step = 0;
+
+        public bool MoveNext() => step++ < 2;
+
+        public void Reset() => Rewind();
+    }
+
+    [Fact]
     public void ARoutineCannotStartOnAnInactiveEntity()
     {
         var host = Host.Make();

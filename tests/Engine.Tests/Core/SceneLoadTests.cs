@@ -131,6 +131,29 @@ public class SceneLoadTests : EngineFixture
     }
 
     [Fact]
+    public void ARoutineYieldingTheLoadResumesOnceTheSceneIsActive()
+    {
+        SceneManager.Register("Hub", scene => BuildInSteps(scene, 2), 2);
+        var loader = Host.Make("loader");
+        EngineObject.DontDestroyOnLoad(loader.entity);
+        var op = SceneManager.LoadSceneAsync("Hub")!;
+        op.allowSceneActivation = false;
+        string? sceneAtResume = null;
+        loader.StartRoutine(AwaitLoad(op, () => sceneAtResume = SceneManager.GetActiveScene().name));
+        Frames(6);
+        Assert.Null(sceneAtResume);
+        op.allowSceneActivation = true;
+        Frames(2);
+        Assert.Equal("Hub", sceneAtResume);
+    }
+
+    private static IEnumerator AwaitLoad(SceneLoadOperation op, Action then)
+    {
+        yield return op;
+        then();
+    }
+
+    [Fact]
     public void AnUnknownSceneIsRefusedWithAnErrorAndNothingChanges()
     {
         var stays = Make("stays");
