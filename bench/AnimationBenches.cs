@@ -19,6 +19,7 @@ public static class AnimationBenches
         try
         {
             var animators = Walkers();
+            WarmUp(animators);
             return Measure.MedianMs(() => Advance(animators), runs: 101, warmup: 30);
         }
         finally
@@ -40,6 +41,16 @@ public static class AnimationBenches
         finally
         {
             loop.World.Shutdown();
+        }
+    }
+
+    /// <summary>Runs the frame for a while first, so the figure is of optimized code, not of the first compilation.</summary>
+    private static void WarmUp(Animator[] animators)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < 500)
+        {
+            Advance(animators);
         }
     }
 

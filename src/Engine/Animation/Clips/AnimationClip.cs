@@ -26,6 +26,7 @@ public sealed class AnimationClip
     private bool loopValue;
     private Interpolation interpolationValue;
     private bool frozen;
+    private float frozenLength;
 
     /// <param name="length">Seconds; 0 takes the time of the last key (at least <see cref="MinimumLength"/>).</param>
     public AnimationClip(string name, float length = 0f, bool loop = false)
@@ -64,25 +65,24 @@ public sealed class AnimationClip
     }
 
     /// <summary>Seconds at speed 1.</summary>
-    public float length
+    public float length => frozen ? frozenLength : MeasureLength();
+
+    private float MeasureLength()
     {
-        get
+        if (explicitLength > 0f)
         {
-            if (explicitLength > 0f)
-            {
-                return MathF.Max(explicitLength, MinimumLength);
-            }
-            float last = 0f;
-            for (int i = 0; i < curveList.Count; i++)
-            {
-                last = MathF.Max(last, curveList[i].lastTime);
-            }
-            for (int i = 0; i < eventList.Count; i++)
-            {
-                last = MathF.Max(last, eventList[i].time);
-            }
-            return MathF.Max(last, MinimumLength);
+            return MathF.Max(explicitLength, MinimumLength);
         }
+        float last = 0f;
+        for (int i = 0; i < curveList.Count; i++)
+        {
+            last = MathF.Max(last, curveList[i].lastTime);
+        }
+        for (int i = 0; i < eventList.Count; i++)
+        {
+            last = MathF.Max(last, eventList[i].time);
+        }
+        return MathF.Max(last, MinimumLength);
     }
 
     public IReadOnlyList<BoneCurve> curves => curveList;
@@ -132,7 +132,14 @@ public sealed class AnimationClip
         return this;
     }
 
-    internal void Freeze() => frozen = true;
+    internal void Freeze()
+    {
+        if (!frozen)
+        {
+            frozenLength = MeasureLength();
+            frozen = true;
+        }
+    }
 
     private AnimationClip AddRotation(string? path, HumanBone? bone, (float time, Quaternion rotation)[] keys)
     {

@@ -4,11 +4,11 @@ namespace Engine;
 /// A clip for an <see cref="AnimationPlayer"/> that animates any properties of the entities below the
 /// player: positions, scales, rotations, active flags, and through setters colours, alphas, fill
 /// amounts or anything else. Tracks name their entity by a path below the player ("" for the player's
-/// own entity). Builder methods return the clip:
+/// own entity). Builder methods return the clip (here <c>Fader</c> stands for any component with an alpha):
 /// <code>
 /// var open = new PropertyClip("PauseAni", 0.3f)
 ///     .LocalScale("Panel", Interpolation.Smooth, (0f, new(0.6f, 0.6f, 1f)), (0.3f, Vector3.One))
-///     .Float&lt;CanvasGroup&gt;("Panel", (g, a) => g.alpha = a, (0f, 0f), (0.2f, 1f))
+///     .Float&lt;Fader&gt;("Panel", (f, a) => f.alpha = a, (0f, 0f), (0.2f, 1f))
 ///     .Active("Panel/Close", (0f, false), (0.25f, true));
 /// </code>
 /// Clips hold no per-player state, so one clip can serve many players.
@@ -17,6 +17,7 @@ public sealed class PropertyClip
 {
     private readonly List<PropertyTrack> trackList = [];
     private readonly float explicitLength;
+    private float measuredLength = -1f;
 
     /// <param name="length">Seconds; 0 takes the time of the last key (at least <see cref="AnimationClip.MinimumLength"/>).</param>
     public PropertyClip(string name, float length = 0f, WrapMode wrapMode = WrapMode.Once)
@@ -36,20 +37,24 @@ public sealed class PropertyClip
     /// <summary>The wrap mode a player's state of this clip starts with.</summary>
     public WrapMode wrapMode { get; }
 
+    /// <summary>Seconds at speed 1.</summary>
     public float length
     {
         get
         {
-            if (explicitLength > 0f)
+            if (measuredLength < 0f)
             {
-                return MathF.Max(explicitLength, AnimationClip.MinimumLength);
+                float last = explicitLength;
+                if (last <= 0f)
+                {
+                    for (int i = 0; i < trackList.Count; i++)
+                    {
+                        last = MathF.Max(last, trackList[i].lastTime);
+                    }
+                }
+                measuredLength = MathF.Max(last, AnimationClip.MinimumLength);
             }
-            float last = 0f;
-            for (int i = 0; i < trackList.Count; i++)
-            {
-                last = MathF.Max(last, trackList[i].lastTime);
-            }
-            return MathF.Max(last, AnimationClip.MinimumLength);
+            return measuredLength;
         }
     }
 
@@ -136,6 +141,7 @@ public sealed class PropertyClip
             }
         }
         trackList.Add(new ValueTrack<T, TValue>(path, property, new KeyCurve<TValue>(keys, blend, interpolation), setter));
+        measuredLength = -1f;
         return this;
     }
 
