@@ -1,0 +1,349 @@
+namespace Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Contact points farther apart than this are not generated.</summary>
+    internal const float ContactMargin = 0.02f;
+
+    /// <summary>Contact points within this distance count as touching for the contact moments.</summary>
+    internal const float ContactOffset = 0.01f;
+
+    private readonly Dictionary<ulong, ContactPair> pairMap = [];
+    internal readonly List<ContactPair> pairs = [];
+    private readonly Stack<ContactPair> pairPool = new();
+    private readonly HashSet<ulong> ignoredPairs = [];
+    private readonly List<ContactPair> scratchPairs = [];
+
+    private static ulong KeyOf(Collider x, Collider y)
+        => x.id < y.id ? ((ulong)(uint)x.id << 32) | (uint)y.id : ((ulong)(uint)y.id << 32) | (uint)x.id;
+
+    /// <summary>Makes two colliders pass through each other (or meet again).</summary>
+    public void IgnoreCollision(Collider first, Collider second, bool ignore = true)
+    {
+        if (first is null || second is null || ReferenceEquals(first, second))
+        {
+            return;
+        }
+        first.world ??= this;
+        second.world ??= this;
+        if (first.id == 0 || second.id == 0)
+        {
+            // Colliders that never went live have no id yet; give them one so the pair can be remembered.
+            if (first.id == 0)
+            {
+                first.id = nextColliderId++;
+            }
+            if (second.id == 0)
+            {
+                second.id = nextColliderId++;
+            }
+        }
+        ulong key = KeyOf(first, second);
+        if (ignore)
+        {
+            ignoredPairs.Add(key);
+            if (pairMap.TryGetValue(key, out var pair))
+            {
+                EndPair(pair);
+            }
+        }
+        else
+        {
+            ignoredPairs.Remove(key);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider first, Collider second)
+        => first is not null && second is not null && first.id != 0 && second.id != 0 && ignoredPairs.Contains(KeyOf(first, second));
+
+    /// <summary>Whether the colliders of a pair may meet at all, and whether the meeting is a trigger one.</summary>
+    private bool ShouldPair(Collider c, Collider o, out bool trigger)
+    {
+        trigger = c.isTrigger || o.isTrigger;
+        var bc = c.body;
+        var bo = o.body;
+        if (bc is null && bo is null)
+        {
+            return false;
+        }
+        if (ReferenceEquals(bc, bo))
+        {
+            return false;
+        }
+        if ((bc is not null && !bc.detectCollisions) || (bo is not null && !bo.detectCollisions))
+        {
+            return false;
+        }
+        bool dynamicC = bc is not null && !bc.isKinematic;
+        bool dynamicO = bo is not null && !bo.isKinematic;
+        if (!trigger && !dynamicC && !dynamicO)
+        {
+            return false;
+        }
+        if (Layers.GetIgnoreCollision(c.entity.layer, o.entity.layer))
+        {
+            return false;
+        }
+        if (ignoredPairs.Count > 0 && ignoredPairs.Contains(KeyOf(c, o)))
+        {
+            return false;
+        }
+        if (!trigger && bc is not null && bo is not null && Joint.Connects(bc, bo))
+        {
+            return false;
+        }
+        return true;
+    }
+
+    private struct PairFinder : ITreeVisitor
+    {
+        public PhysicsWorld world;
+        public Collider self;
+
+        public readonly bool Visit(int proxy)
+        {
+            var tree = world.currentTree!;
+            var other = world.colliders[tree.UserOf(proxy)];
+            if (ReferenceEquals(other, self))
+            {
+                return true;
+            }
+            if (other.queriedStep == world.stepIndex && other.id < self.id)
+            {
+                return true;
+            }
+            world.ProcessCandidate(self, other);
+            return true;
+        }
+    }
+
+    private AabbTree? currentTree;
+
+    /// <summary>Finds, updates and ends pairs for this step; then queues the contact and trigger moments.</summary>
+    private void FindPairs(float dt)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var b = c.body;
+            if (b is not null && !b.isKinematic && !b.sleeping)
+            {
+                c.queriedStep = stepIndex;
+            }
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.queriedStep != stepIndex || !c.isSolid || c.proxy < 0)
+            {
+                continue;
+            }
+            Aabb query = c.box;
+            var b = c.body;
+            if (b is not null && !b.isKinematic)
+            {
+                // Look ahead by this step's motion so fast bodies meet what they are about to hit.
+                Vector3 reach = Vector3.Abs(b.linearVelocity) * dt + new Vector3(ContactMargin);
+                query = query.Expanded(reach);
+            }
+            var finder = new PairFinder { world = this, self = c };
+            if (b is not null)
+            {
+                currentTree = staticTree;
+                staticTree.Query(query, ref finder);
+            }
+            currentTree = bodyTree;
+            bodyTree.Query(query, ref finder);
+        }
+        currentTree = null;
+
+        // Pairs not updated this step: if a side moved they have come apart; if neither moved they still touch.
+        for (int i = pairs.Count - 1; i >= 0; i--)
+        {
+            var p = pairs[i];
+            if (p.updatedStep == stepIndex)
+            {
+                continue;
+            }
+            if (p.a.queriedStep == stepIndex || p.b.queriedStep == stepIndex)
+            {
+                EndPair(p);
+            }
+        }
+    }
+
+    private void ProcessCandidate(Collider c, Collider o)
+    {
+        if (!o.isSolid || !ShouldPair(c, o, out bool trigger))
+        {
+            return;
+        }
+        ulong key = KeyOf(c, o);
+        pairMap.TryGetValue(key, out var pair);
+        if (pair is not null && pair.processedStep == stepIndex)
+        {
+            return;
+        }
+        if (pair is not null && pair.trigger != trigger)
+        {
+            EndPair(pair);
+            pair = null;
+        }
+        Collider first = c.id < o.id ? c : o;
+        Collider second = ReferenceEquals(first, c) ? o : c;
+        if (trigger)
+        {
+            bool overlap = ShapeCast.Overlaps(first.shape, second.shape);
+            if (!overlap)
+            {
+                return;
+            }
+            pair ??= NewPair(first, second, key, true);
+            pair.processedStep = stepIndex;
+            pair.updatedStep = stepIndex;
+            pair.touching = true;
+            return;
+        }
+        float margin = ContactMargin;
+        Vector3 va = first.body is { isKinematic: false } ba ? ba.linearVelocity : first.body?.kinematicVelocity ?? Vector3.Zero;
+        Vector3 vb = second.body is { isKinematic: false } bb ? bb.linearVelocity : second.body?.kinematicVelocity ?? Vector3.Zero;
+        margin += MathF.Min((va - vb).Length() * stepDt, 0.5f);
+        var set = new ContactSet();
+        if (!Narrowphase.Collide(first.shape, second.shape, margin, ref set) || set.count == 0)
+        {
+            return;
+        }
+        bool isNew = pair is null;
+        pair ??= NewPair(first, second, key, false);
+        pair.processedStep = stepIndex;
+        pair.updatedStep = stepIndex;
+        UpdateManifold(pair, ref set);
+        if (isNew || !pair.reportedTouching)
+        {
+            pair.relativeVelocity = vb - va;
+        }
+        // A sleeping body hit by something that moves under its own power wakes up.
+        WakeOnContact(pair, first.body, second.body);
+    }
+
+    private void WakeOnContact(ContactPair pair, Rigidbody? x, Rigidbody? y)
+    {
+        if (!pair.touching)
+        {
+            return;
+        }
+        if (x is { isKinematic: false, sleeping: true } && Pushes(pair.b, y))
+        {
+            x.WakeUp();
+        }
+        if (y is { isKinematic: false, sleeping: true } && Pushes(pair.a, x))
+        {
+            y.WakeUp();
+        }
+    }
+
+    /// <summary>Whether a collider moved this step by itself: an awake body, a moved kinematic body or a moved static collider.</summary>
+    private bool Pushes(Collider collider, Rigidbody? body)
+    {
+        if (body is null)
+        {
+            return collider.queriedStep == stepIndex;
+        }
+        return body.isKinematic ? body.poseChanged : !body.sleeping;
+    }
+
+    private ContactPair NewPair(Collider first, Collider second, ulong key, bool trigger)
+    {
+        var pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        pair.Reset(first, second, key, trigger);
+        pair.listIndex = pairs.Count;
+        pairs.Add(pair);
+        pairMap.Add(key, pair);
+        return pair;
+    }
+
+    /// <summary>Ends a pair: the moments hear of its exit if they had heard of its entry.</summary>
+    private void EndPair(ContactPair pair)
+    {
+        if (pair.reportedTouching)
+        {
+            QueueEvent(pair, ContactEventKind.Exit);
+        }
+        pairMap.Remove(pair.key);
+        int last = pairs.Count - 1;
+        var moved = pairs[last];
+        pairs[pair.listIndex] = moved;
+        moved.listIndex = pair.listIndex;
+        pairs.RemoveAt(last);
+        pair.a = null!;
+        pair.b = null!;
+        pairPool.Push(pair);
+    }
+
+    private void EndPairsOf(Collider c)
+    {
+        scratchPairs.Clear();
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (ReferenceEquals(p.a, c) || ReferenceEquals(p.b, c))
+            {
+                scratchPairs.Add(p);
+            }
+        }
+        for (int i = 0; i < scratchPairs.Count; i++)
+        {
+            EndPair(scratchPairs[i]);
+        }
+        scratchPairs.Clear();
+    }
+
+    /// <summary>Replaces the pair's points, carrying impulses over from points that stayed in place.</summary>
+    private void UpdateManifold(ContactPair pair, ref ContactSet set)
+    {
+        var ba = pair.a.body;
+        var bb = pair.b.body;
+        Span<ManifoldPoint> old = stackalloc ManifoldPoint[ContactSet.Capacity];
+        int oldCount = pair.count;
+        for (int i = 0; i < oldCount; i++)
+        {
+            old[i] = pair.points[i];
+        }
+        pair.normal = set.normal;
+        pair.count = set.count;
+        bool touching = false;
+        Quaternion invA = ba is not null ? Quaternion.Conjugate(ba.poseRotation) : Quaternion.Identity;
+        Quaternion invB = bb is not null ? Quaternion.Conjugate(bb.poseRotation) : Quaternion.Identity;
+        const float matchDistance = 0.05f;
+        for (int i = 0; i < set.count; i++)
+        {
+            ref ManifoldPoint mp = ref pair.points[i];
+            mp = default;
+            mp.point = set.points[i];
+            mp.separation = set.separations[i];
+            mp.localA = ba is not null ? Vector3.Transform(mp.point - ba.posePosition, invA) : mp.point;
+            mp.localB = bb is not null ? Vector3.Transform(mp.point - bb.posePosition, invB) : mp.point;
+            if (mp.separation <= ContactOffset)
+            {
+                touching = true;
+            }
+            float best = matchDistance * matchDistance;
+            for (int j = 0; j < oldCount; j++)
+            {
+                float d = Vector3.DistanceSquared(old[j].localA, mp.localA);
+                if (d < best)
+                {
+                    best = d;
+                    mp.normalImpulse = old[j].normalImpulse;
+                    mp.tangentImpulse1 = old[j].tangentImpulse1;
+                    mp.tangentImpulse2 = old[j].tangentImpulse2;
+                }
+            }
+        }
+        pair.touching = touching;
+        var ma = pair.a.sharedMaterial ?? PhysicsMaterial.Default;
+        var mb = pair.b.sharedMaterial ?? PhysicsMaterial.Default;
+        pair.friction = (ma.friction + mb.friction) * 0.5f;
+        pair.restitution = (ma.bounciness + mb.bounciness) * 0.5f;
+    }
+}
