@@ -40,6 +40,18 @@ public class AnimatorBindingTests : AnimationFixture
     }
 
     [Fact]
+    public void RigBuiltAfterTheAnimatorIsFound()
+    {
+        var root = new Entity("Late");
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Waver();
+        Assert.Null(animator.GetBoneTransform(HumanBone.Hips));
+        Rig.BuildHumanoid(root);
+        animator.Update(0.25f);
+        Assert.Equal(1.1f, animator.GetBoneTransform(HumanBone.Hips)!.localPosition.Y, 0.0001f);
+    }
+
+    [Fact]
     public void PathCurvesFindBonesBelowTheAnimator()
     {
         var root = new Entity("Door");

@@ -102,10 +102,11 @@ public sealed partial class Animator : Component, ILiveListItem
     {
         get
         {
-            if (!rigResolved || (rigValue is not null && rigValue.IsDestroyed))
+            // Looked up until found, so a rig added after the animator is still picked up.
+            if (!rigResolved || rigValue is null || rigValue.IsDestroyed)
             {
                 rigValue = entity.GetComponent<Rig>() ?? entity.GetComponentInChildren<Rig>(includeInactive: true);
-                rigResolved = true;
+                rigResolved = rigValue is not null;
             }
             return rigValue;
         }
