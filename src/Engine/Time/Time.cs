@@ -33,7 +33,27 @@ public static class Time
 
     public static int frameCount { get; private set; }
 
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>
+    /// Game seconds of one physics step. Values below a tenth of a millisecond (or not numbers) are
+    /// refused with a warning: the frame runs as many steps as fit into its game time, so a zero step
+    /// would never end the frame.
+    /// </summary>
+    public static float fixedDeltaTime
+    {
+        get => fixedDeltaTimeValue;
+        set
+        {
+            if (!(value >= MinimumFixedDeltaTime) || float.IsInfinity(value))
+            {
+                Log.Warning($"Fixed time step {value} is not allowed; it must be at least {MinimumFixedDeltaTime} seconds.");
+                return;
+            }
+            fixedDeltaTimeValue = value;
+        }
+    }
+
+    private const float MinimumFixedDeltaTime = 0.0001f;
+    private static float fixedDeltaTimeValue = 0.02f;
 
     /// <summary>Longest game-time step one frame may take, so a stall does not explode the simulation.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
@@ -70,7 +90,7 @@ public static class Time
         lastFrameReal = realNow;
         frameCount = 0;
         timeScaleValue = 1f;
-        fixedDeltaTime = 0.02f;
+        fixedDeltaTimeValue = 0.02f;
         deltaTime = 0f;
         unscaledDeltaTime = 0f;
         inFixedTimeStep = false;

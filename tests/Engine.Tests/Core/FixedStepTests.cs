@@ -83,6 +83,40 @@ public class FixedStepTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(1e-9f)]
+    public void AFixedStepThatCouldNeverEndAFrameIsRefused(float step)
+    {
+        var loop = NewLoop(1f / 30f);
+        var warnings = new List<string>();
+        Log.Listener listener = (level, message) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(message);
+            }
+        };
+        Log.AddListener(listener);
+        try
+        {
+            Time.fixedDeltaTime = step;
+            Assert.Equal(0.02f, Time.fixedDeltaTime);
+            Assert.Single(warnings, w => w.Contains("Fixed time step", StringComparison.Ordinal));
+            loop.RunFrame();
+            Time.fixedDeltaTime = 0.01f;
+            Assert.Equal(0.01f, Time.fixedDeltaTime);
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+            loop.World.Shutdown();
+        }
+    }
+
     private sealed class StageProbe(List<string> journal) : EngineSystem
     {
         public int steps;
