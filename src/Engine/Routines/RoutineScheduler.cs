@@ -274,7 +274,8 @@ internal sealed class RoutineScheduler
                 slot.notBeforeFrame = frame + 1;
                 break;
             case WaitForSeconds w:
-                if (w.seconds <= 0f)
+                // Zero, negative and NaN waits all mean "next frame"; a NaN deadline would never come.
+                if (!(w.seconds > 0f))
                 {
                     slot.kind = WaitKind.NextFrame;
                     slot.notBeforeFrame = frame + 1;
@@ -286,8 +287,16 @@ internal sealed class RoutineScheduler
                 }
                 break;
             case WaitForSecondsRealtime w:
-                slot.kind = WaitKind.RealTime;
-                slot.until = Time.realtimeSinceStartupAsDouble + w.seconds;
+                if (!(w.seconds > 0f))
+                {
+                    slot.kind = WaitKind.NextFrame;
+                    slot.notBeforeFrame = frame + 1;
+                }
+                else
+                {
+                    slot.kind = WaitKind.RealTime;
+                    slot.until = Time.realtimeSinceStartupAsDouble + w.seconds;
+                }
                 break;
             case WaitUntil w:
                 slot.kind = WaitKind.Until;

@@ -161,6 +161,22 @@ public class RoutineTests : EngineFixture
         then();
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void AWaitOfNoTimeResumesNextFrame(float seconds)
+    {
+        var host = Host.Make();
+        int gameAt = -1, realAt = -1;
+        int startedAt = Time.frameCount;
+        host.StartRoutine(After(new WaitForSeconds(seconds), () => gameAt = Time.frameCount));
+        host.StartRoutine(After(new WaitForSecondsRealtime(seconds), () => realAt = Time.frameCount));
+        Frames(3);
+        Assert.Equal(startedAt + 1, gameAt);
+        Assert.Equal(startedAt + 1, realAt);
+    }
+
     [Fact]
     public void WaitUntilAsksOncePerFrameAndResumesInTheFrameItHolds()
     {
