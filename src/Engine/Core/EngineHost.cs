@@ -24,7 +24,15 @@ public static class EngineHost
         var world = new World(backend, app, save);
         world.random.Seed(options.randomSeed);
         Time.SetClock(backend.Now, backend.Now());
+        InstallSystems(world);
         return new EngineLoop(world);
+    }
+
+    /// <summary>The engine's own systems that every world has; their stage order is in EngineLoop.RunFrame.</summary>
+    private static void InstallSystems(World world)
+    {
+        PhysicsWorld.Install(world);
+        AnimationSystem.Install(world);
     }
 
     /// <summary>A headless world with an in-memory save store, as tests use.</summary>
