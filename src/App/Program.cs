@@ -61,6 +61,7 @@ using (backend)
         randomSeed = Environment.TickCount,
     });
     var world = loop.World;
+    vornic.GameData.Debug = options.debug;
     // audio device
 
     // The game's scenes and templates.
