@@ -2,10 +2,7 @@ using Engine;
 
 namespace Game.Tests;
 
-/// <summary>
-/// A fresh headless world per test, playing (as under the app's loop, so persistent singletons are
-/// marked persistent), with the log recorded.
-/// </summary>
+/// <summary>A fresh headless world per test, marked as playing as under the app's loop, with the log recorded.</summary>
 public abstract class GameFixture : IDisposable
 {
     protected readonly EngineLoop loop;

@@ -3,8 +3,10 @@ using Engine;
 namespace vornic;
 
 /// <summary>
-/// Like <see cref="Singleton{T}"/>, but while the application is playing the instance's entity is marked
-/// to survive scene loads, so the instance (and the routines it runs) lives until the application ends.
+/// Like <see cref="Singleton{T}"/>, but the instance's entity is marked to survive scene loads, so the
+/// instance (and the routines it runs) lives until the application ends. It is marked whether or not the
+/// loop has started yet: a world only ever runs as the game, and an instance made during start-up (or
+/// in a test stepping frames by hand) must not die with the first scene and take its deferred calls along.
 /// </summary>
 public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSingleton<T>, new()
 {
@@ -20,7 +22,7 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
             {
                 return _instance!;
             }
-            var created = SingletonFactory.CreateInactive<T>(persistent: Application.isPlaying);
+            var created = SingletonFactory.CreateInactive<T>(persistent: true);
             _instance = created;
             instanceWorld = World.Current;
             created.entity.SetActive(true);

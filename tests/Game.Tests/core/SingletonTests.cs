@@ -29,10 +29,10 @@ public class SingletonTests : GameFixture
     }
 
     [Fact]
-    public void APersistentSingletonOutsidePlayStaysInTheScene()
+    public void APersistentSingletonMadeBeforeTheLoopRunsIsPersistentToo()
     {
         world.app.isPlaying = false;
-        Assert.False(vornic.Game.Instance.entity.isPersistent);
+        Assert.True(vornic.Game.Instance.entity.isPersistent);
     }
 
     [Fact]
