@@ -51,6 +51,55 @@ public class ABTestingTests : GameFixture
     }
 
     [Fact]
+    public void TheDrawHoldsForEveryLaterStartOfTheVersionAndAnUpdateDrawsAgain()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rh-ab-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int Start(string version, int seed)
+            {
+                var loop = EngineHost.CreateHeadless(new EngineOptions { version = version, dataPath = folder, randomSeed = seed });
+                try
+                {
+                    ABTesting.Init();
+                    return ABTesting.PickedGroup!.id;
+                }
+                finally
+                {
+                    loop.World.Shutdown();
+                }
+            }
+
+            int first = Start("3.0.0", 1);
+            for (int seed = 2; seed < 12; seed++)
+            {
+                Assert.Equal(first, Start("3.0.0", seed));
+            }
+            var drawnAfterUpdate = new HashSet<int>();
+            for (int seed = 0; seed < 12; seed++)
+            {
+                drawnAfterUpdate.Add(Start("3.1." + seed, seed));
+            }
+            // Each new version draws on its own, so both groups turn up.
+            Assert.Equal([9, 10], drawnAfterUpdate.Order());
+            var loop = EngineHost.CreateHeadless(new EngineOptions { version = "3.0.0", dataPath = folder });
+            try
+            {
+                Assert.Equal(first, SaveStore.Load("PICKED_ID_3.0.0", 0));
+                Assert.True(SaveStore.KeyExists("PICKED_ID_3.1.0"));
+            }
+            finally
+            {
+                loop.World.Shutdown();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void SettingAnIdStoresItButLeavesTheGroupInForce()
     {
         ABTesting.SetPickedId(10);
