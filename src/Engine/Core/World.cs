@@ -305,12 +305,21 @@ public sealed partial class World
         }
     }
 
-    private static Entity BuildTemplate(ObjectTemplate template, Transform? parent)
+    private Entity BuildTemplate(ObjectTemplate template, Transform? parent)
     {
         var root = new Entity(template.name, parent);
         root.transform.SetLocalPositionAndRotation(template.rootPosition, template.rootRotation);
         root.transform.localScale = template.rootScale;
-        template.Build(root);
+        try
+        {
+            template.Build(root);
+        }
+        catch
+        {
+            // A recipe that fails leaves nothing half-built behind; the caller still hears the failure.
+            DestroyEntityNow(root);
+            throw;
+        }
         return root;
     }
 

@@ -146,6 +146,19 @@ public class LifecycleTests : EngineFixture
         Assert.Equal(1, world.updates.Count);
     }
 
+    [Fact]
+    public void AFailingRecipeLeavesNothingBehind()
+    {
+        var template = new ObjectTemplate("Broken", root =>
+        {
+            Make("inside", root);
+            throw new InvalidOperationException("bad recipe");
+        });
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(template));
+        Assert.Equal(0, world.ActiveScene.rootCount);
+        Assert.DoesNotContain("inside.Awake", journal);
+    }
+
     private sealed class Plain : Behaviour
     {
     }
