@@ -184,11 +184,14 @@ public sealed partial class World
         updates.BeginWalk();
         lateUpdates.BeginWalk();
         fixedUpdates.BeginWalk();
+        // Entities made by OnDisable/OnDestroy hooks while the old scene goes belong to the new one.
+        creationScene = scene;
         var roots = old.RootList;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             DestroyEntityNow(roots[i]);
         }
+        creationScene = null;
         updates.EndWalk();
         lateUpdates.EndWalk();
         fixedUpdates.EndWalk();
