@@ -95,8 +95,30 @@ public abstract class Joint : Component
         }
     }
 
-    public float breakForce = float.PositiveInfinity;
-    public float breakTorque = float.PositiveInfinity;
+    private float breakForceValue = float.PositiveInfinity;
+    private float breakTorqueValue = float.PositiveInfinity;
+
+    /// <summary>Force (newtons) above which the joint breaks; infinite never breaks.</summary>
+    public float breakForce
+    {
+        get => breakForceValue;
+        set
+        {
+            breakForceValue = value;
+            WakeBodies();
+        }
+    }
+
+    /// <summary>Torque (newton metres) above which the joint breaks; infinite never breaks.</summary>
+    public float breakTorque
+    {
+        get => breakTorqueValue;
+        set
+        {
+            breakTorqueValue = value;
+            WakeBodies();
+        }
+    }
     public bool enableCollision;
 
     /// <summary>Raised once when the joint breaks, with the force that broke it.</summary>
@@ -131,7 +153,7 @@ public abstract class Joint : Component
 
     internal void WakeBodies()
     {
-        ownBody?.WakeUp();
+        (ownBody ?? (slot >= 0 ? entity.GetComponent<Rigidbody>() : null))?.WakeUp();
         connected?.WakeUp();
     }
 

@@ -218,9 +218,12 @@ public sealed partial class PhysicsWorld
         pair.processedStep = stepIndex;
         pair.updatedStep = stepIndex;
         UpdateManifold(pair, ref set);
-        if (isNew || !pair.reportedTouching)
+        // The impact speed is the fastest approach seen before the touch is reported: the step before
+        // touching, the gap's contact already slows the bodies down.
+        Vector3 relative = vb - va;
+        if (isNew || (!pair.reportedTouching && -Vector3.Dot(relative, pair.normal) > -Vector3.Dot(pair.relativeVelocity, pair.normal)))
         {
-            pair.relativeVelocity = vb - va;
+            pair.relativeVelocity = relative;
         }
         // A sleeping body hit by something that moves under its own power wakes up.
         WakeOnContact(pair, first.body, second.body);
@@ -345,5 +348,6 @@ public sealed partial class PhysicsWorld
         var mb = pair.b.sharedMaterial ?? PhysicsMaterial.Default;
         pair.friction = (ma.friction + mb.friction) * 0.5f;
         pair.restitution = (ma.bounciness + mb.bounciness) * 0.5f;
+        pair.rolling = MathF.Max(0f, (ma.rollingFriction + mb.rollingFriction) * 0.5f);
     }
 }

@@ -257,6 +257,9 @@ public sealed partial class PhysicsWorld
             ref SolverBody sb = ref solverBodies[p.bodyB];
             Vector3 n = p.normal;
             Tangents(n, out p.tangent1, out p.tangent2);
+            p.rollingMass = (sa.invInertia + sb.invInertia).Inverse();
+            sa.w -= sa.invInertia.Transform(p.rollingImpulse);
+            sb.w += sb.invInertia.Transform(p.rollingImpulse);
             for (int k = 0; k < p.count; k++)
             {
                 ref ManifoldPoint mp = ref p.points[k];
@@ -319,6 +322,32 @@ public sealed partial class PhysicsWorld
             impulse = n * (mp.normalImpulse - old);
             sa.ApplyImpulse(-impulse, mp.rA);
             sb.ApplyImpulse(impulse, mp.rB);
+        }
+        if (p.rolling > 0f)
+        {
+            // Rolling resistance: a bounded torque against the bodies turning relative to each other.
+            float total = 0f;
+            for (int k = 0; k < p.count; k++)
+            {
+                total += p.points[k].normalImpulse;
+            }
+            float limit = p.rolling * total;
+            Vector3 lambda = p.rollingMass.Transform(sa.w - sb.w);
+            Vector3 old = p.rollingImpulse;
+            Vector3 next = old + lambda;
+            float length = next.Length();
+            if (length > limit)
+            {
+                next = length > 1e-12f ? next * (limit / length) : Vector3.Zero;
+            }
+            p.rollingImpulse = next;
+            Vector3 delta = next - old;
+            sa.w -= sa.invInertia.Transform(delta);
+            sb.w += sb.invInertia.Transform(delta);
+        }
+        else
+        {
+            p.rollingImpulse = Vector3.Zero;
         }
     }
 

@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld
             {
                 w.grounded = false;
                 w.extension = travel;
+                w.lastExtension = travel;
                 w.groundCollider = null;
                 w.hit = default;
                 w.load = 0f;
@@ -86,11 +87,13 @@ public sealed partial class PhysicsWorld
             w.armBody = w.contactPoint - sb.com;
             w.armGround = w.contactPoint - sg.com;
 
-            // Suspension: carries its share of the weight at the target point, springs and damps around it.
+            // Suspension: carries its share of the weight at the target point, springs and damps around
+            // it. The damper works on how fast the travel changed over the last step (not on this step's
+            // velocity, which already holds this step's gravity and would damp the weight itself).
             float rest = Math.Clamp(w.suspensionSpring.targetPosition, 0f, 1f) * travel;
-            Vector3 relative = sb.VelocityAt(w.armBody) - sg.VelocityAt(w.armGround);
-            float upSpeed = Vector3.Dot(relative, up);
-            float force = w.sprungMass * g + w.suspensionSpring.spring * (rest - w.extension) - w.suspensionSpring.damper * upSpeed;
+            float compressing = (w.lastExtension - w.extension) / dt;
+            w.lastExtension = w.extension;
+            float force = w.sprungMass * g + w.suspensionSpring.spring * (rest - w.extension) + w.suspensionSpring.damper * compressing;
             force = MathF.Max(0f, force);
             w.load = force;
             Vector3 push = up * (force * dt);
@@ -104,7 +107,7 @@ public sealed partial class PhysicsWorld
             w.rollDir = roll.LengthSquared() > 1e-8f ? Vector3.Normalize(roll) : Vector3.Normalize(Vector3.Cross(t.right, n));
             w.sideDir = Vector3.Normalize(Vector3.Cross(n, w.rollDir));
 
-            relative = sb.VelocityAt(w.armBody) - sg.VelocityAt(w.armGround);
+            Vector3 relative = sb.VelocityAt(w.armBody) - sg.VelocityAt(w.armGround);
             float vLong = Vector3.Dot(relative, w.rollDir);
             float vLat = Vector3.Dot(relative, w.sideDir);
             float speedFloor = MathF.Max(MathF.Abs(vLong), 1f);

@@ -42,6 +42,7 @@ public sealed class WheelCollider : Collider
     internal float spin;
     internal float spinAngle;
     internal float extension;
+    internal float lastExtension;
     internal bool grounded;
     internal WheelHit hit;
     internal Collider? groundCollider;
@@ -102,5 +103,6 @@ public sealed class WheelCollider : Collider
     protected internal override void OnAttached()
     {
         extension = suspensionDistance;
+        lastExtension = suspensionDistance;
     }
 }

@@ -57,8 +57,8 @@ internal static class ShapeCast
                 {
                     return SweepResult.Miss;
                 }
-                normal = -n;
                 point = pb - n * target.radius;
+                normal = target.SurfaceNormal(point, -n);
                 return SweepResult.Hit;
             }
             if (closing <= 1e-6f)
@@ -75,8 +75,8 @@ internal static class ShapeCast
             {
                 // Numerically touching cores: report contact here with the last separating direction.
                 distance = travelled;
-                normal = -n;
                 point = pb;
+                normal = target.SurfaceNormal(point, -n);
                 return SweepResult.Hit;
             }
         }

@@ -164,6 +164,45 @@ internal struct WorldShape
         }
     }
 
+    /// <summary>
+    /// Outward normal at a point on (or next to) the surface: exact on faces and round parts; at a box's
+    /// edge or corner, where the normal is not unique, <paramref name="fallback"/> is returned.
+    /// </summary>
+    public readonly Vector3 SurfaceNormal(Vector3 p, Vector3 fallback)
+    {
+        switch (kind)
+        {
+            case ShapeKind.Sphere:
+                {
+                    Vector3 d = p - center;
+                    return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : fallback;
+                }
+            case ShapeKind.Capsule:
+                {
+                    Vector3 d = p - Segments.ClosestOnSegment(p0, p1, p);
+                    return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : fallback;
+                }
+            default:
+                {
+                    Vector3 l = ToLocal(p);
+                    float tolerance = 1e-4f * MathF.Max(1f, MathF.Max(halfExtents.X, MathF.Max(halfExtents.Y, halfExtents.Z)));
+                    int faces = 0;
+                    Vector3 n = Vector3.Zero;
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float c = i == 0 ? l.X : i == 1 ? l.Y : l.Z;
+                        float h = Half(i);
+                        if (MathF.Abs(MathF.Abs(c) - h) <= tolerance)
+                        {
+                            faces++;
+                            n = Axis(i) * (c >= 0f ? 1f : -1f);
+                        }
+                    }
+                    return faces == 1 ? n : fallback;
+                }
+        }
+    }
+
     public readonly bool Contains(Vector3 p)
     {
         switch (kind)

@@ -28,6 +28,9 @@ internal sealed class ContactPair
     public readonly ManifoldPoint[] points = new ManifoldPoint[ContactSet.Capacity];
     public float friction;
     public float restitution;
+    public float rolling;
+    public Mat3 rollingMass;
+    public Vector3 rollingImpulse;
     public int bodyA;
     public int bodyB;
     public bool inSolver;
@@ -48,6 +51,7 @@ internal sealed class ContactPair
         count = 0;
         inSolver = false;
         relativeVelocity = Vector3.Zero;
+        rollingImpulse = Vector3.Zero;
         Array.Clear(points);
     }
 }
