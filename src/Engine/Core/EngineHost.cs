@@ -33,6 +33,7 @@ public static class EngineHost
     {
         PhysicsWorld.Install(world);
         AnimationSystem.Install(world);
+        RenderSystem.For(world);
     }
 
     /// <summary>A headless world with an in-memory save store, as tests use.</summary>

@@ -246,7 +246,7 @@ public sealed class RenderSystem : EngineSystem
             }
             frame.shadowDirection = dir;
             frame.shadowColor = shadowSource.shadowColor;
-            frame.shadowPacked = RenderVertex.PackColor(new Color(0f, 0f, 0f, 1f));
+            frame.shadowPacked = RenderVertex.PackColor(Color.white);
             frame.shadowMaxDistance = shadowSource.maxDistance;
         }
         int mask = camera.cullingMask;

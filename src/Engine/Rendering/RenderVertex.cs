@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Engine;
 
 /// <summary>
-/// One vertex as the backend uploads it (24 bytes): position, a packed normal whose fourth byte carries
+/// One vertex as the backend uploads it (28 bytes): position, a packed normal whose fourth byte carries
 /// shading flags (<see cref="ShadingFlags"/>), an RGBA8 colour and texture coordinates. Batches built by
 /// the render system hold these in world space, ready to copy into a vertex buffer.
 /// </summary>
@@ -17,7 +17,7 @@ public struct RenderVertex
     public uint color;
     public Vector2 uv;
 
-    public const int SizeInBytes = 24;
+    public const int SizeInBytes = 28;
 
     public static uint PackNormal(Vector3 n, int flags)
     {
