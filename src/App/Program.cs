@@ -62,13 +62,16 @@ using (backend)
     });
     var world = loop.World;
     vornic.GameData.Debug = options.debug;
+    vornic.SceneFlags.fly = options.fly;
     // audio device
 
     // The game's scenes and templates.
     vornic.GameRegistry.RegisterAll();
 
     // Scenes of the app itself: the demo and the measuring scenes.
-    // demo scene
+    DemoScene.Register();
+    EmptyScene.Register();
+    RenderBenchScene.Register();
 
     string startScene = options.scene ?? "Demo";
     if (!SceneManager.HasScene(startScene))

@@ -1,0 +1,161 @@
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+public class MeshCombinerTests : EngineFixture
+{
+    private readonly MeshCombiner combiner;
+
+    public MeshCombinerTests()
+    {
+        combiner = new Entity("combined").AddComponent<MeshCombiner>();
+    }
+
+    /// <summary>A part with a box of 36 drawn vertices, bound to a bone of its own.</summary>
+    private static Entity Part(string name, Vector3 position)
+    {
+        var root = new Entity(name + " root");
+        root.transform.position = position;
+        var bone = new Entity(name + " bone", root.transform).transform;
+        var part = new Entity(name, root.transform);
+        var skinned = part.AddComponent<SkinnedMeshRenderer>();
+        skinned.BindRigid(Mesh.Box(Vector3.One, Color.white), bone);
+        return part;
+    }
+
+    private int Skinned()
+    {
+        RenderSystem.Current.BeginFrame();
+        combiner.Skin(RenderSystem.Current);
+        return combiner.vertexCount;
+    }
+
+    [Fact]
+    public void AddAndDeleteInOneCallTakeEffectTogetherAtApply()
+    {
+        var a = Part("a", Vector3.Zero);
+        var b = Part("b", Vector3.One);
+        var c = Part("c", -Vector3.One);
+        combiner.AddDeleteGameObjects([a, b], null);
+        Assert.True(combiner.Apply());
+        Assert.Equal(2, combiner.sourceCount);
+        Assert.False(a.GetComponent<SkinnedMeshRenderer>()!.enabled);
+
+        // Staged changes wait for the apply.
+        combiner.AddDeleteGameObjects([c], [a.GetInstanceID()]);
+        Assert.True(combiner.Contains(a));
+        Assert.False(combiner.Contains(c));
+        Assert.Equal(72, Skinned());
+
+        Assert.True(combiner.Apply());
+        Assert.False(combiner.Contains(a));
+        Assert.True(combiner.Contains(b) && combiner.Contains(c));
+        Assert.Equal(2, combiner.applyCount);
+        Assert.Equal(72, Skinned());
+    }
+
+    [Fact]
+    public void ShowAndHideTakeEffectAtApplyShowHideAndHiddenPartsAreNotDrawn()
+    {
+        var a = Part("a", Vector3.Zero);
+        var b = Part("b", new Vector3(5f, 0f, 0f));
+        combiner.AddDeleteGameObjects([a, b], null);
+        combiner.Apply();
+        combiner.ShowHide(null, [a, b]);
+        Assert.True(combiner.IsShown(a));
+        Assert.True(combiner.ApplyShowHide());
+        Assert.False(combiner.IsShown(a) || combiner.IsShown(b));
+        Assert.Equal(0, Skinned());
+
+        // Shown and hidden in the same batch: hidden wins.
+        combiner.ShowHide([a, b], [b]);
+        Assert.True(combiner.ApplyShowHide());
+        Assert.True(combiner.IsShown(a));
+        Assert.False(combiner.IsShown(b));
+        Assert.Equal(36, Skinned());
+        Assert.Equal(2, combiner.showHideApplyCount);
+    }
+
+    [Fact]
+    public void AnEmptyApplyTouchesNothing()
+    {
+        var a = Part("a", Vector3.Zero);
+        combiner.AddDeleteGameObjects([a], null);
+        combiner.Apply();
+        combiner.entity.tag = "Enemy";
+        int applies = combiner.applyCount, showHides = combiner.showHideApplyCount;
+
+        Assert.False(combiner.Apply());
+        Assert.False(combiner.ApplyShowHide());
+        Assert.False(combiner.AddDeleteGameObjects(null, null));
+        Assert.False(combiner.Apply());
+        // Showing what is already shown changes nothing either.
+        combiner.ShowHide([a], null);
+        Assert.False(combiner.ApplyShowHide());
+
+        Assert.Equal(applies, combiner.applyCount);
+        Assert.Equal(showHides, combiner.showHideApplyCount);
+        Assert.Equal(1, combiner.sourceCount);
+        Assert.True(combiner.IsShown(a));
+    }
+
+    [Fact]
+    public void SourcesFollowTheirBonesAndAreDrawnAsOneBatch()
+    {
+        var a = Part("a", Vector3.Zero);
+        var bone = a.GetComponent<SkinnedMeshRenderer>()!.bones[0];
+        combiner.AddDeleteGameObjects([a, Part("b", new Vector3(3f, 0f, 0f))], null);
+        combiner.Apply();
+        bone.position = new Vector3(0f, 10f, 0f);
+        Skinned();
+        float highest = float.MinValue;
+        foreach (var v in combiner.batch.vertices)
+        {
+            highest = MathF.Max(highest, v.position.Y);
+        }
+        Assert.Equal(10.5f, highest, 3);
+
+        var cam = new Entity("cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 5f, -20f);
+        var system = RenderSystem.Current;
+        system.PrepareFrames();
+        var frame = system.GetFrame(0);
+        Assert.Single(frame.opaque);
+        Assert.Same(combiner.batch, frame.opaque[0]);
+    }
+
+    [Fact]
+    public void ADestroyedSourceIsSkippedAndDroppedAtTheNextApply()
+    {
+        var a = Part("a", Vector3.Zero);
+        var b = Part("b", Vector3.One);
+        combiner.AddDeleteGameObjects([a, b], null);
+        combiner.Apply();
+        EngineObject.Destroy(a.transform.root.entity);
+        Frames(1);
+        Assert.Equal(36, Skinned());
+        Assert.True(combiner.Apply());
+        Assert.Equal(1, combiner.sourceCount);
+    }
+
+    [Fact]
+    public void AnEntityWithoutAMeshRendererIsSkippedWithAWarning()
+    {
+        var bare = new Entity("bare");
+        Assert.False(combiner.AddDeleteGameObjects([bare], null));
+        Assert.True(LoggedContaining(LogLevel.Warning, "has no mesh renderer"));
+        Assert.False(combiner.Apply());
+    }
+
+    [Fact]
+    public void ClearEmptiesTheMeshAtOnce()
+    {
+        combiner.AddDeleteGameObjects([Part("a", Vector3.Zero)], null);
+        combiner.Apply();
+        combiner.AddDeleteGameObjects([Part("b", Vector3.Zero)], null);
+        combiner.ClearMesh();
+        Assert.Equal(0, combiner.sourceCount);
+        Assert.False(combiner.Apply());
+        Assert.Equal(0, Skinned());
+    }
+}

@@ -1,0 +1,67 @@
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+public class ShadowTests : EngineFixture
+{
+    private (ShadowProjector Projector, MeshRenderer Caster) Scene()
+    {
+        var cam = new Entity("cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 5f, -10f);
+        cam.transform.LookAt(Vector3.Zero);
+        var sun = new Entity("sun");
+        sun.transform.rotation = Quat.Euler(90f, 0f, 0f);
+        sun.AddComponent<Light>();
+        var caster = new Entity("caster");
+        caster.transform.position = new Vector3(0f, 2f, 0f);
+        caster.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(Vector3.One, Color.white);
+        var r = caster.AddComponent<MeshRenderer>();
+        var projector = new Entity("shadows").AddComponent<ShadowProjector>();
+        projector.SetTargets([caster.transform]);
+        return (projector, r);
+    }
+
+    [Fact]
+    public void ANamedCasterIsFlattenedOntoTheGround()
+    {
+        Scene();
+        var system = RenderSystem.Current;
+        system.PrepareFrames();
+        var shadows = system.GetFrame(0).shadows;
+        Assert.Equal(36, shadows.count);
+        foreach (var v in shadows.vertices)
+        {
+            // Straight-down light: the shadow lies on y = 0 under the box.
+            Assert.Equal(0.02f, v.position.Y, 3);
+            Assert.InRange(v.position.X, -0.5001f, 0.5001f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 36)]
+    [InlineData(2, 36)]
+    public void TheQualityLevelSwitchesShadows(int level, int expected)
+    {
+        Scene();
+        QualitySettings.SetQualityLevel(level);
+        var system = RenderSystem.Current;
+        system.PrepareFrames();
+        Assert.Equal(expected, system.GetFrame(0).shadows.count);
+    }
+
+    [Fact]
+    public void OnlyTheNamedCastersCastAndAnInactiveProjectorCastsNothing()
+    {
+        var (projector, _) = Scene();
+        var other = new Entity("other");
+        other.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(Vector3.One, Color.white);
+        other.AddComponent<MeshRenderer>();
+        var system = RenderSystem.Current;
+        system.PrepareFrames();
+        Assert.Equal(36, system.GetFrame(0).shadows.count);
+        projector.entity.SetActive(false);
+        system.PrepareFrames();
+        Assert.Equal(0, system.GetFrame(0).shadows.count);
+    }
+}
