@@ -62,7 +62,6 @@ using (backend)
     });
     var world = loop.World;
     vornic.GameData.Debug = options.debug;
-    vornic.SceneFlags.fly = options.fly;
     // audio device
 
     // The game's scenes and templates.
