@@ -17,6 +17,7 @@ public sealed class AppOptions
     public bool debug;
     public string? checkConfig;
     public string? dumpConfig;
+    public string? exportSounds;
 
     private sealed record Flag(string Name, string? ValueName, string Help, Func<AppOptions, string?, string?> Apply);
 
@@ -32,6 +33,7 @@ public sealed class AppOptions
         new("--debug", null, "switch the game's debug features on", (o, _) => { o.debug = true; return null; }),
         new("--check-config", "FILE", "read a table file; print its row counts and exit", (o, v) => { o.checkConfig = v; return null; }),
         new("--dump-config", "FILE", "read a table file; print every row as a JSON line and exit", (o, v) => { o.dumpConfig = v; return null; }),
+        new("--export-sounds", "DIR", "write every synthesized sound as a WAV file into DIR and exit", (o, v) => { o.exportSounds = v; return null; }),
     ];
 
     public static string Usage

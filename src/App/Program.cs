@@ -26,6 +26,21 @@ if (options.checkConfig is not null || options.dumpConfig is not null)
     return ConfigCommands.Run(options);
 }
 
+// Writing the synthesized sounds needs no window or world either.
+if (options.exportSounds is not null)
+{
+    try
+    {
+        Console.WriteLine($"{SoundLibrary.ExportWav(options.exportSounds)} sounds written to {options.exportSounds}");
+        return 0;
+    }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: cannot write the sounds to '{options.exportSounds}': {ex.Message}");
+        return 1;
+    }
+}
+
 string version = typeof(AppOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 string dataDir = options.dataDir ?? AppInfo.DefaultDataPath();
 try
@@ -62,13 +77,15 @@ using (backend)
     });
     var world = loop.World;
     vornic.GameData.Debug = options.debug;
-    // audio device
+    // The sound device: a windowed run opens one when the machine has sound; otherwise sounds keep time silently.
+    AudioSystem.Install(world, options.headless ? null : Engine.RaylibBackend.RaylibAudioDevice.TryOpen());
 
     // The game's scenes and templates.
     vornic.GameRegistry.RegisterAll();
 
     // Scenes of the app itself: the demo and the measuring scenes.
     DemoScene.Register();
+    UIGallery.Register();
     EmptyScene.Register();
     RenderBenchScene.Register();
 

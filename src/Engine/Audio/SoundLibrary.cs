@@ -1,0 +1,173 @@
+namespace Engine;
+
+/// <summary>
+/// The game's sounds, synthesized in code when first asked for (the same samples every run): the six
+/// firearms, the empty click and reload, the machete, bullet impacts, zombie growls, the headshot sting,
+/// the player's voice and hit, interface clicks and switches, coins, the win, lose and completion jingles,
+/// the boss, explosions, the car (engine loop, horn, doors, skid, crash, nitro), the horse (gallop loop,
+/// neigh), ambience (wind loop, birds) and the menu theme (a loop). Every clip is 44.1 kHz mono, peaks
+/// below full scale and, for loops, joins its end to its start without a seam. The names are the
+/// constants below; <see cref="Register"/> makes them loadable as resources, <see cref="ExportWav"/>
+/// writes them out to be listened to or measured.
+/// </summary>
+public static partial class SoundLibrary
+{
+    public const string ShotRevolver = "Shot_Revolver";
+    public const string ShotUzi = "Shot_UZI";
+    public const string ShotShotgun = "Shot_Shotgun";
+    public const string ShotAk47 = "Shot_AK47";
+    public const string ShotSniper = "Shot_Sniper";
+    public const string ShotMinigun = "Shot_MiniGun";
+    public const string EmptyClick = "EmptyClick";
+    public const string Reload = "Reload";
+    public const string MacheteSwing = "MacheteSwing";
+    public const string MacheteHit = "MacheteHit";
+    public const string BulletHitFlesh = "BulletHitFlesh";
+    public const string BulletHitHard = "BulletHitHard";
+    public const string ZombieGrowl1 = "ZombieGrowl1";
+    public const string ZombieGrowl2 = "ZombieGrowl2";
+    public const string ZombieGrowl3 = "ZombieGrowl3";
+    public const string ZombieGrowl4 = "ZombieGrowl4";
+    public const string ZombieGrowl5 = "ZombieGrowl5";
+    public const string ZombieGrowl6 = "ZombieGrowl6";
+    public const string HeadshotSting = "HeadshotSting";
+    public const string PlayerHurt = "PlayerHurt";
+    public const string PlayerHitImpact = "PlayerHitImpact";
+    public const string UIClick = "UIClick";
+    public const string UISwitch = "UISwitch";
+    public const string Coins = "Coins";
+    public const string Win = "Win";
+    public const string Lose = "Lose";
+    public const string Complete = "Complete";
+    public const string BossRoar = "BossRoar";
+    public const string BossSummon = "BossSummon";
+    public const string Explosion = "Explosion";
+    public const string CarEngineLoop = "CarEngineLoop";
+    public const string Horn = "Horn";
+    public const string DoorOpen = "DoorOpen";
+    public const string DoorClose = "DoorClose";
+    public const string Skid = "Skid";
+    public const string Crash = "Crash";
+    public const string Nitro = "Nitro";
+    public const string HorseGallop = "HorseGallop";
+    public const string HorseNeigh = "HorseNeigh";
+    public const string AmbientWind = "AmbientWind";
+    public const string AmbientBirds = "AmbientBirds";
+    public const string MenuTheme = "MenuTheme";
+
+    private delegate float[] Recipe(ref SynthRandom rng);
+
+    private sealed record Entry(string Name, bool Loop, float Peak, Recipe Make);
+
+    private static readonly Entry[] Entries =
+    [
+        new(ShotRevolver, false, 0.95f, RevolverShot),
+        new(ShotUzi, false, 0.9f, UziShot),
+        new(ShotShotgun, false, 0.97f, ShotgunShot),
+        new(ShotAk47, false, 0.95f, Ak47Shot),
+        new(ShotSniper, false, 0.97f, SniperShot),
+        new(ShotMinigun, false, 0.85f, MinigunShot),
+        new(EmptyClick, false, 0.6f, EmptyClickSound),
+        new(Reload, false, 0.7f, ReloadSound),
+        new(MacheteSwing, false, 0.7f, MacheteSwingSound),
+        new(MacheteHit, false, 0.9f, MacheteHitSound),
+        new(BulletHitFlesh, false, 0.8f, FleshHit),
+        new(BulletHitHard, false, 0.75f, HardHit),
+        new(ZombieGrowl1, false, 0.85f, (ref SynthRandom r) => Growl(ref r, 82f, 1.3f, 520f, 1150f, 0.55f)),
+        new(ZombieGrowl2, false, 0.85f, (ref SynthRandom r) => Growl(ref r, 68f, 1.6f, 450f, 980f, 0.7f)),
+        new(ZombieGrowl3, false, 0.85f, (ref SynthRandom r) => Growl(ref r, 104f, 1.1f, 640f, 1320f, 0.45f)),
+        new(ZombieGrowl4, false, 0.85f, (ref SynthRandom r) => Growl(ref r, 92f, 1.8f, 560f, 1050f, 0.8f)),
+        new(ZombieGrowl5, false, 0.85f, (ref SynthRandom r) => Growl(ref r, 74f, 1.0f, 700f, 1500f, 0.6f)),
+        new(ZombieGrowl6, false, 0.85f, (ref SynthRandom r) => Growl(ref r, 118f, 1.4f, 480f, 1250f, 0.5f)),
+        new(HeadshotSting, false, 0.85f, HeadshotStingSound),
+        new(PlayerHurt, false, 0.85f, PlayerHurtVoice),
+        new(PlayerHitImpact, false, 0.9f, PlayerHitImpactSound),
+        new(UIClick, false, 0.55f, UIClickSound),
+        new(UISwitch, false, 0.55f, UISwitchSound),
+        new(Coins, false, 0.7f, CoinsSound),
+        new(Win, false, 0.75f, WinJingle),
+        new(Lose, false, 0.75f, LoseJingle),
+        new(Complete, false, 0.8f, CompleteJingle),
+        new(BossRoar, false, 0.95f, BossRoarSound),
+        new(BossSummon, false, 0.9f, BossSummonSound),
+        new(Explosion, false, 0.97f, ExplosionSound),
+        new(CarEngineLoop, true, 0.7f, CarEngine),
+        new(Horn, false, 0.75f, HornSound),
+        new(DoorOpen, false, 0.7f, DoorOpenSound),
+        new(DoorClose, false, 0.8f, DoorCloseSound),
+        new(Skid, true, 0.6f, SkidSound),
+        new(Crash, false, 0.95f, CrashSound),
+        new(Nitro, false, 0.8f, NitroSound),
+        new(HorseGallop, true, 0.8f, Gallop),
+        new(HorseNeigh, false, 0.8f, Neigh),
+        new(AmbientWind, true, 0.45f, Wind),
+        new(AmbientBirds, false, 0.5f, Birds),
+        new(MenuTheme, true, 0.7f, Theme),
+    ];
+
+    private static readonly Lazy<AudioClip[]> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Every clip, in the order of the list above (built on first use).</summary>
+    public static IReadOnlyList<AudioClip> All => Built.Value;
+
+    /// <summary>The clip of that name, or none.</summary>
+    public static AudioClip? Get(string name)
+    {
+        var all = Built.Value;
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (all[i].name == name)
+            {
+                return all[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True for the clips made to loop (engine, skid, gallop, wind, menu theme).</summary>
+    public static bool IsLoop(string name) => Array.Exists(Entries, e => e.Loop && e.Name == name);
+
+    /// <summary>Registers every clip as a resource under <paramref name="folder"/> followed by its name.</summary>
+    public static void Register(ResourceRegistry registry, string folder = "Sounds/")
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach (var clip in Built.Value)
+        {
+            registry.Register(folder + clip.name, clip);
+        }
+    }
+
+    /// <summary>
+    /// Writes every clip as "NAME.wav" (16-bit PCM) into <paramref name="directory"/>, creating it if needed;
+    /// returns the number of files written. Failing to write throws the IO error.
+    /// </summary>
+    public static int ExportWav(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        var all = Built.Value;
+        foreach (var clip in all)
+        {
+            WavFile.Write(Path.Combine(directory, clip.name + ".wav"), clip);
+        }
+        return all.Length;
+    }
+
+    private static AudioClip[] Build()
+    {
+        var clips = new AudioClip[Entries.Length];
+        // Each sound has its own seed, so building them side by side gives the same samples every time.
+        Parallel.For(0, Entries.Length, i =>
+        {
+            var e = Entries[i];
+            var rng = SynthRandom.FromName(e.Name);
+            var data = e.Make(ref rng);
+            Synth.Normalize(data, e.Peak);
+            if (!e.Loop)
+            {
+                Synth.Fades(data, 0.0008f, 0.012f);
+            }
+            clips[i] = new AudioClip(e.Name, data, 1, Synth.Rate);
+        });
+        return clips;
+    }
+}
