@@ -55,7 +55,8 @@ public static class TweenShortcuts
     public static Tween DOAnchorPos(this RectTransform rect, Vector2 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        var t = TweenSystem.Current.Rent(TweenKind.AnchorPos, rect);
+        // Keyed by the element's transform, so killing by the transform or the rectangle finds it.
+        var t = TweenSystem.Current.Rent(TweenKind.AnchorPos, rect.transform);
         t.rectTarget = rect;
         t.endValue = new Vector4(endValue.X, endValue.Y, 0f, 0f);
         t.duration = MathF.Max(0f, duration);
@@ -107,7 +108,10 @@ public static class TweenShortcuts
     /// <summary>Kills the tweens that target this material.</summary>
     public static int DOKill(this Material target, bool complete = false) => TweenSystem.Current.Kill(target, complete);
 
-    /// <summary>Kills the tweens that target this object (a transform, rectangle, image, text ...).</summary>
+    /// <summary>
+    /// Kills the tweens that target this object: for a transform or a rectangle, every move, turn, scale and
+    /// anchored-position tween of the element; for an image or text, its colour, fade and fill tweens.
+    /// </summary>
     public static int DOKill(this Component target, bool complete = false) => TweenSystem.Current.Kill(target, complete);
 
     private static Tween Vector(Transform transform, TweenKind kind, Vector3 endValue, float duration, int axis)

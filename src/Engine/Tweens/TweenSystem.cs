@@ -159,6 +159,7 @@ public sealed class TweenSystem : EngineSystem
         {
             return 0;
         }
+        target = Key(target);
         int n = 0;
         int count = active.Count;
         for (int i = 0; i < count; i++)
@@ -176,6 +177,7 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>True while a top-level tween with this target runs.</summary>
     public bool IsTweening(object target)
     {
+        target = Key(target);
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
@@ -186,6 +188,9 @@ public sealed class TweenSystem : EngineSystem
         }
         return false;
     }
+
+    // An element's rectangle and transform are one target, as they are one thing on screen.
+    private static object Key(object target) => target is RectTransform rt && !rt.IsDestroyed ? rt.transform : target;
 
     /// <summary>Kills every tween.</summary>
     public void KillAll(bool complete = false)

@@ -5,7 +5,7 @@ namespace Engine;
 /// fits any window. The scale is a blend, in log space, of window width / reference width and window
 /// height / reference height: <see cref="matchWidthOrHeight"/> 0 follows the width, 1 the height, 0.5
 /// both equally. The canvas then measures (window size / scale) canvas units, and anchors spread
-/// elements over that.
+/// elements over that. It acts on the screen-space canvas of its own entity.
 /// </summary>
 public sealed class CanvasScaler : Component
 {
@@ -26,13 +26,5 @@ public sealed class CanvasScaler : Component
         float logWidth = MathF.Log2(screenWidth / reference.X);
         float logHeight = MathF.Log2(screenHeight / reference.Y);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Mathf.Clamp01(match));
-    }
-
-    protected internal override void OnAttached()
-    {
-        if (entity.GetComponent<Canvas>() is null)
-        {
-            Log.Warning($"CanvasScaler on '{entity.name}' has no Canvas beside it and scales nothing.");
-        }
     }
 }

@@ -172,6 +172,20 @@ public sealed class TweenTests : EngineFixture
     }
 
     [Fact]
+    public void An_anchored_position_tween_is_killed_through_the_rectangle_or_its_transform()
+    {
+        var canvas = new Entity("Canvas");
+        canvas.AddComponent<Canvas>();
+        var arrow = new Entity("Arrow", canvas.transform).AddComponent<RectTransform>();
+        arrow.DOAnchorPos(new Vector2(330f, 12f), 1f);
+        Assert.True(DOTween.IsTweening(arrow));
+        Assert.Equal(1, arrow.transform.DOKill(complete: true));
+        Assert.Equal(new Vector2(330f, 12f), arrow.anchoredPosition);
+        arrow.DOAnchorPos(Vector2.Zero, 1f);
+        Assert.Equal(1, arrow.DOKill());
+    }
+
+    [Fact]
     public void Killing_a_sequence_with_completion_finishes_every_step_and_runs_every_callback()
     {
         var e = new Entity("Mover");
