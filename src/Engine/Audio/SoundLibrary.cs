@@ -156,8 +156,22 @@ public static partial class SoundLibrary
     {
         var clips = new AudioClip[Entries.Length];
         // Each sound has its own seed, so building them side by side gives the same samples every time.
-        Parallel.For(0, Entries.Length, i =>
+        // The long loops go first so they do not start last and hold up the whole build.
+        var order = new int[Entries.Length];
+        int next = 0;
+        for (int pass = 0; pass < 2; pass++)
         {
+            for (int i = 0; i < Entries.Length; i++)
+            {
+                if (Entries[i].Loop == (pass == 0))
+                {
+                    order[next++] = i;
+                }
+            }
+        }
+        Parallel.For(0, order.Length, k =>
+        {
+            int i = order[k];
             var e = Entries[i];
             var rng = SynthRandom.FromName(e.Name);
             var data = e.Make(ref rng);

@@ -60,6 +60,13 @@ internal static class Synth
         int count = (int)((length + release) * Rate);
         double phase = 0;
         double phase2 = 0;
+        float mellow = 0f;
+        float mellowStep = 1f - MathF.Exp(-2f * MathF.PI * MathF.Min(8f * frequency, 9000f) / Rate);
+        // Decays of the pluck's overtones and body, stepped by multiplication rather than computed each sample.
+        float decay2 = 1f, decay3 = 1f, body = 1f;
+        float step2 = MathF.Exp(-1f / (0.05f * Rate));
+        float step3 = MathF.Exp(-1f / (0.03f * Rate));
+        float stepBody = MathF.Exp(-1f / (MathF.Max(0.05f, length * 0.6f) * Rate));
         for (int k = 0; k < count; k++)
         {
             int i = first + k;
@@ -88,13 +95,15 @@ internal static class Synth
                     s *= 0.8f;
                     break;
                 case Timbre.Saw:
-                    s = 0f;
-                    for (int h = 1; h <= 8; h++)
-                    {
-                        s += MathF.Sin(2f * MathF.PI * h * p) / h;
-                    }
-                    s *= 0.6f;
+                {
+                    // A band-limited ramp (the step smoothed over one sample each side), mellowed above
+                    // its eighth harmonic.
+                    float dt = MathF.Min(0.5f, f / Rate);
+                    float ramp = 2f * p - 1f - PolyBlep(p, dt);
+                    mellow += (ramp - mellow) * mellowStep;
+                    s = mellow * 0.75f;
                     break;
+                }
                 case Timbre.Bell:
                 {
                     // Two-operator FM with a fading index: bright strike, mellow ring.
@@ -105,8 +114,11 @@ internal static class Synth
                     break;
                 }
                 case Timbre.Pluck:
-                    s = (MathF.Sin(2f * MathF.PI * p) + 0.5f * MathF.Sin(4f * MathF.PI * p) * MathF.Exp(-t / 0.05f) + 0.25f * MathF.Sin(6f * MathF.PI * p) * MathF.Exp(-t / 0.03f)) * 0.7f;
-                    env *= MathF.Exp(-t / MathF.Max(0.05f, length * 0.6f));
+                    s = (MathF.Sin(2f * MathF.PI * p) + 0.5f * MathF.Sin(4f * MathF.PI * p) * decay2 + 0.25f * MathF.Sin(6f * MathF.PI * p) * decay3) * 0.7f;
+                    env *= body;
+                    decay2 *= step2;
+                    decay3 *= step3;
+                    body *= stepBody;
                     break;
                 default:
                     s = MathF.Sin(2f * MathF.PI * p);
@@ -114,6 +126,22 @@ internal static class Synth
             }
             buf[i] += s * env * gain;
         }
+    }
+
+    /// <summary>Correction that removes the aliasing of a ramp's jump at phase 0 (dt: phase step per sample).</summary>
+    private static float PolyBlep(float p, float dt)
+    {
+        if (p < dt)
+        {
+            float x = p / dt;
+            return x + x - x * x - 1f;
+        }
+        if (p > 1f - dt)
+        {
+            float x = (p - 1f) / dt;
+            return x * x + x + x + 1f;
+        }
+        return 0f;
     }
 
     /// <summary>A dry mechanical click: a burst of band-passed noise with a short metallic ring.</summary>
