@@ -102,8 +102,11 @@ public sealed partial class PhysicsWorld
                 accel += gravity;
             }
             Vector3 v = b.linearVelocity + accel * dt;
-            Mat3 invI = b.WorldInverseInertia();
-            Vector3 w = b.angularVelocityValue + invI.Transform(b.torqueAccumulator) * dt;
+            Vector3 w = b.angularVelocityValue;
+            if (b.torqueAccumulator != Vector3.Zero)
+            {
+                w += b.WorldInverseInertia().Transform(b.torqueAccumulator) * dt;
+            }
             v *= 1f / (1f + dt * MathF.Max(0f, b.drag));
             w *= 1f / (1f + dt * MathF.Max(0f, b.angularDrag));
             b.linearVelocity = Rigidbody.Constrain(v, b.constraints, rotation: false);
@@ -257,6 +260,13 @@ public sealed partial class PhysicsWorld
             ref SolverBody sb = ref solverBodies[p.bodyB];
             Vector3 n = p.normal;
             Tangents(n, out p.tangent1, out p.tangent2);
+            Vector3 t1 = p.tangent1, t2 = p.tangent2;
+            p.linANormal = sa.invMass * n;
+            p.linBNormal = sb.invMass * n;
+            p.linATangent1 = sa.invMass * t1;
+            p.linBTangent1 = sb.invMass * t1;
+            p.linATangent2 = sa.invMass * t2;
+            p.linBTangent2 = sb.invMass * t2;
             p.rollingMass = (sa.invInertia + sb.invInertia).Inverse();
             sa.w -= sa.invInertia.Transform(p.rollingImpulse);
             sb.w += sb.invInertia.Transform(p.rollingImpulse);
@@ -265,13 +275,25 @@ public sealed partial class PhysicsWorld
                 ref ManifoldPoint mp = ref p.points[k];
                 mp.rA = mp.point - sa.com;
                 mp.rB = mp.point - sb.com;
-                float kn = sa.InverseMassAlong(mp.rA, n) + sb.InverseMassAlong(mp.rB, n);
-                float k1 = sa.InverseMassAlong(mp.rA, p.tangent1) + sb.InverseMassAlong(mp.rB, p.tangent1);
-                float k2 = sa.InverseMassAlong(mp.rA, p.tangent2) + sb.InverseMassAlong(mp.rB, p.tangent2);
+                mp.angANormal = Vector3.Cross(mp.rA, n);
+                mp.angBNormal = Vector3.Cross(mp.rB, n);
+                mp.angATangent1 = Vector3.Cross(mp.rA, t1);
+                mp.angBTangent1 = Vector3.Cross(mp.rB, t1);
+                mp.angATangent2 = Vector3.Cross(mp.rA, t2);
+                mp.angBTangent2 = Vector3.Cross(mp.rB, t2);
+                mp.turnANormal = sa.invInertia.Transform(mp.angANormal);
+                mp.turnBNormal = sb.invInertia.Transform(mp.angBNormal);
+                mp.turnATangent1 = sa.invInertia.Transform(mp.angATangent1);
+                mp.turnBTangent1 = sb.invInertia.Transform(mp.angBTangent1);
+                mp.turnATangent2 = sa.invInertia.Transform(mp.angATangent2);
+                mp.turnBTangent2 = sb.invInertia.Transform(mp.angBTangent2);
+                float kn = Vector3.Dot(p.linANormal + p.linBNormal, n) + Vector3.Dot(mp.angANormal, mp.turnANormal) + Vector3.Dot(mp.angBNormal, mp.turnBNormal);
+                float k1 = Vector3.Dot(p.linATangent1 + p.linBTangent1, t1) + Vector3.Dot(mp.angATangent1, mp.turnATangent1) + Vector3.Dot(mp.angBTangent1, mp.turnBTangent1);
+                float k2 = Vector3.Dot(p.linATangent2 + p.linBTangent2, t2) + Vector3.Dot(mp.angATangent2, mp.turnATangent2) + Vector3.Dot(mp.angBTangent2, mp.turnBTangent2);
                 mp.normalMass = kn > 1e-12f ? 1f / kn : 0f;
                 mp.tangentMass1 = k1 > 1e-12f ? 1f / k1 : 0f;
                 mp.tangentMass2 = k2 > 1e-12f ? 1f / k2 : 0f;
-                float vn = Vector3.Dot(sb.VelocityAt(mp.rB) - sa.VelocityAt(mp.rA), n);
+                float vn = Vector3.Dot(sb.v - sa.v, n) + Vector3.Dot(sb.w, mp.angBNormal) - Vector3.Dot(sa.w, mp.angANormal);
                 if (mp.separation > 0f)
                 {
                     // A gap: the bodies may close it this step, but no more.
@@ -282,9 +304,12 @@ public sealed partial class PhysicsWorld
                     mp.targetVelocity = vn < -bounceThreshold ? -p.restitution * vn : 0f;
                 }
                 mp.pseudoImpulse = 0f;
-                Vector3 impulse = n * mp.normalImpulse + p.tangent1 * mp.tangentImpulse1 + p.tangent2 * mp.tangentImpulse2;
-                sa.ApplyImpulse(-impulse, mp.rA);
-                sb.ApplyImpulse(impulse, mp.rB);
+                // Warm start with the impulses this point carried last step.
+                float ln = mp.normalImpulse, l1 = mp.tangentImpulse1, l2 = mp.tangentImpulse2;
+                sa.v -= p.linANormal * ln + p.linATangent1 * l1 + p.linATangent2 * l2;
+                sa.w -= mp.turnANormal * ln + mp.turnATangent1 * l1 + mp.turnATangent2 * l2;
+                sb.v += p.linBNormal * ln + p.linBTangent1 * l1 + p.linBTangent2 * l2;
+                sb.w += mp.turnBNormal * ln + mp.turnBTangent1 * l1 + mp.turnBTangent2 * l2;
             }
         }
     }
@@ -293,35 +318,45 @@ public sealed partial class PhysicsWorld
     {
         ref SolverBody sa = ref solverBodies[p.bodyA];
         ref SolverBody sb = ref solverBodies[p.bodyB];
-        Vector3 n = p.normal;
+        Vector3 n = p.normal, t1 = p.tangent1, t2 = p.tangent2;
+        Vector3 va = sa.v, wa = sa.w, vb = sb.v, wb = sb.w;
         for (int k = 0; k < p.count; k++)
         {
             ref ManifoldPoint mp = ref p.points[k];
-            Vector3 dv = sb.VelocityAt(mp.rB) - sa.VelocityAt(mp.rA);
             float limit = p.friction * mp.normalImpulse;
+            Vector3 dv = vb - va;
 
-            float vt = Vector3.Dot(dv, p.tangent1);
-            float lambda = -vt * mp.tangentMass1;
+            float vt = Vector3.Dot(dv, t1) + Vector3.Dot(wb, mp.angBTangent1) - Vector3.Dot(wa, mp.angATangent1);
             float old = mp.tangentImpulse1;
-            mp.tangentImpulse1 = Math.Clamp(old + lambda, -limit, limit);
-            Vector3 impulse = p.tangent1 * (mp.tangentImpulse1 - old);
+            float next = Math.Clamp(old - vt * mp.tangentMass1, -limit, limit);
+            mp.tangentImpulse1 = next;
+            float d = next - old;
+            va -= p.linATangent1 * d;
+            wa -= mp.turnATangent1 * d;
+            vb += p.linBTangent1 * d;
+            wb += mp.turnBTangent1 * d;
 
-            vt = Vector3.Dot(dv, p.tangent2);
-            lambda = -vt * mp.tangentMass2;
+            dv = vb - va;
+            vt = Vector3.Dot(dv, t2) + Vector3.Dot(wb, mp.angBTangent2) - Vector3.Dot(wa, mp.angATangent2);
             old = mp.tangentImpulse2;
-            mp.tangentImpulse2 = Math.Clamp(old + lambda, -limit, limit);
-            impulse += p.tangent2 * (mp.tangentImpulse2 - old);
-            sa.ApplyImpulse(-impulse, mp.rA);
-            sb.ApplyImpulse(impulse, mp.rB);
+            next = Math.Clamp(old - vt * mp.tangentMass2, -limit, limit);
+            mp.tangentImpulse2 = next;
+            d = next - old;
+            va -= p.linATangent2 * d;
+            wa -= mp.turnATangent2 * d;
+            vb += p.linBTangent2 * d;
+            wb += mp.turnBTangent2 * d;
 
-            dv = sb.VelocityAt(mp.rB) - sa.VelocityAt(mp.rA);
-            float vn = Vector3.Dot(dv, n);
-            lambda = mp.normalMass * (mp.targetVelocity - vn);
+            dv = vb - va;
+            float vn = Vector3.Dot(dv, n) + Vector3.Dot(wb, mp.angBNormal) - Vector3.Dot(wa, mp.angANormal);
             old = mp.normalImpulse;
-            mp.normalImpulse = MathF.Max(old + lambda, 0f);
-            impulse = n * (mp.normalImpulse - old);
-            sa.ApplyImpulse(-impulse, mp.rA);
-            sb.ApplyImpulse(impulse, mp.rB);
+            next = MathF.Max(old + mp.normalMass * (mp.targetVelocity - vn), 0f);
+            mp.normalImpulse = next;
+            d = next - old;
+            va -= p.linANormal * d;
+            wa -= mp.turnANormal * d;
+            vb += p.linBNormal * d;
+            wb += mp.turnBNormal * d;
         }
         if (p.rolling > 0f)
         {
@@ -332,23 +367,28 @@ public sealed partial class PhysicsWorld
                 total += p.points[k].normalImpulse;
             }
             float limit = p.rolling * total;
-            Vector3 lambda = p.rollingMass.Transform(sa.w - sb.w);
+            Vector3 lambda = p.rollingMass.Transform(wa - wb);
             Vector3 old = p.rollingImpulse;
             Vector3 next = old + lambda;
-            float length = next.Length();
-            if (length > limit)
+            float lengthSq = next.LengthSquared();
+            if (lengthSq > limit * limit)
             {
-                next = length > 1e-12f ? next * (limit / length) : Vector3.Zero;
+                next = lengthSq > 1e-24f ? next * (limit / MathF.Sqrt(lengthSq)) : Vector3.Zero;
             }
             p.rollingImpulse = next;
             Vector3 delta = next - old;
-            sa.w -= sa.invInertia.Transform(delta);
-            sb.w += sb.invInertia.Transform(delta);
+            wa -= sa.invInertia.Transform(delta);
+            wb += sb.invInertia.Transform(delta);
         }
         else
         {
             p.rollingImpulse = Vector3.Zero;
         }
+        // Writing the static entry (index 0) back is harmless: its inverse mass is zero, so it never changes.
+        sa.v = va;
+        sa.w = wa;
+        sb.v = vb;
+        sb.w = wb;
     }
 
     /// <summary>Pushes overlapping bodies apart with velocities that move them but are then forgotten.</summary>
@@ -366,13 +406,15 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             float target = MathF.Min(MathF.Max(depth, 0f) * PositionCorrection / stepDt, MaxCorrectionSpeed);
-            Vector3 dv = (sb.pv + Vector3.Cross(sb.pw, mp.rB)) - (sa.pv + Vector3.Cross(sa.pw, mp.rA));
-            float lambda = mp.normalMass * (target - Vector3.Dot(dv, n));
+            float vn = Vector3.Dot(sb.pv - sa.pv, n) + Vector3.Dot(sb.pw, mp.angBNormal) - Vector3.Dot(sa.pw, mp.angANormal);
             float old = mp.pseudoImpulse;
-            mp.pseudoImpulse = MathF.Max(old + lambda, 0f);
-            Vector3 impulse = n * (mp.pseudoImpulse - old);
-            sa.ApplyPseudoImpulse(-impulse, mp.rA);
-            sb.ApplyPseudoImpulse(impulse, mp.rB);
+            float next = MathF.Max(old + mp.normalMass * (target - vn), 0f);
+            mp.pseudoImpulse = next;
+            float d = next - old;
+            sa.pv -= p.linANormal * d;
+            sa.pw -= mp.turnANormal * d;
+            sb.pv += p.linBNormal * d;
+            sb.pw += mp.turnBNormal * d;
         }
     }
 

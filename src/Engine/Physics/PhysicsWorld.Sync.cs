@@ -3,13 +3,25 @@ namespace Engine;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// Colliders that other code moved recently. Queries check these before running, so a collider moved
-    /// in this frame (an aim box placed just before a cast) is found where it is now; the full list is
-    /// checked at every physics step and at the first query of a frame.
+    /// Colliders that other code moved recently, or that were added recently. Queries check these before
+    /// running, so a collider moved in this frame (an aim box placed just before a cast) is found where
+    /// it is now. Every collider is checked at each physics step and at the first query of a frame; a
+    /// collider that stood still for a while and is then moved is seen by the next such check, or at once
+    /// after <see cref="SyncTransforms"/>.
     /// </summary>
     internal readonly List<Collider> movers = [];
 
-    private const int MoverLifetime = 4;
+    private const int MoverLifetime = 8;
+
+    internal void MarkMover(Collider c)
+    {
+        if (!c.inMovers)
+        {
+            c.inMovers = true;
+            movers.Add(c);
+        }
+        c.moverTicks = MoverLifetime;
+    }
 
     private int lastFullSyncFrame = -1;
     private int lastFullSyncStep = -1;
@@ -59,13 +71,13 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             if (c.transform.version != c.syncedVersion)
             {
+                // A changed shape (or a collider new since the last check) is no sign that something moves it.
+                bool moved = c.syncedVersion != int.MinValue;
                 SyncCollider(c);
-                if (!c.inMovers)
+                if (moved)
                 {
-                    c.inMovers = true;
-                    movers.Add(c);
+                    MarkMover(c);
                 }
-                c.moverTicks = MoverLifetime;
             }
         }
         for (int i = movers.Count - 1; i >= 0; i--)
@@ -80,11 +92,26 @@ public sealed partial class PhysicsWorld
         }
         lastFullSyncFrame = Time.frameCount;
         lastFullSyncStep = stepIndex;
+        MaintainStaticTree();
+    }
+
+    /// <summary>
+    /// Rebuilds the static tree after many insertions (a scene was built, or static colliders moved a
+    /// lot): a rebuilt tree answers rays several times faster than one grown by insertions.
+    /// </summary>
+    private void MaintainStaticTree()
+    {
+        int inserted = staticTree.insertionsSinceRebuild;
+        if (inserted > 32 && inserted > staticTree.Count / 4)
+        {
+            staticTree.Rebuild();
+        }
     }
 
     /// <summary>Brings colliders up to date before a query.</summary>
     internal void SyncForQuery()
     {
+        MaintainStaticTree();
         if (lastFullSyncFrame != Time.frameCount || lastFullSyncStep != stepIndex)
         {
             SyncAllColliders();

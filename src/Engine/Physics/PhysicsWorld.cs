@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal readonly List<Rigidbody> bodies = [];
     internal readonly List<Joint> joints = [];
     internal readonly List<WheelCollider> wheels = [];
-    internal readonly AabbTree staticTree = new();
-    internal readonly AabbTree bodyTree = new();
+    internal readonly AabbTree staticTree = new(0.02f);
+    internal readonly AabbTree bodyTree = new(0.1f);
 
     private int nextColliderId = 1;
     internal int stepIndex;
@@ -97,6 +97,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         ResolveBody(c);
         SyncCollider(c);
+        MarkMover(c);
     }
 
     internal void RemoveCollider(Collider c)

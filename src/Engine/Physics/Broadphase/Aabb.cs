@@ -38,47 +38,4 @@ internal struct Aabb
         && max.X >= inner.max.X && max.Y >= inner.max.Y && max.Z >= inner.max.Z;
 
     public readonly Aabb Expanded(Vector3 by) => new(min - by, max + by);
-
-    /// <summary>
-    /// Slab test of the segment origin + dir * t, t in [0, maxT], against the box grown by
-    /// <paramref name="grow"/>; <paramref name="invDir"/> holds 1 / dir (infinite for zero parts).
-    /// </summary>
-    public readonly bool RayHits(Vector3 origin, Vector3 invDir, float maxT, Vector3 grow)
-    {
-        Vector3 lo = min - grow;
-        Vector3 hi = max + grow;
-        float t0 = 0f, t1 = maxT;
-        if (!Slab(origin.X, invDir.X, lo.X, hi.X, ref t0, ref t1))
-        {
-            return false;
-        }
-        if (!Slab(origin.Y, invDir.Y, lo.Y, hi.Y, ref t0, ref t1))
-        {
-            return false;
-        }
-        return Slab(origin.Z, invDir.Z, lo.Z, hi.Z, ref t0, ref t1);
-    }
-
-    private static bool Slab(float o, float inv, float lo, float hi, ref float t0, ref float t1)
-    {
-        if (float.IsInfinity(inv))
-        {
-            return o >= lo && o <= hi;
-        }
-        float a = (lo - o) * inv;
-        float b = (hi - o) * inv;
-        if (a > b)
-        {
-            (a, b) = (b, a);
-        }
-        if (a > t0)
-        {
-            t0 = a;
-        }
-        if (b < t1)
-        {
-            t1 = b;
-        }
-        return t0 <= t1;
-    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -22,7 +24,7 @@ internal sealed class AabbTree
     private const int Null = -1;
 
     /// <summary>How far a leaf's box reaches beyond its object, so small motions need no update.</summary>
-    public const float Margin = 0.1f;
+    private readonly float margin;
 
     private Node[] nodes = new Node[64];
     private int root = Null;
@@ -30,12 +32,45 @@ internal sealed class AabbTree
     private int count;
     private int[] stack = new int[128];
 
-    public AabbTree()
+    /// <param name="margin">
+    /// Fattening of leaf boxes: moving objects want some, so that small motions leave the tree alone;
+    /// objects that stay put want little, so that queries meet fewer false candidates.
+    /// </param>
+    public AabbTree(float margin)
     {
+        this.margin = margin;
         LinkFree(0);
     }
 
     public int Count => count;
+
+    /// <summary>Height of the tree (0 for a single leaf, -1 when empty).</summary>
+    public int Height => root == Null ? -1 : nodes[root].height;
+
+    /// <summary>Checks parent links, heights and boxes of every node (for tests).</summary>
+    internal bool Validate()
+    {
+        return root == Null || ValidateNode(root, Null);
+    }
+
+    private bool ValidateNode(int id, int parent)
+    {
+        ref Node n = ref nodes[id];
+        if (n.parent != parent)
+        {
+            return false;
+        }
+        if (n.IsLeaf)
+        {
+            return n.height == 0;
+        }
+        if (!ValidateNode(n.child1, id) || !ValidateNode(n.child2, id))
+        {
+            return false;
+        }
+        int h = 1 + Math.Max(nodes[n.child1].height, nodes[n.child2].height);
+        return h == n.height && n.box.Contains(nodes[n.child1].box) && n.box.Contains(nodes[n.child2].box);
+    }
 
     public int UserOf(int proxy) => nodes[proxy].user;
 
@@ -44,13 +79,14 @@ internal sealed class AabbTree
     public int CreateProxy(in Aabb box, int user)
     {
         int id = Allocate();
-        nodes[id].box = box.Expanded(new Vector3(Margin));
+        nodes[id].box = box.Expanded(new Vector3(margin));
         nodes[id].user = user;
         nodes[id].height = 0;
         nodes[id].child1 = Null;
         nodes[id].child2 = Null;
         InsertLeaf(id);
         count++;
+        insertionsSinceRebuild++;
         return id;
     }
 
@@ -70,34 +106,43 @@ internal sealed class AabbTree
         }
         RemoveLeaf(proxy);
         // Stretch the fat box along the motion so that an object moving steadily is reinserted rarely.
-        Aabb fat = box.Expanded(new Vector3(Margin));
+        Aabb fat = box.Expanded(new Vector3(margin));
         Vector3 d = displacement * 2f;
         if (d.X < 0f) { fat.min.X += d.X; } else { fat.max.X += d.X; }
         if (d.Y < 0f) { fat.min.Y += d.Y; } else { fat.max.Y += d.Y; }
         if (d.Z < 0f) { fat.min.Z += d.Z; } else { fat.max.Z += d.Z; }
         nodes[proxy].box = fat;
         InsertLeaf(proxy);
+        insertionsSinceRebuild++;
         return true;
     }
 
     /// <summary>Visits every proxy whose fat box overlaps <paramref name="box"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Query<T>(in Aabb box, ref T visitor) where T : struct, ITreeVisitor
     {
         if (root == Null)
         {
             return;
         }
+        EnsureStack(nodes.Length + 1);
+        var all = nodes;
+        var ids = stack;
+        Vector3 qmin = box.min, qmax = box.max;
         int top = 0;
-        stack[top++] = root;
+        ids[top++] = root;
         while (top > 0)
         {
-            int id = stack[--top];
-            ref Node n = ref nodes[id];
-            if (!n.box.Overlaps(box))
+            int id = ids[--top];
+            ref Node n = ref all[id];
+            // Overlap on all three axes at once: the boxes are apart along an axis exactly when that
+            // lane of the gap is positive.
+            Vector3 gap = Vector3.MaxNative(n.box.min - qmax, qmin - n.box.max);
+            if (Vector3.MaxNative(gap, Vector3.Zero) != Vector3.Zero)
             {
                 continue;
             }
-            if (n.IsLeaf)
+            if (n.child1 < 0)
             {
                 if (!visitor.Visit(id))
                 {
@@ -106,53 +151,273 @@ internal sealed class AabbTree
             }
             else
             {
-                EnsureStack(top + 2);
-                stack[top++] = n.child1;
-                stack[top++] = n.child2;
+                ids[top++] = n.child1;
+                ids[top++] = n.child2;
             }
         }
     }
 
     /// <summary>
     /// Visits proxies whose fat box, grown by <paramref name="grow"/>, meets the segment origin + dir * t,
-    /// t in [0, maxT]. The visitor may shorten the segment (nearest-hit searches).
+    /// t in [0, maxT]. The visitor may shorten the segment (nearest-hit searches): nearer children are
+    /// visited first and nodes entered beyond the current length are skipped.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float RayCast<T>(Vector3 origin, Vector3 dir, float maxT, Vector3 grow, ref T visitor) where T : struct, ITreeRayVisitor
     {
         if (root == Null)
         {
             return maxT;
         }
-        Vector3 inv = new(
-            dir.X != 0f ? 1f / dir.X : float.PositiveInfinity,
-            dir.Y != 0f ? 1f / dir.Y : float.PositiveInfinity,
-            dir.Z != 0f ? 1f / dir.Z : float.PositiveInfinity);
+        // Zero direction parts become tiny ones, so the slab arithmetic never meets 0 * infinity.
+        Vector3 safe = new(
+            MathF.Abs(dir.X) < 1e-20f ? 1e-20f : dir.X,
+            MathF.Abs(dir.Y) < 1e-20f ? 1e-20f : dir.Y,
+            MathF.Abs(dir.Z) < 1e-20f ? 1e-20f : dir.Z);
+        Vector3 inv = Vector3.One / safe;
+        Vector3 shift = origin * inv;
+        // Growing a box by g on every side moves each slab's near plane out by g.
+        Vector3 reach = grow * Vector3.Abs(inv);
+        EnsureRayStack(2 * nodes.Length);
+        var ids = rayIds;
+        var enters = rayEnters;
+        var all = nodes;
         int top = 0;
-        stack[top++] = root;
+        if (!Enter(all[root].box, inv, shift, reach, maxT, out float rootEnter))
+        {
+            return maxT;
+        }
+        ids[top] = root;
+        enters[top] = rootEnter;
+        top++;
         while (top > 0)
         {
-            int id = stack[--top];
-            ref Node n = ref nodes[id];
-            if (!n.box.RayHits(origin, inv, maxT, grow))
+            top--;
+            if (enters[top] > maxT)
             {
                 continue;
             }
-            if (n.IsLeaf)
+            int id = ids[top];
+            ref Node n = ref all[id];
+            if (n.child1 < 0)
             {
                 maxT = visitor.Visit(id, maxT);
                 if (maxT <= 0f)
                 {
                     return 0f;
                 }
+                continue;
+            }
+            int c1 = n.child1, c2 = n.child2;
+            bool hit1 = Enter(all[c1].box, inv, shift, reach, maxT, out float e1);
+            bool hit2 = Enter(all[c2].box, inv, shift, reach, maxT, out float e2);
+            if (hit1 && hit2)
+            {
+                // The nearer child goes on top of the stack.
+                if (e1 <= e2)
+                {
+                    ids[top] = c2;
+                    enters[top++] = e2;
+                    ids[top] = c1;
+                    enters[top++] = e1;
+                }
+                else
+                {
+                    ids[top] = c1;
+                    enters[top++] = e1;
+                    ids[top] = c2;
+                    enters[top++] = e2;
+                }
+            }
+            else if (hit1)
+            {
+                ids[top] = c1;
+                enters[top++] = e1;
+            }
+            else if (hit2)
+            {
+                ids[top] = c2;
+                enters[top++] = e2;
+            }
+        }
+        return maxT;
+    }
+
+    /// <summary>Entry distance of the ray into the box, with t = p * inv - shift along each axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Enter(in Aabb box, Vector3 inv, Vector3 shift, Vector3 reach, float maxT, out float enter)
+    {
+        Vector3 t0 = box.min * inv - shift;
+        Vector3 t1 = box.max * inv - shift;
+        // The native min and max skip the NaN and signed-zero care of the exact ones: no NaN can
+        // occur here, and this test runs for every node a ray passes.
+        Vector3 lo = Vector3.MinNative(t0, t1) - reach;
+        Vector3 hi = Vector3.MaxNative(t0, t1) + reach;
+        enter = float.MaxNative(float.MaxNative(lo.X, lo.Y), float.MaxNative(lo.Z, 0f));
+        float exit = float.MinNative(float.MinNative(hi.X, hi.Y), float.MinNative(hi.Z, maxT));
+        return enter <= exit;
+    }
+
+    private int[] rayIds = new int[128];
+    private float[] rayEnters = new float[128];
+
+    private void EnsureRayStack(int size)
+    {
+        if (rayIds.Length < size)
+        {
+            rayIds = new int[size];
+            rayEnters = new float[size];
+        }
+    }
+
+    /// <summary>Insertions since the last rebuild.</summary>
+    public int insertionsSinceRebuild;
+
+    private int[] buildLeaves = new int[64];
+    private Vector3[] buildCenters = new Vector3[64];
+
+    /// <summary>
+    /// Rebuilds the tree from the top with the surface-area split, which gives much tighter trees than
+    /// one-by-one insertion (fewer boxes for a ray to test). Leaves keep their proxy ids.
+    /// </summary>
+    public void Rebuild()
+    {
+        insertionsSinceRebuild = 0;
+        if (count < 3)
+        {
+            return;
+        }
+        if (buildLeaves.Length < count)
+        {
+            buildLeaves = new int[count];
+            buildCenters = new Vector3[count];
+        }
+        int n = 0;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            int id = stack[--top];
+            if (nodes[id].IsLeaf)
+            {
+                buildLeaves[n] = id;
+                buildCenters[n] = nodes[id].box.Center;
+                n++;
             }
             else
             {
                 EnsureStack(top + 2);
-                stack[top++] = n.child1;
-                stack[top++] = n.child2;
+                stack[top++] = nodes[id].child1;
+                stack[top++] = nodes[id].child2;
+                Free(id);
             }
         }
-        return maxT;
+        root = BuildRange(0, n);
+        nodes[root].parent = Null;
+    }
+
+    private int BuildRange(int start, int end)
+    {
+        if (end - start == 1)
+        {
+            return buildLeaves[start];
+        }
+        Vector3 cmin = buildCenters[start], cmax = cmin;
+        for (int i = start + 1; i < end; i++)
+        {
+            cmin = Vector3.Min(cmin, buildCenters[i]);
+            cmax = Vector3.Max(cmax, buildCenters[i]);
+        }
+        Vector3 extent = cmax - cmin;
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        float lo = axis == 0 ? cmin.X : axis == 1 ? cmin.Y : cmin.Z;
+        float span = axis == 0 ? extent.X : axis == 1 ? extent.Y : extent.Z;
+        int mid = start + (end - start) / 2;
+        if (span > 1e-6f)
+        {
+            const int Bins = 12;
+            Span<int> binCount = stackalloc int[Bins];
+            Span<Aabb> binBox = stackalloc Aabb[Bins];
+            float scale = Bins / span;
+            for (int i = start; i < end; i++)
+            {
+                int b = Bin(buildCenters[i], axis, lo, scale, Bins);
+                ref readonly Aabb box = ref nodes[buildLeaves[i]].box;
+                binBox[b] = binCount[b] == 0 ? box : Aabb.Union(binBox[b], box);
+                binCount[b]++;
+            }
+            // Cost of each split between bins: area times count on both sides.
+            float bestCost = float.MaxValue;
+            int bestSplit = -1;
+            Span<float> leftCost = stackalloc float[Bins];
+            Aabb acc = default;
+            int accCount = 0;
+            for (int b = 0; b < Bins - 1; b++)
+            {
+                if (binCount[b] > 0)
+                {
+                    acc = accCount == 0 ? binBox[b] : Aabb.Union(acc, binBox[b]);
+                    accCount += binCount[b];
+                }
+                leftCost[b] = accCount == 0 ? 0f : acc.Perimeter * accCount;
+            }
+            acc = default;
+            accCount = 0;
+            for (int b = Bins - 1; b > 0; b--)
+            {
+                if (binCount[b] > 0)
+                {
+                    acc = accCount == 0 ? binBox[b] : Aabb.Union(acc, binBox[b]);
+                    accCount += binCount[b];
+                }
+                float cost = leftCost[b - 1] + (accCount == 0 ? 0f : acc.Perimeter * accCount);
+                if (accCount > 0 && accCount < end - start && cost < bestCost)
+                {
+                    bestCost = cost;
+                    bestSplit = b;
+                }
+            }
+            if (bestSplit > 0)
+            {
+                // Partition: bins below the split to the left.
+                int i = start, j = end - 1;
+                while (i <= j)
+                {
+                    if (Bin(buildCenters[i], axis, lo, scale, Bins) < bestSplit)
+                    {
+                        i++;
+                    }
+                    else
+                    {
+                        (buildLeaves[i], buildLeaves[j]) = (buildLeaves[j], buildLeaves[i]);
+                        (buildCenters[i], buildCenters[j]) = (buildCenters[j], buildCenters[i]);
+                        j--;
+                    }
+                }
+                if (i > start && i < end)
+                {
+                    mid = i;
+                }
+            }
+        }
+        int left = BuildRange(start, mid);
+        int right = BuildRange(mid, end);
+        int node = Allocate();
+        nodes[node].child1 = left;
+        nodes[node].child2 = right;
+        nodes[node].user = -1;
+        nodes[node].box = Aabb.Union(nodes[left].box, nodes[right].box);
+        nodes[node].height = 1 + Math.Max(nodes[left].height, nodes[right].height);
+        nodes[left].parent = node;
+        nodes[right].parent = node;
+        return node;
+    }
+
+    private static int Bin(Vector3 c, int axis, float lo, float scale, int bins)
+    {
+        float v = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+        int b = (int)((v - lo) * scale);
+        return b < 0 ? 0 : b >= bins ? bins - 1 : b;
     }
 
     private void EnsureStack(int size)

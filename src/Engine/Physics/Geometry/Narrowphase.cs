@@ -148,6 +148,14 @@ internal static class Narrowphase
 
     private static bool CapsuleBox(in WorldShape cap, in WorldShape box, float margin, ref ContactSet set)
     {
+        if (CapsuleOverFace(cap, box, margin, ref set, out bool apart))
+        {
+            return true;
+        }
+        if (apart)
+        {
+            return false;
+        }
         WorldShape core = cap;
         core.radius = 0f;
         float dist = Gjk.Distance(core, box, out Vector3 pa, out Vector3 pb);
@@ -206,6 +214,61 @@ internal static class Narrowphase
         Vector3 deepest = Vector3.Dot(cap.p0, bestAxis) > Vector3.Dot(cap.p1, bestAxis) ? cap.p0 : cap.p1;
         set.Add(deepest, -bestPen);
         return true;
+    }
+
+    /// <summary>
+    /// The common case of a capsule lying on or above one face of a box (a limb on the ground): both
+    /// ends of its segment are over that face and above it. Then the contacts are the two ends, without
+    /// the general search. Sets <paramref name="apart"/> when that face shows the shapes too far apart.
+    /// </summary>
+    private static bool CapsuleOverFace(in WorldShape cap, in WorldShape box, float margin, ref ContactSet set, out bool apart)
+    {
+        apart = false;
+        Vector3 q0 = box.ToLocal(cap.p0), q1 = box.ToLocal(cap.p1);
+        Vector3 h = box.halfExtents;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float a0 = Get(q0, axis), a1 = Get(q1, axis), half = Get(h, axis);
+            float sign;
+            if (a0 > half && a1 > half)
+            {
+                sign = 1f;
+            }
+            else if (a0 < -half && a1 < -half)
+            {
+                sign = -1f;
+            }
+            else
+            {
+                continue;
+            }
+            int u = (axis + 1) % 3, v = (axis + 2) % 3;
+            float hu = Get(h, u), hv = Get(h, v);
+            if (MathF.Abs(Get(q0, u)) > hu || MathF.Abs(Get(q1, u)) > hu || MathF.Abs(Get(q0, v)) > hv || MathF.Abs(Get(q1, v)) > hv)
+            {
+                return false;
+            }
+            float s0 = a0 * sign - half - cap.radius;
+            float s1 = a1 * sign - half - cap.radius;
+            if (s0 > margin && s1 > margin)
+            {
+                apart = true;
+                return false;
+            }
+            Vector3 faceNormal = box.Axis(axis) * sign;
+            set.normal = -faceNormal;
+            bool single = Vector3.DistanceSquared(q0, q1) < 1e-8f;
+            if (s0 <= margin)
+            {
+                set.Add(cap.p0 - faceNormal * (cap.radius + s0 * 0.5f), s0);
+            }
+            if (s1 <= margin && !single)
+            {
+                set.Add(cap.p1 - faceNormal * (cap.radius + s1 * 0.5f), s1);
+            }
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -119,53 +119,36 @@ internal static class RayCasts
         normal = default;
         Vector3 o = s.ToLocal(origin);
         Vector3 d = s.DirToLocal(dir);
-        float tEnter = float.NegativeInfinity, tExit = float.PositiveInfinity;
-        int enterAxis = -1;
-        float enterSign = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
-            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
-            float hi = i == 0 ? half.X : i == 1 ? half.Y : half.Z;
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi)
-                {
-                    return false;
-                }
-                continue;
-            }
-            float inv = 1f / di;
-            float t0 = (-hi - oi) * inv;
-            float t1 = (hi - oi) * inv;
-            float sign = -1f;
-            if (t0 > t1)
-            {
-                (t0, t1) = (t1, t0);
-                sign = 1f;
-            }
-            if (t0 > tEnter)
-            {
-                tEnter = t0;
-                enterAxis = i;
-                enterSign = sign;
-            }
-            if (t1 < tExit)
-            {
-                tExit = t1;
-            }
-            if (tEnter > tExit)
-            {
-                return false;
-            }
-        }
-        // Starting inside (no entry ahead) or entering beyond the segment's end is no hit.
-        if (enterAxis < 0 || tEnter < 0f || tEnter > maxT || tExit < 0f)
+        // Tiny instead of zero direction parts: a parallel slab then gives plus or minus "huge", never NaN.
+        Vector3 safe = new(
+            MathF.Abs(d.X) < 1e-20f ? 1e-20f : d.X,
+            MathF.Abs(d.Y) < 1e-20f ? 1e-20f : d.Y,
+            MathF.Abs(d.Z) < 1e-20f ? 1e-20f : d.Z);
+        Vector3 inv = Vector3.One / safe;
+        Vector3 t0 = (-half - o) * inv;
+        Vector3 t1 = (half - o) * inv;
+        Vector3 lo = Vector3.MinNative(t0, t1);
+        Vector3 hi = Vector3.MaxNative(t0, t1);
+        float enter = float.MaxNative(lo.X, float.MaxNative(lo.Y, lo.Z));
+        float exit = float.MinNative(hi.X, float.MinNative(hi.Y, hi.Z));
+        // Starting inside (entry behind the start) or entering beyond the segment's end is no hit.
+        if (enter > exit || enter < 0f || enter > maxT)
         {
             return false;
         }
-        t = tEnter;
-        normal = s.Axis(enterAxis) * enterSign;
+        t = enter;
+        if (lo.X >= lo.Y && lo.X >= lo.Z)
+        {
+            normal = s.axisX * (d.X > 0f ? -1f : 1f);
+        }
+        else if (lo.Y >= lo.Z)
+        {
+            normal = s.axisY * (d.Y > 0f ? -1f : 1f);
+        }
+        else
+        {
+            normal = s.axisZ * (d.Z > 0f ? -1f : 1f);
+        }
         return true;
     }
 

@@ -33,6 +33,14 @@ internal sealed class ContactPair
     public Vector3 rollingImpulse;
     public int bodyA;
     public int bodyB;
+
+    // Linear parts of the rows: each direction scaled by each body's inverse mass per axis.
+    public Vector3 linANormal;
+    public Vector3 linBNormal;
+    public Vector3 linATangent1;
+    public Vector3 linBTangent1;
+    public Vector3 linATangent2;
+    public Vector3 linBTangent2;
     public bool inSolver;
 
     /// <summary>Velocity of b relative to a when the contact began (or at the last step).</summary>

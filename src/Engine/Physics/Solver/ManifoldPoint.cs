@@ -22,4 +22,19 @@ internal struct ManifoldPoint
 
     /// <summary>Wanted normal speed: the bounce after an impact, or the closing allowed by a gap.</summary>
     public float targetVelocity;
+
+    // Angular parts of the three rows (arm x direction) and the same turned by each body's inverse
+    // inertia, fixed for the step so that the iterations only take dot products.
+    public Vector3 angANormal;
+    public Vector3 angBNormal;
+    public Vector3 angATangent1;
+    public Vector3 angBTangent1;
+    public Vector3 angATangent2;
+    public Vector3 angBTangent2;
+    public Vector3 turnANormal;
+    public Vector3 turnBNormal;
+    public Vector3 turnATangent1;
+    public Vector3 turnBTangent1;
+    public Vector3 turnATangent2;
+    public Vector3 turnBTangent2;
 }
