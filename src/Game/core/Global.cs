@@ -6,10 +6,12 @@ namespace vornic;
 /// <summary>
 /// The boot object and the holder of the process-wide state. It sits on an object of the first scene
 /// and is the first thing that runs: at creation it fixes the frame rate and screen sleep, sets up the
-/// A/B group and the design constants, and starts reading the table file. When the tables have arrived
-/// it creates the message strings, the saved data and the level state, raises <see cref="initRes"/> and
-/// calls the one registered <see cref="initEnd"/>. It survives every scene change; a second boot object
-/// (the first scene entered again) destroys itself at creation.
+/// A/B group and the design constants, starts the analytics services, the record log and the audio
+/// channels, and starts reading the table file; in its first frame it reports the A/B group to
+/// analytics. When the tables have arrived it creates the message strings, the saved data and the
+/// level state, raises <see cref="initRes"/> and calls the one registered <see cref="initEnd"/>. It
+/// survives every scene change; a second boot object (the first scene entered again) destroys itself
+/// at creation.
 /// </summary>
 /// <remarks>
 /// The static state is valid once <see cref="initRes"/> is true. If the table file cannot be read, or
@@ -135,7 +137,20 @@ public sealed class Global : Behaviour
         DontDestroyOnLoad(entity);
         ABTesting.Init();
         GameData.Init();
+        SDKManager.Instance.Init();
+        RecordManager.Instance.Init();
+        AudioManager.Instance.InitAudioSound();
         LoadConfig(ConfigFileName, OnLoaded);
+    }
+
+    /// <summary>The first frame of the boot object: the installation's test group goes to analytics, once per start.</summary>
+    protected override void Start()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+        SDKManager.Instance.LogABTestingGroupId(ABTesting.GetPickedId());
     }
 
     private IEnumerator LoadConfigRoutine(string path, Action<Config?> onLoaded)

@@ -20,6 +20,7 @@ public sealed class GlobalTests : BootFixture
         [
             "Zombie_CurrentLevel", "Zombie_CurrentGold", "Zombie_CurrentWeapon", "Zombie_WeaponUpgradeMap",
             "Zombie_WeaponStateMap", "Zombie_IsPassBonusStage", "Zombie_ClearGameData_3.1", "PICKED_ID_3.1",
+            "TA_SIGN_UP_SENT",
         ];
         Assert.Equal(expected.Order(), stored.Keys.Order());
         Assert.True(stored.Load("Zombie_ClearGameData_3.1", false));
