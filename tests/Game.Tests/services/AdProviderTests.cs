@@ -268,9 +268,12 @@ public sealed class AdProviderTests : ServicesFixture
         FramesUntil(() => provider.GetBannerState() == AdState.Shown, limit: 100);
         Assert.True(sdk.IsBannerVisible(first));
         Assert.True(sdk.IsAutorefreshEnabled(first));
+        var strip = Entity.Find("MoPub Overlay")!.transform.Find("Banner")!.entity;
+        Assert.True(strip.activeSelf);
         provider.SetBannerVisible(false);
         Assert.Equal(AdState.Hide, provider.bannerAdStates[first]);
         Assert.False(sdk.IsBannerVisible(first));
+        Assert.False(strip.activeSelf);
         provider.SetBannerVisible(true);
         Assert.Equal(AdState.Shown, provider.bannerAdStates[first]);
         provider.DestoryBanner();

@@ -150,6 +150,7 @@ public sealed partial class MoPubSdk : PersistentSingleton<MoPubSdk>
                 unit.visible = true;
                 unit.nextRefreshAt = now + BannerRefreshSeconds;
                 Enqueue(new MoPubEvent(MoPubEventKind.BannerLoaded, unit.id, amount: BannerHeight));
+                Overlay.Refresh();
                 break;
             case MoPubAdFormat.Interstitial:
                 Enqueue(new MoPubEvent(MoPubEventKind.InterstitialLoaded, unit.id));
