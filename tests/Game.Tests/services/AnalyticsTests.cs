@@ -259,6 +259,45 @@ public sealed class AnalyticsTests : ServicesFixture
     }
 
     [Fact]
+    public void EveryRegisteredAnalysisBackEndIsStartedExactlyOnce()
+    {
+        var early = new Facade();
+        var late = new Facade();
+        GameAnalysisManager.Instance.RegisterFacades(early);
+        Assert.Equal(0, early.inits);
+
+        Frames(1);
+        GameAnalysisManager.Instance.RegisterFacades(late);
+        Frames(5);
+
+        Assert.Equal((1, 1), (early.inits, late.inits));
+        Assert.Equal([early, late], GameAnalysisManager.Instance.facades);
+    }
+
+    private sealed class Facade : IAnalysisFacade
+    {
+        public int inits;
+
+        public void Init() => inits++;
+
+        public void LogSignup()
+        {
+        }
+
+        public void LogSignin()
+        {
+        }
+
+        public void LogSignout()
+        {
+        }
+
+        public void LogABTestingGroupId(int groupId)
+        {
+        }
+    }
+
+    [Fact]
     public void TheBuildSettingsHaveTheShapesTheServicesAccept()
     {
         static bool Hex(string s, int length, bool upper) => s.Length == length && s.All(c => char.IsAsciiDigit(c) || (upper ? c is >= 'A' and <= 'F' : c is >= 'a' and <= 'f'));
