@@ -58,22 +58,20 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    // Turns local Y (the capsule frame's axis) onto local X or Z for the other directions.
+    private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
     internal override bool BuildShape(out WorldShape worldShape)
     {
         var t = transform;
         Vector3 scale = Vector3.Abs(t.lossyScale);
-        Vector3 localAxis = directionValue == 0 ? Vector3.UnitX : directionValue == 2 ? Vector3.UnitZ : Vector3.UnitY;
         float axisScale = directionValue == 0 ? scale.X : directionValue == 2 ? scale.Z : scale.Y;
         float radiusScale = directionValue == 0 ? MathF.Max(scale.Y, scale.Z) : directionValue == 2 ? MathF.Max(scale.X, scale.Y) : MathF.Max(scale.X, scale.Z);
         float r = MathF.Abs(radiusValue) * radiusScale;
         float half = MathF.Max(0f, MathF.Abs(heightValue) * axisScale * 0.5f - r);
-        Vector3 c = t.TransformPoint(centerValue);
-        Vector3 axis = Vector3.Transform(localAxis, t.rotation);
-        worldShape = WorldShape.Capsule(c - axis * half, c + axis * half, r);
-        if (half <= 0f)
-        {
-            worldShape.axisY = axis;
-        }
+        Quaternion frame = directionValue == 0 ? t.rotation * AlongX : directionValue == 2 ? t.rotation * AlongZ : t.rotation;
+        worldShape = WorldShape.Capsule(t.TransformPoint(centerValue), frame, half, r);
         return true;
     }
 }

@@ -15,7 +15,7 @@ public abstract class Collider : Component
     internal int slot = -1;
     internal int id;
     internal int proxy = -1;
-    internal bool inBodyTree;
+    internal AabbTree? tree;
     internal Rigidbody? body;
     internal Transform? resolvedParent;
     internal WorldShape shape;
@@ -23,6 +23,7 @@ public abstract class Collider : Component
     internal bool hasShape;
     internal int syncedVersion = int.MinValue;
     internal int queriedStep = -1;
+    internal int reinsertedStep = -1;
     internal int moverTicks;
     internal bool inMovers;
     internal int listenerComponents = -1;

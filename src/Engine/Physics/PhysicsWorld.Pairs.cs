@@ -98,35 +98,39 @@ public sealed partial class PhysicsWorld
     private struct PairFinder : ITreeVisitor
     {
         public PhysicsWorld world;
+        public AabbTree tree;
         public Collider self;
 
         public readonly bool Visit(int proxy)
         {
-            var tree = world.currentTree!;
             var other = world.colliders[tree.UserOf(proxy)];
             if (ReferenceEquals(other, self))
             {
                 return true;
             }
-            if (other.queriedStep == world.stepIndex && other.id < self.id)
+            // Two colliders that both moved on find each other twice: the lower id keeps the pair.
+            if (other.reinsertedStep == world.stepIndex && other.id < self.id)
             {
                 return true;
             }
-            world.ProcessCandidate(self, other);
+            world.AddCandidate(self, other);
             return true;
         }
     }
 
-    private AabbTree? currentTree;
-
-    /// <summary>Finds, updates and ends pairs for this step; then queues the contact and trigger moments.</summary>
-    private void FindPairs(float dt)
+    /// <summary>
+    /// Pairs live while the colliders' fat boxes overlap. A collider that left its fat box looks for new
+    /// neighbours in the trees; every pair with a side that moved this step is then brought up to date
+    /// (contact points or trigger overlap), and ends when the fat boxes part. Pairs whose sides both stand
+    /// still are left as they are.
+    /// </summary>
+    private void FindPairs()
     {
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var b = c.body;
-            if (b is not null && !b.isKinematic && !b.sleeping)
+            if (b is not null && (b.isKinematic ? b.poseChanged : !b.sleeping))
             {
                 c.queriedStep = stepIndex;
             }
@@ -134,74 +138,71 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.queriedStep != stepIndex || !c.isSolid || c.proxy < 0)
+            if (c.reinsertedStep != stepIndex || c.proxy < 0)
             {
                 continue;
             }
-            Aabb query = c.box;
+            ref readonly Aabb query = ref c.tree!.FatBox(c.proxy);
             var b = c.body;
-            if (b is not null && !b.isKinematic)
-            {
-                // Look ahead by this step's motion so fast bodies meet what they are about to hit.
-                Vector3 reach = Vector3.Abs(b.linearVelocity) * dt + new Vector3(ContactMargin);
-                query = query.Expanded(reach);
-            }
             var finder = new PairFinder { world = this, self = c };
             if (b is not null)
             {
-                currentTree = staticTree;
-                staticTree.Query(query, ref finder);
+                // Static solids meet only dynamic bodies and triggers with a body.
+                if (!b.isKinematic || c.isTrigger)
+                {
+                    finder.tree = staticTree;
+                    staticTree.Query(query, ref finder);
+                }
+                finder.tree = triggerTree;
+                triggerTree.Query(query, ref finder);
             }
-            currentTree = bodyTree;
+            finder.tree = bodyTree;
             bodyTree.Query(query, ref finder);
         }
-        currentTree = null;
 
-        // Pairs not updated this step: if a side moved they have come apart; if neither moved they still touch.
         for (int i = pairs.Count - 1; i >= 0; i--)
         {
             var p = pairs[i];
-            if (p.updatedStep == stepIndex)
+            if (p.updatedStep == stepIndex || (p.a.queriedStep != stepIndex && p.b.queriedStep != stepIndex))
             {
                 continue;
             }
-            if (p.a.queriedStep == stepIndex || p.b.queriedStep == stepIndex)
+            if (!p.a.tree!.FatBox(p.a.proxy).Overlaps(p.b.tree!.FatBox(p.b.proxy)) || !ShouldPair(p.a, p.b, out bool trigger) || trigger != p.trigger)
             {
                 EndPair(p);
+                continue;
             }
+            UpdatePair(p);
         }
     }
 
-    private void ProcessCandidate(Collider c, Collider o)
+    /// <summary>Starts a pair for two colliders whose fat boxes overlap, if they may meet at all.</summary>
+    private void AddCandidate(Collider c, Collider o)
     {
         if (!o.isSolid || !ShouldPair(c, o, out bool trigger))
         {
             return;
         }
         ulong key = KeyOf(c, o);
-        pairMap.TryGetValue(key, out var pair);
-        if (pair is not null && pair.processedStep == stepIndex)
+        if (pairMap.ContainsKey(key))
         {
             return;
         }
-        if (pair is not null && pair.trigger != trigger)
-        {
-            EndPair(pair);
-            pair = null;
-        }
         Collider first = c.id < o.id ? c : o;
         Collider second = ReferenceEquals(first, c) ? o : c;
-        if (trigger)
+        var pair = NewPair(first, second, key, trigger);
+        UpdatePair(pair);
+    }
+
+    /// <summary>Recomputes a pair's overlap or contact points from the colliders' current shapes.</summary>
+    private void UpdatePair(ContactPair pair)
+    {
+        var first = pair.a;
+        var second = pair.b;
+        pair.updatedStep = stepIndex;
+        if (pair.trigger)
         {
-            bool overlap = ShapeCast.Overlaps(first.shape, second.shape);
-            if (!overlap)
-            {
-                return;
-            }
-            pair ??= NewPair(first, second, key, true);
-            pair.processedStep = stepIndex;
-            pair.updatedStep = stepIndex;
-            pair.touching = true;
+            pair.touching = ShapeCast.Overlaps(first.shape, second.shape);
             return;
         }
         float margin = ContactMargin;
@@ -211,17 +212,16 @@ public sealed partial class PhysicsWorld
         var set = new ContactSet();
         if (!Narrowphase.Collide(first.shape, second.shape, margin, ref set) || set.count == 0)
         {
+            pair.count = 0;
+            pair.touching = false;
             return;
         }
-        bool isNew = pair is null;
-        pair ??= NewPair(first, second, key, false);
-        pair.processedStep = stepIndex;
-        pair.updatedStep = stepIndex;
+        bool wasEmpty = pair.count == 0;
         UpdateManifold(pair, ref set);
         // The impact speed is the fastest approach seen before the touch is reported: the step before
         // touching, the gap's contact already slows the bodies down.
         Vector3 relative = vb - va;
-        if (isNew || (!pair.reportedTouching && -Vector3.Dot(relative, pair.normal) > -Vector3.Dot(pair.relativeVelocity, pair.normal)))
+        if (!pair.reportedTouching && (wasEmpty || -Vector3.Dot(relative, pair.normal) > -Vector3.Dot(pair.relativeVelocity, pair.normal)))
         {
             pair.relativeVelocity = relative;
         }

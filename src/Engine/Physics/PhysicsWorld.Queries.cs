@@ -149,6 +149,11 @@ public sealed partial class PhysicsWorld
         float limit = maxDistance;
         v.tree = staticTree;
         limit = staticTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
+        if (v.triggers)
+        {
+            v.tree = triggerTree;
+            limit = triggerTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
+        }
         v.tree = bodyTree;
         bodyTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
         hit = v.best;
@@ -167,6 +172,11 @@ public sealed partial class PhysicsWorld
         var v = new RayVisitor { world = this, origin = origin, dir = dir, mask = mask, triggers = HitsTriggers(q), all = true };
         v.tree = staticTree;
         staticTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v);
+        if (v.triggers)
+        {
+            v.tree = triggerTree;
+            triggerTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v);
+        }
         v.tree = bodyTree;
         bodyTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v);
         scratchHits.Sort(NearestFirst);
@@ -187,6 +197,11 @@ public sealed partial class PhysicsWorld
         float limit = maxDistance;
         v.tree = staticTree;
         limit = staticTree.RayCast(bounds.Center, dir, limit, grow, ref v);
+        if (v.triggers)
+        {
+            v.tree = triggerTree;
+            limit = triggerTree.RayCast(bounds.Center, dir, limit, grow, ref v);
+        }
         v.tree = bodyTree;
         bodyTree.RayCast(bounds.Center, dir, limit, grow, ref v);
         hit = v.best;
@@ -206,6 +221,11 @@ public sealed partial class PhysicsWorld
         var v = new SweepVisitor { world = this, shape = shape, dir = dir, mask = mask, triggers = HitsTriggers(q), all = true };
         v.tree = staticTree;
         staticTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v);
+        if (v.triggers)
+        {
+            v.tree = triggerTree;
+            triggerTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v);
+        }
         v.tree = bodyTree;
         bodyTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v);
         scratchHits.Sort(NearestFirst);
@@ -220,6 +240,11 @@ public sealed partial class PhysicsWorld
         Aabb box = shape.Bounds();
         v.tree = staticTree;
         staticTree.Query(box, ref v);
+        if (v.triggers && !(stopAtFirst && v.found))
+        {
+            v.tree = triggerTree;
+            triggerTree.Query(box, ref v);
+        }
         if (!(stopAtFirst && v.found))
         {
             v.tree = bodyTree;

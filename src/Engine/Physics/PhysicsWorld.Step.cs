@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         lastFullSyncStep = stepIndex;
 
         IntegrateForces(dt);
-        FindPairs(dt);
+        FindPairs();
         BuildIslands();
         PrepareSolverBodies();
         PrepareWheels(dt);

@@ -46,20 +46,22 @@ public sealed partial class PhysicsWorld
         }
         Aabb previous = c.box;
         c.box = c.shape.Bounds();
-        bool wantBodyTree = c.body is not null;
-        if (c.proxy >= 0 && c.inBodyTree != wantBodyTree)
+        var wanted = TreeFor(c);
+        if (c.proxy >= 0 && !ReferenceEquals(c.tree, wanted))
         {
-            (c.inBodyTree ? bodyTree : staticTree).DestroyProxy(c.proxy);
+            c.tree!.DestroyProxy(c.proxy);
             c.proxy = -1;
         }
         if (c.proxy < 0)
         {
-            c.inBodyTree = wantBodyTree;
-            c.proxy = (wantBodyTree ? bodyTree : staticTree).CreateProxy(c.box, c.slot);
+            c.tree = wanted;
+            c.proxy = wanted.CreateProxy(c.box, c.slot);
+            c.reinsertedStep = stepIndex + 1;
         }
-        else
+        else if (wanted.MoveProxy(c.proxy, c.box, c.box.Center - previous.Center))
         {
-            (c.inBodyTree ? bodyTree : staticTree).MoveProxy(c.proxy, c.box, c.box.Center - previous.Center);
+            // It left its fat box: the next step looks for new neighbours.
+            c.reinsertedStep = stepIndex + 1;
         }
     }
 
@@ -101,10 +103,16 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void MaintainStaticTree()
     {
-        int inserted = staticTree.insertionsSinceRebuild;
-        if (inserted > 32 && inserted > staticTree.Count / 4)
+        Maintain(staticTree);
+        Maintain(triggerTree);
+    }
+
+    private static void Maintain(AabbTree tree)
+    {
+        int inserted = tree.insertionsSinceRebuild;
+        if (inserted > 32 && inserted > tree.Count / 4)
         {
-            staticTree.Rebuild();
+            tree.Rebuild();
         }
     }
 

@@ -17,8 +17,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal readonly List<Rigidbody> bodies = [];
     internal readonly List<Joint> joints = [];
     internal readonly List<WheelCollider> wheels = [];
+    /// <summary>Solid colliders without a body: met only by dynamic bodies and triggers with a body.</summary>
     internal readonly AabbTree staticTree = new(0.02f);
+
+    /// <summary>Trigger colliders without a body: a small tree every moving body checks.</summary>
+    internal readonly AabbTree triggerTree = new(0.02f);
+
+    /// <summary>Colliders of bodies, kinematic and dynamic.</summary>
     internal readonly AabbTree bodyTree = new(0.1f);
+
+    internal AabbTree TreeFor(Collider c) => c.body is not null ? bodyTree : c.isTrigger ? triggerTree : staticTree;
 
     private int nextColliderId = 1;
     internal int stepIndex;
@@ -109,8 +117,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         EndPairsOf(c);
         if (c.proxy >= 0)
         {
-            (c.inBodyTree ? bodyTree : staticTree).DestroyProxy(c.proxy);
+            c.tree!.DestroyProxy(c.proxy);
             c.proxy = -1;
+            c.tree = null;
         }
         if (c.body is not null)
         {
@@ -226,8 +235,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             return;
         }
-        // A collider that turns into a trigger (or back) starts its pairs afresh.
+        // A collider that turns into a trigger (or back) starts its pairs afresh, in its new tree.
         EndPairsOf(c);
+        if (c.proxy >= 0 && !ReferenceEquals(c.tree, TreeFor(c)))
+        {
+            c.tree!.DestroyProxy(c.proxy);
+            c.proxy = -1;
+            c.tree = null;
+        }
         OnColliderShapeChanged(c);
     }
 
@@ -289,10 +304,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             found.WakeUp();
         }
         // The collider's kind changed (static, kinematic, dynamic): move it between trees.
-        if (c.proxy >= 0 && c.inBodyTree != (found is not null))
+        if (c.proxy >= 0 && !ReferenceEquals(c.tree, TreeFor(c)))
         {
-            (c.inBodyTree ? bodyTree : staticTree).DestroyProxy(c.proxy);
+            c.tree!.DestroyProxy(c.proxy);
             c.proxy = -1;
+            c.tree = null;
         }
         c.syncedVersion = int.MinValue;
     }

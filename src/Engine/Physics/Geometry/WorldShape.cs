@@ -62,6 +62,24 @@ internal struct WorldShape
         };
     }
 
+    /// <summary>A capsule whose frame is known: <paramref name="rotation"/> turns local Y onto its axis.</summary>
+    public static WorldShape Capsule(Vector3 center, Quaternion rotation, float halfSegment, float radius)
+    {
+        Vector3 axis = Vector3.Transform(Vector3.UnitY, rotation);
+        return new WorldShape
+        {
+            kind = ShapeKind.Capsule,
+            center = center,
+            rotation = rotation,
+            axisX = Vector3.Transform(Vector3.UnitX, rotation),
+            axisY = axis,
+            axisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            radius = radius,
+            p0 = center - axis * halfSegment,
+            p1 = center + axis * halfSegment,
+        };
+    }
+
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) => new()
     {
         kind = ShapeKind.Box,

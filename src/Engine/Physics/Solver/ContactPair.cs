@@ -12,7 +12,6 @@ internal sealed class ContactPair
     public ulong key;
     public bool trigger;
     public int updatedStep;
-    public int processedStep;
     public int listIndex;
 
     /// <summary>Touching for the contact moments (a trigger overlap, or contact points within the contact offset).</summary>
@@ -53,7 +52,6 @@ internal sealed class ContactPair
         key = pairKey;
         trigger = isTrigger;
         updatedStep = -1;
-        processedStep = -1;
         touching = false;
         reportedTouching = false;
         count = 0;
