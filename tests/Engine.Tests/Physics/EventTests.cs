@@ -93,6 +93,37 @@ public class EventTests : PhysicsFixture
         Assert.Equal(2, Count("zone.TriggerExit(ball)"));
     }
 
+    [Theory]
+    [InlineData("kinematic walks in")]
+    [InlineData("zone slides over a kinematic body")]
+    [InlineData("zone slides over a sleeping body")]
+    public void TriggersNoticeWhicheverSideMoves(string how)
+    {
+        Ground();
+        var zone = Box("zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        zone.isTrigger = true;
+        Record(zone.entity, "zone");
+        var enemy = Capsule("enemy", new Vector3(6, 1, 0), 0.3f, 1.8f);
+        var rb = Body(enemy);
+        rb.isKinematic = how != "zone slides over a sleeping body";
+        Frames(40);
+        Assert.Empty(journal);
+        for (int i = 0; i < 120; i++)
+        {
+            if (how == "kinematic walks in")
+            {
+                enemy.transform.position += new Vector3(-0.1f, 0, 0);
+            }
+            else
+            {
+                zone.transform.position += new Vector3(0.1f, 0, 0);
+            }
+            Frames(1);
+        }
+        Assert.Equal(1, Count("zone.TriggerEnter(enemy)"));
+        Assert.Equal(1, Count("zone.TriggerExit(enemy)"));
+    }
+
     [Fact]
     public void StaticTriggerDoesNotReportStaticColliders()
     {
