@@ -55,6 +55,7 @@ public abstract class Joint : Component
             connected = value;
             configured = false;
             Relink();
+            TryConfigure();
             WakeBodies();
         }
     }
@@ -67,6 +68,7 @@ public abstract class Joint : Component
         {
             anchorValue = value;
             configured = false;
+            TryConfigure();
         }
     }
 
@@ -78,6 +80,7 @@ public abstract class Joint : Component
         {
             axisValue = value;
             configured = false;
+            TryConfigure();
         }
     }
 
@@ -92,6 +95,7 @@ public abstract class Joint : Component
         {
             connectedAnchorValue = value;
             configured = false;
+            TryConfigure();
         }
     }
 
@@ -177,6 +181,15 @@ public abstract class Joint : Component
         }
     }
 
+    /// <summary>Sets the rest up now when both sides are in the physics world (else at the next step).</summary>
+    internal void TryConfigure()
+    {
+        if (!configured && slot >= 0 && !broken && ownBody is { slot: >= 0 } && (connected is null || connected.slot >= 0))
+        {
+            Configure();
+        }
+    }
+
     /// <summary>Takes the current placement as the rest of the joint.</summary>
     private void Configure()
     {
@@ -236,15 +249,15 @@ public abstract class Joint : Component
             return false;
         }
         var a = ownBody!;
+        if (!configured)
+        {
+            Configure();
+        }
         bool aAwake = !a.isKinematic && !a.sleeping;
         bool bAwake = connected is { isKinematic: false, sleeping: false };
         if (!aAwake && !bAwake)
         {
             return false;
-        }
-        if (!configured)
-        {
-            Configure();
         }
         indexA = a.solverIndex;
         indexB = connected?.solverIndex ?? 0;
@@ -337,6 +350,7 @@ public abstract class Joint : Component
             var physics = PhysicsWorld.For(World.Current);
             physics.AddJoint(this);
             Relink();
+            TryConfigure();
             if (ownBody is null && !warnedNoBody)
             {
                 warnedNoBody = true;

@@ -136,6 +136,13 @@ public sealed partial class PhysicsWorld
         && float.IsFinite(dir.X) && float.IsFinite(dir.Y) && float.IsFinite(dir.Z)
         && dir.LengthSquared() > 1e-12f && maxDistance >= 0f && !float.IsNaN(maxDistance);
 
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>A query shape with a finite place, size and turn (a NaN radius finds nothing).</summary>
+    private static bool ValidShape(in WorldShape s)
+        => Finite(s.center) && Finite(s.p0) && Finite(s.p1) && Finite(s.halfExtents) && float.IsFinite(s.radius)
+        && Finite(s.axisX) && Finite(s.axisY) && Finite(s.axisZ);
+
     /// <summary>The nearest hit along a ray (dir need not be unit length).</summary>
     internal bool ClosestRay(Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggerInteraction q, Rigidbody? exclude, out RaycastHit hit)
     {
@@ -186,7 +193,7 @@ public sealed partial class PhysicsWorld
     internal bool ClosestSweep(in WorldShape shape, Vector3 dir, float maxDistance, int mask, QueryTriggerInteraction q, out RaycastHit hit)
     {
         hit = default;
-        if (!ValidRay(shape.center, dir, maxDistance))
+        if (!ValidRay(shape.center, dir, maxDistance) || !ValidShape(shape))
         {
             return false;
         }
@@ -211,7 +218,7 @@ public sealed partial class PhysicsWorld
     internal int AllSweep(in WorldShape shape, Vector3 dir, float maxDistance, int mask, QueryTriggerInteraction q)
     {
         scratchHits.Clear();
-        if (!ValidRay(shape.center, dir, maxDistance))
+        if (!ValidRay(shape.center, dir, maxDistance) || !ValidShape(shape))
         {
             return 0;
         }
@@ -236,6 +243,10 @@ public sealed partial class PhysicsWorld
     internal int Overlap(in WorldShape shape, int mask, QueryTriggerInteraction q, bool stopAtFirst)
     {
         scratchColliders.Clear();
+        if (!ValidShape(shape))
+        {
+            return 0;
+        }
         var v = new OverlapVisitor { world = this, shape = shape, mask = mask, triggers = HitsTriggers(q), stopAtFirst = stopAtFirst };
         Aabb box = shape.Bounds();
         v.tree = staticTree;

@@ -94,7 +94,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.world = this;
         c.slot = colliders.Count;
         colliders.Add(c);
-        c.id = nextColliderId++;
+        // The id stays with the collider for its life, so pairs set to be ignored survive re-enabling.
+        if (c.id == 0)
+        {
+            c.id = nextColliderId++;
+        }
         c.syncedVersion = int.MinValue;
         c.queriedStep = -1;
         c.listenerComponents = -1;

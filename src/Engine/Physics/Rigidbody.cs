@@ -147,6 +147,10 @@ public sealed class Rigidbody : Component
         }
         set
         {
+            if (hasCustomCenterOfMass && customCenterOfMass == value)
+            {
+                return;
+            }
             customCenterOfMass = value;
             hasCustomCenterOfMass = true;
             massDirty = true;
