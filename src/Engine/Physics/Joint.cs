@@ -125,7 +125,7 @@ public abstract class Joint : Component
     }
     public bool enableCollision;
 
-    /// <summary>Raised once when the joint breaks, with the force that broke it.</summary>
+    /// <summary>Raised once when the joint breaks (after the step, with the contact moments), with the load that broke it.</summary>
     public event Action<float>? onBreak;
 
     public bool isBroken => broken;
@@ -316,19 +316,27 @@ public abstract class Joint : Component
     private void Break(float load)
     {
         broken = true;
+        breakLoad = load;
         WakeBodies();
         Relink();
         currentForce = Vector3.Zero;
         currentTorque = Vector3.Zero;
+        Destroy(this);
+    }
+
+    private float breakLoad;
+
+    /// <summary>Raises <see cref="onBreak"/>; called after the step, with the other moments.</summary>
+    internal void NotifyBroken()
+    {
         try
         {
-            onBreak?.Invoke(load);
+            onBreak?.Invoke(breakLoad);
         }
         catch (Exception ex)
         {
             Log.Exception(ex, $"Joint break handler on '{name}'");
         }
-        Destroy(this);
     }
 
     private protected abstract void PrepareAngular(SolverBody[] bodies, float dt);

@@ -65,6 +65,10 @@ public sealed partial class PhysicsWorld
 
     protected internal override void OnAfterFixedStep()
     {
+        if (jointsToNotify.Count > 0)
+        {
+            NotifyBrokenJoints();
+        }
         if (eventCount == 0)
         {
             return;

@@ -44,7 +44,20 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < brokenJoints.Count; i++)
         {
             RemoveJoint(brokenJoints[i]);
+            jointsToNotify.Add(brokenJoints[i]);
         }
         brokenJoints.Clear();
+    }
+
+    private readonly List<Joint> jointsToNotify = [];
+
+    /// <summary>Break handlers run after the step, where game code may change the world freely.</summary>
+    private void NotifyBrokenJoints()
+    {
+        for (int i = 0; i < jointsToNotify.Count; i++)
+        {
+            jointsToNotify[i].NotifyBroken();
+        }
+        jointsToNotify.Clear();
     }
 }
