@@ -24,8 +24,6 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        first.world ??= this;
-        second.world ??= this;
         if (first.id == 0 || second.id == 0)
         {
             // Colliders that never went live have no id yet; give them one so the pair can be remembered.
