@@ -14,6 +14,7 @@ public static class GameRegistry
     public static void RegisterAll()
     {
         SceneManager.Register(StartScene, BuildStartScene);
+        CharacterContent.Register();
     }
 
     private static void BuildStartScene(Scene scene)

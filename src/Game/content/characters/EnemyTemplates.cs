@@ -1,0 +1,169 @@
+using Engine;
+using vornic.character;
+
+namespace vornic;
+
+/// <summary>
+/// Registers the enemy templates under "Prefabs/Zombie_Lowpoly/" (bosses under ".../Boss/") and their
+/// loose parts under ".../Parts/". An enemy's root (layer "Enemy", tag "Enemy") carries the animator, the
+/// capsule and a kinematic body, the ragdoll and the <see cref="CharacterModel"/>; below it are the rig
+/// ("Hips" ...), the skinned parts under "Skin", the bone hit boxes with their receivers (layer
+/// "BodyPart"), the "HealthBar", the inactive "CrazedTrail" (and "HurtRunTrail"), and what it holds in
+/// its hands ("Shield", "Rifle", "Cleaver").
+/// </summary>
+public static partial class EnemyTemplates
+{
+    public const string Folder = "Prefabs/Zombie_Lowpoly/";
+    public const string BossFolder = "Prefabs/Zombie_Lowpoly/Boss/";
+    public const string PartsFolder = "Prefabs/Zombie_Lowpoly/Parts/";
+    public const string CommonPartPrefix = "CommonBodypart_";
+
+    private static readonly Dictionary<string, ObjectTemplate> templates = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, ObjectTemplate> parts = new(StringComparer.Ordinal);
+
+    public static void Register()
+    {
+        foreach (var a in ZombieCatalog.All)
+        {
+            Resources.Register(a.resourcePath, Template(a));
+            for (int p = 0; p < 6; p++)
+            {
+                var part = (PartGroup)p;
+                if (a.commonBody)
+                {
+                    Resources.Register(PartsFolder + CommonPartPrefix + part, CommonPart(a, part));
+                }
+                else
+                {
+                    Resources.Register(PartsFolder + PartName(a, part), LoosePart(a, part));
+                }
+            }
+        }
+    }
+
+    public static string PartName(ZombieArchetype a, PartGroup part) => a.name + "_" + part;
+
+    /// <summary>The template of an archetype (made once).</summary>
+    public static ObjectTemplate Template(ZombieArchetype a)
+    {
+        if (!templates.TryGetValue(a.name, out var t))
+        {
+            t = new ObjectTemplate(a.name, root => Build(root, a));
+            templates[a.name] = t;
+        }
+        return t;
+    }
+
+    private static void Build(Entity root, ZombieArchetype a)
+    {
+        root.layer = Layers.Enemy;
+        root.tag = Tags.Enemy;
+        var s = a.shape;
+        float k = s.scale;
+        var meshes = EnemyMeshes.For(a);
+        var model = CharacterKit.Assemble(root, s, meshes.parts, meshes.common, CharacterKit.EnemySkin);
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = ZombieAnimators.Walker(s, a.gait, a.boss);
+        model.crawlController = ZombieAnimators.Crawler(s, a.gait, a.boss);
+        CharacterKit.AddHitBoxes(model, s);
+
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.direction = 1;
+        capsule.radius = MathF.Max(s.torsoWidth + s.belly * 0.5f, 0.2f) * k * 1.15f;
+        capsule.height = s.height;
+        capsule.center = new Vector3(0f, s.height * 0.5f, 0f);
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 60f * k * k * k;
+        body.isKinematic = true;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        root.AddComponent<Ragdoll>();
+
+        model.healthBar = HealthBarKit.Build(root, s.height + 0.28f * k, 0.7f * MathF.Sqrt(k), a.shield);
+        model.crazedTrail = EffectTemplates.BuildTrail(root, "CrazedTrail", new Color(1f, 0.2f, 0.12f, 0.5f), new Color(0.7f, 0.05f, 0.05f, 0.4f),
+            new Vector3(0f, s.hipHeight + 0.25f * k, 0f));
+        if (a.hurtRun)
+        {
+            model.hurtRunTrail = EffectTemplates.BuildTrail(root, "HurtRunTrail", new Color(0.85f, 1f, 0.35f, 0.45f), new Color(0.4f, 0.8f, 0.2f, 0.35f),
+                new Vector3(0f, s.hipHeight + 0.25f * k, 0f));
+        }
+        foreach (var (damageType, effect) in EffectTemplates.BloodByDamageType)
+        {
+            model.bloodEffects.Add(new BloodEffect(damageType, EffectTemplates.Get(effect)));
+        }
+        for (int p = 0; p < 6; p++)
+        {
+            var part = (PartGroup)p;
+            if (a.commonBody)
+            {
+                model.commonParts[p] = CommonPart(a, part);
+            }
+            else
+            {
+                model.cloneParts[p] = LoosePart(a, part);
+            }
+        }
+        AddHeldItems(model, a);
+    }
+
+    /// <summary>The grip of a hand: where a held item's origin sits, its +Z along the pointing forearm.</summary>
+    private static Entity Grip(CharacterModel model, BodyShape s, HumanBone hand, string name, bool weaponAxes = true)
+    {
+        var bone = model.rig!.GetBoneTransform(hand)!;
+        var e = new Entity(name, bone);
+        e.transform.localPosition = new Vector3(0f, -s.handSize * s.scale * 1.05f, 0.012f * s.scale);
+        e.transform.localRotation = weaponAxes ? Quat.Euler(90f, 0f, 0f) : Quaternion.Identity;
+        return e;
+    }
+
+    private static void AddHeldItems(CharacterModel model, ZombieArchetype a)
+    {
+        var s = a.shape;
+        float k = s.scale;
+        float dim = 1f / CharacterKit.EnemyBrightness;
+        if (a.shield)
+        {
+            var shield = Grip(model, s, HumanBone.LeftHand, "Shield", weaponAxes: false);
+            shield.layer = Layers.BodyPart;
+            shield.AddComponent<MeshFilter>().sharedMesh = Dimmed("RiotShield", WeaponModels.RiotShield(), dim);
+            var r = shield.AddComponent<MeshRenderer>();
+            r.sharedMaterial = CharacterKit.EnemySkin;
+            var box = shield.AddComponent<BoxCollider>();
+            box.center = new Vector3(0f, -0.07f, 0.08f);
+            box.size = new Vector3(0.58f, 0.06f, 0.96f);
+            model.shield = shield;
+            model.weaponRenderers.Add(r);
+        }
+        if (a.shooter)
+        {
+            var rifle = Grip(model, s, HumanBone.RightHand, "Rifle");
+            var gun = WeaponModels.Firearm(WeaponModels.Ak47);
+            rifle.AddComponent<MeshFilter>().sharedMesh = Dimmed("EnemyRifle", gun.body, dim);
+            var r = rifle.AddComponent<MeshRenderer>();
+            r.sharedMaterial = CharacterKit.EnemySkin;
+            var muzzle = new Entity("Muzzle", rifle.transform);
+            muzzle.transform.localPosition = gun.muzzle;
+            model.weaponRenderers.Add(r);
+        }
+        if (a.cleaver)
+        {
+            var cleaver = Grip(model, s, HumanBone.RightHand, "Cleaver");
+            cleaver.transform.localScale = Vector3.One * (k / 1.2f);
+            cleaver.AddComponent<MeshFilter>().sharedMesh = Dimmed("EnemyCleaver", WeaponModels.Cleaver(), dim);
+            var r = cleaver.AddComponent<MeshRenderer>();
+            r.sharedMaterial = CharacterKit.EnemySkin;
+            model.weaponRenderers.Add(r);
+        }
+    }
+
+    private static readonly Dictionary<string, Mesh> dimmed = new(StringComparer.Ordinal);
+
+    private static Mesh Dimmed(string name, Mesh source, float k)
+    {
+        if (!dimmed.TryGetValue(name, out var m))
+        {
+            m = WeaponMeshKit.Scaled(source, k, name);
+            dimmed[name] = m;
+        }
+        return m;
+    }
+}
