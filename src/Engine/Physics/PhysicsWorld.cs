@@ -141,6 +141,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         var moved = colliders[last];
         colliders[c.slot] = moved;
         moved.slot = c.slot;
+        // The tree finds colliders by slot, so the moved one's proxy must follow it.
+        if (moved.proxy >= 0 && !ReferenceEquals(moved, c))
+        {
+            moved.tree!.SetUser(moved.proxy, moved.slot);
+        }
         colliders.RemoveAt(last);
         c.slot = -1;
         if (c is WheelCollider wheel && wheel.wheelSlot >= 0)

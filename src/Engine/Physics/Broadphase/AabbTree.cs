@@ -74,6 +74,9 @@ internal sealed class AabbTree
 
     public int UserOf(int proxy) => nodes[proxy].user;
 
+    /// <summary>Changes what a proxy stands for (its owner moved to another slot).</summary>
+    public void SetUser(int proxy, int user) => nodes[proxy].user = user;
+
     public ref readonly Aabb FatBox(int proxy) => ref nodes[proxy].box;
 
     public int CreateProxy(in Aabb box, int user)
