@@ -1,4 +1,5 @@
 using Engine;
+using vornic.character;
 
 namespace vornic;
 
@@ -11,8 +12,8 @@ namespace vornic;
 /// </summary>
 public sealed class PoolManager : Singleton<PoolManager>
 {
-    /// <summary>Name of the scene's shared container for spawned objects, found or created on first use.</summary>
-    public const string SpawnedObjectsName = "SpawnedObjects";
+    /// <summary>Name of the scene's shared container for spawned objects (the character package's <see cref="ObjectContainer"/>).</summary>
+    public const string SpawnedObjectsName = ObjectContainer.ContainerName;
 
     /// <summary>When set, the pool status is logged after each change (once per frame).</summary>
     public bool logStatus;
@@ -120,19 +121,7 @@ public sealed class PoolManager : Singleton<PoolManager>
         return clone;
     }
 
-    private static Transform FindOrCreateContainer()
-    {
-        var scene = SceneManager.GetActiveScene();
-        for (int i = 0; i < scene.rootCount; i++)
-        {
-            var candidate = scene.GetRoot(i);
-            if (candidate.name == SpawnedObjectsName && candidate.IsAlive())
-            {
-                return candidate.transform;
-            }
-        }
-        return new Entity(SpawnedObjectsName).transform;
-    }
+    private static Transform FindOrCreateContainer() => ObjectContainer.root;
 
     protected override void Update()
     {

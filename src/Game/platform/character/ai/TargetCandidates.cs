@@ -1,0 +1,37 @@
+using Engine;
+
+namespace vornic.character;
+
+/// <summary>
+/// The active entities with a tag, looked up at most once per frame however many AIs ask, so a crowd
+/// searching for the player walks the scene once.
+/// </summary>
+internal static class TargetCandidates
+{
+    private sealed class Entry
+    {
+        public readonly List<Entity> found = [];
+        public int frame = -1;
+        public World? world;
+    }
+
+    private static readonly Dictionary<string, Entry> byTag = new(StringComparer.Ordinal);
+
+    public static List<Entity> WithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var entry))
+        {
+            entry = new Entry();
+            byTag[tag] = entry;
+        }
+        var world = World.Current;
+        if (entry.frame != Time.frameCount || !ReferenceEquals(entry.world, world))
+        {
+            entry.found.Clear();
+            Entity.FindAllWithTag(tag, entry.found);
+            entry.frame = Time.frameCount;
+            entry.world = world;
+        }
+        return entry.found;
+    }
+}
