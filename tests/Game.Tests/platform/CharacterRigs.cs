@@ -79,7 +79,7 @@ internal static class CharacterRigs
         };
         var player = EngineObject.Instantiate(template);
         var manager = player.GetComponent<ShooterManager>()!;
-        manager.SetRightWeapon(player.GetComponentInChildren<FirearmBase>());
+        manager.SetRightWeapon(player.GetComponentInChildren<FirearmBase>(includeInactive: true));
         return player;
     }
 

@@ -263,9 +263,12 @@ public class Rider : Behaviour
         {
             for (int j = 0; j < mountColliders.Count; j++)
             {
-                if (ownColliders[i].IsAlive() && mountColliders[j].IsAlive() && !mountColliders[j].transform.IsChildOf(transform))
+                var own = ownColliders[i];
+                var other = mountColliders[j];
+                // Triggers push nothing; keeping their pairs keeps the mount in reach while riding.
+                if (own.IsAlive() && other.IsAlive() && !own.isTrigger && !other.isTrigger && !other.transform.IsChildOf(transform))
                 {
-                    Physics.IgnoreCollision(ownColliders[i], mountColliders[j], ignore);
+                    Physics.IgnoreCollision(own, other, ignore);
                 }
             }
         }

@@ -95,10 +95,6 @@ public class ThirdPersonCamera : Behaviour
     /// </summary>
     public void ChangeState(string stateName, bool smooth)
     {
-        if (lerpTarget is not null && lerpTarget.Name == stateName)
-        {
-            return;
-        }
         var state = FindState(stateName);
         if (state is null)
         {
@@ -107,6 +103,10 @@ public class ThirdPersonCamera : Behaviour
                 warnedUnknown = stateName;
                 Log.Warning($"ThirdPersonCamera on '{entity.name}' has no state named '{stateName}'.");
             }
+            return;
+        }
+        if (ReferenceEquals(state, lerpTarget))
+        {
             return;
         }
         lerpTarget = state;
