@@ -24,6 +24,8 @@ internal static unsafe class GlFunctions
     public const uint GL_RENDERER = 0x1F01;
     public const uint GL_VERSION = 0x1F02;
     public const uint GL_FRONT = 0x0404;
+    public const uint GL_TRIANGLES = 0x0004;
+    public const uint GL_UNSIGNED_INT = 0x1405;
     public const uint GL_BACK = 0x0405;
 
     private static delegate* unmanaged<uint, void> clear;
@@ -36,8 +38,11 @@ internal static unsafe class GlFunctions
     private static delegate* unmanaged<uint, byte*> getString;
     private static delegate* unmanaged<uint, void> stencilMask;
     private static delegate* unmanaged<uint, void> readBuffer;
+    private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
 
     public static bool loaded { get; private set; }
+
+    public static bool hasDrawElements => drawElements != null;
 
     public static bool hasStencil => stencilFunc != null && stencilOp != null && enable != null && disable != null && clear != null;
 
@@ -64,6 +69,7 @@ internal static unsafe class GlFunctions
         flush = (delegate* unmanaged<void>)Resolve(raylibLib, systemLib, "glFlush");
         getString = (delegate* unmanaged<uint, byte*>)Resolve(raylibLib, systemLib, "glGetString");
         readBuffer = (delegate* unmanaged<uint, void>)Resolve(raylibLib, systemLib, "glReadBuffer");
+        drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Resolve(raylibLib, systemLib, "glDrawElements");
         loaded = true;
     }
 
@@ -139,6 +145,10 @@ internal static unsafe class GlFunctions
             disable(GL_STENCIL_TEST);
         }
     }
+
+    /// <summary>Draws indexed triangles with 32-bit indices from the bound element buffer.</summary>
+    public static void DrawTriangles(int indexCount, int firstIndex)
+        => drawElements(GL_TRIANGLES, indexCount, GL_UNSIGNED_INT, (void*)(firstIndex * (long)sizeof(int)));
 
     public static void DepthFunc(uint func)
     {

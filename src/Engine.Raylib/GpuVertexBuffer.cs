@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// A vertex array and its buffer on the graphics side, in one of two layouts: the 3D
-/// <see cref="RenderVertex"/> (position, packed normal and flags, colour, uv) or the 2D overlay vertex.
-/// Streams grow by doubling and are rewritten in place, so a steady frame allocates nothing here.
+/// A vertex array with its vertex buffer (and, for 3D, its 32-bit index buffer) on the graphics side, in
+/// one of two layouts: the 3D <see cref="RenderVertex"/> (position, packed normal, colour, uv) or the 2D
+/// overlay vertex. Streams grow by doubling and are rewritten in place, so a steady frame allocates
+/// nothing here.
 /// </summary>
 internal sealed unsafe class GpuVertexBuffer
 {
@@ -15,7 +16,9 @@ internal sealed unsafe class GpuVertexBuffer
 
     private uint vao;
     private uint vbo;
-    private int capacityBytes;
+    private uint ebo;
+    private int vertexCapacity;
+    private int indexCapacity;
     private readonly bool layout3D;
     private readonly bool dynamic;
 
@@ -27,6 +30,8 @@ internal sealed unsafe class GpuVertexBuffer
 
     public int vertexCount { get; private set; }
 
+    public int indexCount { get; private set; }
+
     /// <summary>The version of the source this buffer holds (meshes), or -1.</summary>
     public int sourceVersion = -1;
 
@@ -35,50 +40,70 @@ internal sealed unsafe class GpuVertexBuffer
 
     public int stride => layout3D ? RenderVertex.SizeInBytes : Overlay2DVertex.SizeInBytes;
 
-    public void Upload(void* data, int vertices)
+    /// <summary>Replaces the content; <paramref name="indices"/> may be null for the 2D layout (drawn as a plain triangle list).</summary>
+    public void Upload(void* vertices, int vertices3, int* indices, int indexTotal)
     {
-        int bytes = vertices * stride;
-        vertexCount = vertices;
-        if (bytes == 0)
+        vertexCount = vertices3;
+        indexCount = indices == null ? 0 : indexTotal;
+        if (vertices3 == 0)
         {
             return;
         }
-        if (vao == 0 || bytes > capacityBytes)
+        int vertexBytes = vertices3 * stride;
+        int indexBytes = indexCount * sizeof(int);
+        if (vao == 0 || vertexBytes > vertexCapacity || indexBytes > indexCapacity)
         {
             Release();
-            capacityBytes = dynamic ? Math.Max(bytes, NextPowerOfTwo(bytes)) : bytes;
+            vertexCapacity = dynamic ? Grow(vertexBytes) : vertexBytes;
+            indexCapacity = indexBytes == 0 ? 0 : dynamic ? Grow(indexBytes) : indexBytes;
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
-            vbo = Rlgl.LoadVertexBuffer(null, capacityBytes, dynamic);
-            Rlgl.UpdateVertexBuffer(vbo, data, bytes, 0);
-            if (layout3D)
+            vbo = Rlgl.LoadVertexBuffer(null, vertexCapacity, dynamic);
+            DescribeLayout();
+            if (indexCapacity > 0)
             {
-                Rlgl.SetVertexAttribute(0, 3, GL_FLOAT, false, RenderVertex.SizeInBytes, 0);
-                Rlgl.EnableVertexAttribute(0);
-                Rlgl.SetVertexAttribute(2, 4, GL_BYTE, true, RenderVertex.SizeInBytes, 12);
-                Rlgl.EnableVertexAttribute(2);
-                Rlgl.SetVertexAttribute(3, 4, GL_UNSIGNED_BYTE, true, RenderVertex.SizeInBytes, 16);
-                Rlgl.EnableVertexAttribute(3);
-                Rlgl.SetVertexAttribute(1, 2, GL_FLOAT, false, RenderVertex.SizeInBytes, 20);
-                Rlgl.EnableVertexAttribute(1);
+                ebo = Rlgl.LoadVertexBufferElement(null, indexCapacity, dynamic);
             }
-            else
-            {
-                Rlgl.SetVertexAttribute(0, 2, GL_FLOAT, false, Overlay2DVertex.SizeInBytes, 0);
-                Rlgl.EnableVertexAttribute(0);
-                Rlgl.SetVertexAttribute(1, 2, GL_FLOAT, false, Overlay2DVertex.SizeInBytes, 8);
-                Rlgl.EnableVertexAttribute(1);
-                Rlgl.SetVertexAttribute(3, 4, GL_UNSIGNED_BYTE, true, Overlay2DVertex.SizeInBytes, 16);
-                Rlgl.EnableVertexAttribute(3);
-            }
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableVertexBuffer();
-            return;
         }
-        Rlgl.UpdateVertexBuffer(vbo, data, bytes, 0);
+        else
+        {
+            // The element buffer binding belongs to the vertex array: bind ours before touching it.
+            Rlgl.EnableVertexArray(vao);
+        }
+        Rlgl.UpdateVertexBuffer(vbo, vertices, vertexBytes, 0);
+        if (indexBytes > 0)
+        {
+            Rlgl.UpdateVertexBufferElements(ebo, indices, indexBytes, 0);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
     }
 
-    /// <summary>Draws vertices [first, first + count) as triangles.</summary>
+    private void DescribeLayout()
+    {
+        if (layout3D)
+        {
+            Rlgl.SetVertexAttribute(0, 3, GL_FLOAT, false, RenderVertex.SizeInBytes, 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(2, 4, GL_BYTE, true, RenderVertex.SizeInBytes, 12);
+            Rlgl.EnableVertexAttribute(2);
+            Rlgl.SetVertexAttribute(3, 4, GL_UNSIGNED_BYTE, true, RenderVertex.SizeInBytes, 16);
+            Rlgl.EnableVertexAttribute(3);
+            Rlgl.SetVertexAttribute(1, 2, GL_FLOAT, false, RenderVertex.SizeInBytes, 20);
+            Rlgl.EnableVertexAttribute(1);
+        }
+        else
+        {
+            Rlgl.SetVertexAttribute(0, 2, GL_FLOAT, false, Overlay2DVertex.SizeInBytes, 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(1, 2, GL_FLOAT, false, Overlay2DVertex.SizeInBytes, 8);
+            Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(3, 4, GL_UNSIGNED_BYTE, true, Overlay2DVertex.SizeInBytes, 16);
+            Rlgl.EnableVertexAttribute(3);
+        }
+    }
+
+    /// <summary>Draws [first, first + count) of the indices, or of the vertices when there are no indices.</summary>
     public void Draw(int first, int count)
     {
         if (vao == 0 || count <= 0)
@@ -86,12 +111,24 @@ internal sealed unsafe class GpuVertexBuffer
             return;
         }
         Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArray(first, count);
+        if (indexCount > 0)
+        {
+            GlFunctions.DrawTriangles(count, first);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(first, count);
+        }
         Rlgl.DisableVertexArray();
     }
 
     public void Release()
     {
+        if (ebo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(ebo);
+            ebo = 0;
+        }
         if (vbo != 0)
         {
             Rlgl.UnloadVertexBuffer(vbo);
@@ -102,12 +139,13 @@ internal sealed unsafe class GpuVertexBuffer
             Rlgl.UnloadVertexArray(vao);
             vao = 0;
         }
-        capacityBytes = 0;
+        vertexCapacity = 0;
+        indexCapacity = 0;
     }
 
-    private static int NextPowerOfTwo(int v)
+    private static int Grow(int v)
     {
-        int p = 1024;
+        int p = 4096;
         while (p < v && p < (1 << 30))
         {
             p <<= 1;

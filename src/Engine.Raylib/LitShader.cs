@@ -1,6 +1,6 @@
 namespace Engine.RaylibBackend;
 
-/// <summary>The lit shader (plain and textured variants) with the uniform locations the scene drawing sets.</summary>
+/// <summary>One of the scene shaders (lit or pre-lit, plain or textured) with the uniform locations the scene drawing sets.</summary>
 internal sealed class LitShader
 {
     public LitShader(ShaderProgram program)
@@ -10,7 +10,7 @@ internal sealed class LitShader
         matModel = program.Location("matModel");
         matNormal = program.Location("matNormal");
         colDiffuse = program.Location("colDiffuse");
-        drawFlags = program.Location("drawFlags");
+        features = program.Location("features");
         lightDir = program.Location("lightDir");
         lightColor = program.Location("lightColor");
         ambient = program.Location("ambient");
@@ -27,7 +27,7 @@ internal sealed class LitShader
     public readonly int matModel;
     public readonly int matNormal;
     public readonly int colDiffuse;
-    public readonly int drawFlags;
+    public readonly int features;
     public readonly int lightDir;
     public readonly int lightColor;
     public readonly int ambient;

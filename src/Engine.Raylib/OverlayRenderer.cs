@@ -129,7 +129,7 @@ internal sealed unsafe class OverlayRenderer : IDisposable
         }
         fixed (Overlay2DVertex* data = vertices)
         {
-            buffer.Upload(data, vertexCount);
+            buffer.Upload(data, vertexCount, null, 0);
         }
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.DisableDepthTest();

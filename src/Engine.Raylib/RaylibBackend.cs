@@ -26,6 +26,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly SceneRenderer scene;
     private readonly OverlayRenderer overlay;
     private readonly List<ShaderProgram> programs = [];
+    private readonly SceneShaders shaders;
     private readonly string apiName;
     private bool pendingPresent;
     private bool anyFrameDrawn;
@@ -49,8 +50,11 @@ public sealed unsafe class RaylibBackend : IBackend
         GlFunctions.Load();
         apiName = "OpenGL " + GlFunctions.GetString(GlFunctions.GL_VERSION);
 
-        var plain = CompileLit("");
-        var textured = CompileLit("#define TEXTURED\n");
+        shaders = new SceneShaders();
+        // Compile the common variants now rather than in the first frames.
+        shaders.Get(SceneShaders.Stage.Prelit, false, 0);
+        shaders.Get(SceneShaders.Stage.Prelit, false, 1);
+        shaders.Get(SceneShaders.Stage.Lit, false, 1);
         var overlayProgram = ShaderProgram.Compile(ShaderSources.OverlayVertex, ShaderSources.OverlayFragment, "");
         if (overlayProgram is null)
         {
@@ -59,13 +63,17 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         programs.Add(overlayProgram);
         font = new FontAtlas();
-        scene = new SceneRenderer(plain, textured, textures);
+        scene = new SceneRenderer(shaders, textures);
         overlay = new OverlayRenderer(overlayProgram, font, textures);
+        if (!GlFunctions.hasDrawElements)
+        {
+            throw new InvalidOperationException("the OpenGL library offers no glDrawElements");
+        }
         if (!GlFunctions.hasStencil)
         {
             Log.Warning("No stencil functions found: overlapping shadows will darken twice.");
         }
-        Log.Info($"Window {width}x{height} on {GlFunctions.GetString(GlFunctions.GL_RENDERER)}, {apiName}, lit shader GLSL {plain.program.version}.");
+        Log.Info($"Window {width}x{height} on {GlFunctions.GetString(GlFunctions.GL_RENDERER)}, {apiName}, scene shaders GLSL {shaders.version}.");
     }
 
     public string name => "raylib";
@@ -108,6 +116,10 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Render(World world)
     {
+        // The processor's share of the frame (skinning, batching, lighting) runs while the rasterizer may
+        // still be finishing the previous frame; only then is that frame shown.
+        var system = RenderSystem.For(world);
+        int cameras = system.PrepareFrames();
         if (pendingPresent)
         {
             Raylib.SwapScreenBuffer();
@@ -118,8 +130,6 @@ public sealed unsafe class RaylibBackend : IBackend
         scene.drawCalls = 0;
         overlay.drawCalls = 0;
         scene.BeginFrame(frameNumber);
-        var system = RenderSystem.For(world);
-        int cameras = system.PrepareFrames();
         if (cameras == 0 || system.GetFrame(0).clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
         {
             Rlgl.Viewport(0, 0, width, height);
@@ -246,23 +256,12 @@ public sealed unsafe class RaylibBackend : IBackend
         overlay.Dispose();
         textures.ReleaseAll();
         font.Dispose();
+        shaders.Dispose();
         foreach (var p in programs)
         {
             p.Unload();
         }
         Raylib.CloseWindow();
-    }
-
-    private LitShader CompileLit(string defines)
-    {
-        var program = ShaderProgram.Compile(ShaderSources.LitVertex, ShaderSources.LitFragment, defines);
-        if (program is null)
-        {
-            Log.Error("The lit shader does not compile on this driver; drawing unlit with raylib's built-in shader.");
-            program = ShaderProgram.BuiltIn();
-        }
-        programs.Add(program);
-        return new LitShader(program);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

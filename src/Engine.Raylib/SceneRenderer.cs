@@ -13,21 +13,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int SkyRows = 12;
 
-    private readonly LitShader plain;
-    private readonly LitShader textured;
+    private readonly SceneShaders shaders;
     private readonly TextureCache textures;
     private readonly GpuVertexBuffer skyBuffer = new(layout3D: true, dynamic: true);
-    private readonly RenderVertex[] skyVertices = new RenderVertex[SkyRows * 6];
+    private readonly RenderVertex[] skyVertices = new RenderVertex[(SkyRows + 1) * 2];
+    private readonly int[] skyIndices = new int[SkyRows * 6];
     private readonly List<(WeakReference<Mesh> Mesh, GpuVertexBuffer Buffer)> meshUploads = [];
     private readonly List<GpuVertexBuffer> batchBuffers = [];
     private readonly uint whiteTexture;
     private int frameNumber;
     private LitShader? current;
+    private int[] order = new int[64];
+    private float[] orderKey = new float[64];
 
-    public SceneRenderer(LitShader plain, LitShader textured, TextureCache textures)
+    public SceneRenderer(SceneShaders shaders, TextureCache textures)
     {
-        this.plain = plain;
-        this.textured = textured;
+        this.shaders = shaders;
         this.textures = textures;
         whiteTexture = Rlgl.GetTextureIdDefault();
     }
@@ -38,8 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void BeginFrame(int frame)
     {
         frameNumber = frame;
-        plain.preparedFrame = null;
-        textured.preparedFrame = null;
+        shaders.Invalidate();
     }
 
     public void Draw(RenderFrame f, int screenHeight)
@@ -72,15 +72,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Clockwise triangles face the viewer; the driver's "front" (counter-clockwise) is what is culled.
         Rlgl.SetCullFace(0);
 
-        var meshes = f.meshes;
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            DrawMesh(f, meshes[i]);
-        }
+        // Near things first, so the rasterizer's depth test skips most hidden pixels: the batches (enemies,
+        // props) stand in front of the scenery drawn whole, which goes in order of distance.
         for (int i = 0; i < f.opaque.Count; i++)
         {
             DrawBatch(f, f.opaque[i], viewProjection, f.fogColor);
         }
+        // Hand what is queued to the rasterizer now: it works on it while the rest is set up.
+        GlFunctions.Flush();
+        for (int i = 0; i < f.staticOpaque.Count; i++)
+        {
+            DrawBatch(f, f.staticOpaque[i], viewProjection, f.fogColor);
+        }
+        var meshes = f.meshes;
+        SortByDistance(f, meshes);
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            DrawMesh(f, meshes[order[i]]);
+        }
+        GlFunctions.Flush();
 
         if (f.clearFlags == CameraClearFlags.Skybox)
         {
@@ -135,9 +145,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    private LitShader Use(RenderFrame f, bool withTexture)
+    private void SortByDistance(RenderFrame f, ReadOnlySpan<MeshDraw> meshes)
     {
-        var shader = withTexture ? textured : plain;
+        if (order.Length < meshes.Length)
+        {
+            order = new int[meshes.Length * 2];
+            orderKey = new float[meshes.Length * 2];
+        }
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var centre = meshes[i].mesh.bounds.Transformed(meshes[i].world);
+            float key = Vector3.DistanceSquared(centre.center, f.cameraPosition) - centre.extents.LengthSquared();
+            int at = i;
+            while (at > 0 && orderKey[at - 1] > key)
+            {
+                order[at] = order[at - 1];
+                orderKey[at] = orderKey[at - 1];
+                at--;
+            }
+            order[at] = i;
+            orderKey[at] = key;
+        }
+    }
+
+    private LitShader Use(RenderFrame f, bool litHere, bool withTexture, bool fogged = true)
+    {
+        var shader = shaders.Get(litHere ? SceneShaders.Stage.Lit : SceneShaders.Stage.Prelit, withTexture, fogged ? SceneShaders.FogIndex(f) : 0);
         if (current != shader)
         {
             shader.program.Enable();
@@ -154,13 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             p.SetColor3(shader.skyColor, f.skyColor);
             p.SetVec3(shader.viewPos, f.cameraPosition);
             p.SetVec3(shader.viewForward, f.cameraForward);
-            float mode = !f.fog ? 0f : f.fogMode switch
-            {
-                FogMode.Exponential => 2f,
-                FogMode.ExponentialSquared => 3f,
-                _ => 1f,
-            };
-            p.SetVec4(shader.fogParams, new Vector4(f.fogStart, f.fogEnd, f.fogDensity, mode));
+            p.SetVec4(shader.fogParams, new Vector4(f.fogStart, f.fogEnd, f.fogDensity, 0f));
             p.SetInt(shader.texture0, 0);
         }
         return shader;
@@ -176,18 +203,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(RenderFrame f, in MeshDraw draw)
     {
         var buffer = MeshBuffer(draw.mesh);
-        if (buffer.vertexCount == 0)
+        if (buffer.indexCount == 0)
         {
             return;
         }
-        var shader = Use(f, draw.texture is not null);
+        var shader = Use(f, true, draw.texture is not null);
         var p = shader.program;
         p.SetMatrix(shader.mvp, Matrix4x4.Transpose(draw.world * f.viewProjection));
         p.SetMatrix(shader.matModel, Matrix4x4.Transpose(draw.world));
         Matrix4x4.Invert(draw.world, out var inverse);
         p.SetMatrix(shader.matNormal, inverse);
         p.SetColor4(shader.colDiffuse, draw.tint);
-        p.SetFloat(shader.drawFlags, (float)draw.flags);
+        var flags = draw.flags;
+        p.SetVec4(shader.features, new Vector4(
+            (flags & ShadingFlags.Unlit) != 0 ? 0f : 1f,
+            (flags & ShadingFlags.Specular) != 0 ? 1f : 0f,
+            (flags & ShadingFlags.SkyReflection) != 0 ? 1f : 0f,
+            (flags & ShadingFlags.Rim) != 0 ? 1f : 0f));
         p.SetColor3(shader.fogColor, f.fogColor);
         BindTexture(draw.texture);
         bool mirrored = draw.world.GetDeterminant() < 0f;
@@ -195,7 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.SetCullFace(1);
         }
-        buffer.Draw(0, buffer.vertexCount);
+        buffer.Draw(0, buffer.indexCount);
         drawCalls++;
         if (mirrored)
         {
@@ -216,20 +248,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.backendData = buffer;
             batchBuffers.Add(buffer);
         }
-        fixed (RenderVertex* data = batch.buffer)
+        if (buffer.sourceVersion != batch.contentVersion)
         {
-            buffer.Upload(data, batch.count);
+            fixed (RenderVertex* data = batch.buffer)
+            fixed (int* indices = batch.indexBuffer)
+            {
+                buffer.Upload(data, batch.count, indices, batch.indexCount);
+            }
+            buffer.sourceVersion = batch.contentVersion;
         }
-        var shader = Use(f, batch.texture is not null);
+        var shader = Use(f, false, batch.texture is not null);
         var p = shader.program;
         p.SetMatrix(shader.mvp, viewProjection);
-        p.SetMatrix(shader.matModel, Matrix4x4.Identity);
-        p.SetMatrix(shader.matNormal, Matrix4x4.Identity);
         p.SetColor4(shader.colDiffuse, tint ?? Color.white);
-        p.SetFloat(shader.drawFlags, 0f);
         p.SetColor3(shader.fogColor, fogColor);
         BindTexture(batch.texture);
-        buffer.Draw(0, batch.count);
+        buffer.Draw(0, batch.indexCount);
         buffer.lastUsedFrame = frameNumber;
         drawCalls++;
     }
@@ -257,38 +291,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
             up = MathF.Sqrt(up);
             rowColor[row] = RenderVertex.PackColor(Color.Lerp(f.horizonColor, f.skyColor, up));
         }
-        int o = 0;
+        for (int row = 0; row <= SkyRows; row++)
+        {
+            float y = -1f + 2f * row / SkyRows;
+            skyVertices[row * 2] = new RenderVertex { position = new Vector3(-1f, y, 1f), normal = normal, color = rowColor[row] };
+            skyVertices[row * 2 + 1] = new RenderVertex { position = new Vector3(1f, y, 1f), normal = normal, color = rowColor[row] };
+        }
         for (int row = 0; row < SkyRows; row++)
         {
-            float y0 = -1f + 2f * row / SkyRows, y1 = -1f + 2f * (row + 1) / SkyRows;
-            uint c0 = rowColor[row], c1 = rowColor[row + 1];
-            // Clockwise on screen (the culling convention), though culling is off for the sky.
-            skyVertices[o++] = new RenderVertex { position = new Vector3(-1f, y0, 1f), normal = normal, color = c0 };
-            skyVertices[o++] = new RenderVertex { position = new Vector3(-1f, y1, 1f), normal = normal, color = c1 };
-            skyVertices[o++] = new RenderVertex { position = new Vector3(1f, y1, 1f), normal = normal, color = c1 };
-            skyVertices[o++] = new RenderVertex { position = new Vector3(-1f, y0, 1f), normal = normal, color = c0 };
-            skyVertices[o++] = new RenderVertex { position = new Vector3(1f, y1, 1f), normal = normal, color = c1 };
-            skyVertices[o++] = new RenderVertex { position = new Vector3(1f, y0, 1f), normal = normal, color = c0 };
+            int a = row * 2;
+            skyIndices[row * 6] = a;
+            skyIndices[row * 6 + 1] = a + 2;
+            skyIndices[row * 6 + 2] = a + 3;
+            skyIndices[row * 6 + 3] = a;
+            skyIndices[row * 6 + 4] = a + 3;
+            skyIndices[row * 6 + 5] = a + 1;
         }
         fixed (RenderVertex* data = skyVertices)
+        fixed (int* indices = skyIndices)
         {
-            skyBuffer.Upload(data, o);
+            skyBuffer.Upload(data, skyVertices.Length, indices, skyIndices.Length);
         }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var shader = Use(f, false);
+        // No fog on the sky itself: its horizon colour is the fog colour's business.
+        var shader = Use(f, false, false, fogged: false);
         var p = shader.program;
         p.SetMatrix(shader.mvp, Matrix4x4.Identity);
-        p.SetMatrix(shader.matModel, Matrix4x4.Identity);
-        p.SetMatrix(shader.matNormal, Matrix4x4.Identity);
         p.SetColor4(shader.colDiffuse, Color.white);
-        p.SetFloat(shader.drawFlags, 0f);
-        // No fog on the sky itself: its horizon colour is the fog colour's business.
-        p.SetVec4(shader.fogParams, Vector4.Zero);
         BindTexture(null);
-        skyBuffer.Draw(0, o);
+        skyBuffer.Draw(0, skyIndices.Length);
         drawCalls++;
-        shader.preparedFrame = null;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -304,9 +337,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (buffer.sourceVersion != mesh.version)
         {
             var vertices = mesh.GetRenderVertices();
+            var indices = mesh.GetRenderIndices();
             fixed (RenderVertex* data = vertices)
+            fixed (int* index = indices)
             {
-                buffer.Upload(data, vertices.Length);
+                buffer.Upload(data, vertices.Length, index, indices.Length);
             }
             buffer.sourceVersion = mesh.version;
         }

@@ -343,13 +343,16 @@ public sealed class ParticleSystem : Component
         worldBounds = box;
     }
 
-    /// <summary>Writes two triangles per live particle facing the camera; returns the vertices written.</summary>
+    /// <summary>
+    /// Writes four corners per live particle facing the camera (bottom-left, top-left, top-right,
+    /// bottom-right, clockwise on screen); returns the particles written.
+    /// </summary>
     internal int WriteSprites(Span<RenderVertex> dst, Vector3 cameraRight, Vector3 cameraUp, Vector4 uvRect)
     {
         bool local = simulationSpace == ParticleSpace.Local;
         var m = local ? transform.localToWorldMatrix : Matrix4x4.Identity;
-        uint normal = RenderVertex.PackNormal(-Vector3.UnitZ, (int)ShadingFlags.Unlit);
-        Vector2 uv00 = new(uvRect.X, uvRect.W), uv01 = new(uvRect.X, uvRect.Y), uv11 = new(uvRect.Z, uvRect.Y), uv10 = new(uvRect.Z, uvRect.W);
+        uint normal = (uint)ShadingFlags.Unlit << 24;
+        Vector2 uvBl = new(uvRect.X, uvRect.W), uvTl = new(uvRect.X, uvRect.Y), uvTr = new(uvRect.Z, uvRect.Y), uvBr = new(uvRect.Z, uvRect.W);
         int o = 0;
         for (int i = 0; i < count; i++)
         {
@@ -364,15 +367,12 @@ public sealed class ParticleSystem : Component
                 p.color.a * (1f + (endTint.a - 1f) * t));
             uint packed = RenderVertex.PackColor(tint);
             Vector3 r = cameraRight * half, u = cameraUp * half;
-            Vector3 bl = c - r - u, tl = c - r + u, tr = c + r + u, br = c + r - u;
-            dst[o++] = new RenderVertex { position = bl, normal = normal, color = packed, uv = uv00 };
-            dst[o++] = new RenderVertex { position = tl, normal = normal, color = packed, uv = uv01 };
-            dst[o++] = new RenderVertex { position = tr, normal = normal, color = packed, uv = uv11 };
-            dst[o++] = new RenderVertex { position = bl, normal = normal, color = packed, uv = uv00 };
-            dst[o++] = new RenderVertex { position = tr, normal = normal, color = packed, uv = uv11 };
-            dst[o++] = new RenderVertex { position = br, normal = normal, color = packed, uv = uv10 };
+            dst[o++] = new RenderVertex { position = c - r - u, normal = normal, color = packed, uv = uvBl };
+            dst[o++] = new RenderVertex { position = c - r + u, normal = normal, color = packed, uv = uvTl };
+            dst[o++] = new RenderVertex { position = c + r + u, normal = normal, color = packed, uv = uvTr };
+            dst[o++] = new RenderVertex { position = c + r - u, normal = normal, color = packed, uv = uvBr };
         }
-        return o;
+        return count;
     }
 
     protected internal override void OnLiveChanged(bool isLive)

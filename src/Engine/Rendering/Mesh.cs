@@ -46,7 +46,7 @@ public sealed partial class Mesh
         }
     }
 
-    /// <summary>Vertex normals, used only when <see cref="flatShading"/> is off (<see cref="RecalculateNormals"/> makes smooth ones).</summary>
+    /// <summary>Vertex normals, used only when <see cref="flatShading"/> is off (none then means smooth normals from the faces).</summary>
     public Vector3[]? normals
     {
         get => normalArray;
@@ -188,19 +188,7 @@ public sealed partial class Mesh
     /// <summary>Smooth vertex normals: the area-weighted average of the faces that share each vertex.</summary>
     public void RecalculateNormals()
     {
-        var result = new Vector3[vertexArray.Length];
-        for (int t = 0; t + 2 < triangleArray.Length; t += 3)
-        {
-            int a = triangleArray[t], b = triangleArray[t + 1], c = triangleArray[t + 2];
-            if ((uint)a >= (uint)result.Length || (uint)b >= (uint)result.Length || (uint)c >= (uint)result.Length)
-            {
-                continue;
-            }
-            var n = Vector3.Cross(vertexArray[b] - vertexArray[a], vertexArray[c] - vertexArray[a]);
-            result[a] += n;
-            result[b] += n;
-            result[c] += n;
-        }
+        var result = SmoothNormals();
         for (int i = 0; i < result.Length; i++)
         {
             result[i] = Vec3.Normalized(result[i]);

@@ -20,7 +20,13 @@ public sealed class MeshCombiner : Renderer
         public Renderer renderer = null!;
         public bool shown = true;
         public int stagedVisibility = -1;
-        public uint[] colors = [];
+        public Vector4[] colors = [];
+        public Mesh? mesh;
+        public readonly Matrix4x4[] single = new Matrix4x4[1];
+        public int flags;
+        public int vertexOffset;
+        public int indexOffset;
+        public int indexWritten;
         public Mesh? colorMesh;
         public int colorMeshVersion = -1;
         public Material? colorMaterial;
@@ -34,9 +40,14 @@ public sealed class MeshCombiner : Renderer
     private readonly List<int> stagedDeletes = [];
     private readonly List<Source> stagedVisibility = [];
     private readonly VertexBatch output = new(4096);
-    private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private readonly VertexBatch shadowOutput = new(1024);
+    private VertexWriter.Lighting skinLight;
+    private bool skinCull;
+
     private Bounds outputBounds;
     private int skinnedStamp = -1;
+    private int posedStamp = -1;
+    private int shadowStamp = -1;
 
     /// <summary>Sources in the combined mesh (after the last apply).</summary>
     public int sourceCount => sources.Count;
@@ -66,7 +77,7 @@ public sealed class MeshCombiner : Renderer
         }
         stagedVisibility.Clear();
         output.Clear();
-        skinnedStamp = -1;
+        Invalidate();
     }
 
     /// <summary>
@@ -147,7 +158,7 @@ public sealed class MeshCombiner : Renderer
         }
         stagedAdds.Clear();
         applyCount++;
-        skinnedStamp = -1;
+        Invalidate();
         return true;
     }
 
@@ -181,7 +192,7 @@ public sealed class MeshCombiner : Renderer
         if (changed)
         {
             showHideApplyCount++;
-            skinnedStamp = -1;
+            Invalidate();
         }
         return changed;
     }
@@ -198,15 +209,79 @@ public sealed class MeshCombiner : Renderer
     {
         get
         {
-            var system = RenderSystem.Current;
-            Skin(system);
+            Pose(RenderSystem.Current);
             return outputBounds;
         }
     }
 
-    /// <summary>Re-skins every shown source into the combined buffer, once per prepared frame.</summary>
-    internal void Skin(RenderSystem system)
+    /// <summary>Once per prepared frame: each shown source's bone matrices, and the box around them all.</summary>
+    internal void Pose(RenderSystem system)
     {
+        if (posedStamp == system.frameStamp)
+        {
+            return;
+        }
+        posedStamp = system.frameStamp;
+        bool any = false;
+        var box = default(Bounds);
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            s.mesh = null;
+            if (!s.shown || s.entity.IsDestroyed || s.renderer.IsDestroyed)
+            {
+                continue;
+            }
+            ReadOnlySpan<Matrix4x4> matrices;
+            if (s.renderer is SkinnedMeshRenderer skinned)
+            {
+                s.mesh = skinned.sharedMesh;
+                if (s.mesh is null)
+                {
+                    continue;
+                }
+                matrices = skinned.ComputeSkinMatrices();
+            }
+            else
+            {
+                s.mesh = ((MeshRenderer)s.renderer).mesh;
+                if (s.mesh is null)
+                {
+                    continue;
+                }
+                s.single[0] = s.renderer.transform.localToWorldMatrix;
+                matrices = s.single;
+            }
+            var parts = s.mesh.BoneBounds;
+            int last = matrices.Length - 1;
+            for (int b = 0; b < parts.Length; b++)
+            {
+                var world = parts[b].Transformed(matrices[b <= last ? b : last]);
+                if (!any)
+                {
+                    box = world;
+                    any = true;
+                }
+                else
+                {
+                    box.Encapsulate(world);
+                }
+            }
+        }
+        outputBounds = any ? box : new Bounds(transform.position, Vector3.Zero);
+    }
+
+    private static ReadOnlySpan<Matrix4x4> MatricesOf(Source s)
+        => s.renderer is SkinnedMeshRenderer skinned ? skinned.LastSkinMatrices : s.single;
+
+    /// <summary>
+    /// Re-skins and lights every shown source into the combined buffer, once per prepared frame. With
+    /// <paramref name="cull"/> faces turned away from the eye
+    /// are left out (right only while one camera draws the mesh).
+    /// </summary>
+    internal void Skin(RenderSystem system, in VertexWriter.Lighting light, bool cull)
+    {
+        Pose(system);
         if (skinnedStamp == system.frameStamp)
         {
             return;
@@ -218,67 +293,96 @@ public sealed class MeshCombiner : Renderer
         output.blend = BlendMode.Opaque;
         var ownTint = own?.tint ?? Color.white;
         int ownVersion = own?.version ?? 0;
-        bool any = false;
-        Vector3 lo = default, hi = default;
+        // Colours, offsets and the buffer's size first; then each source fills its own stretch.
+        int vertices = 0, indices = 0;
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
-            if (!s.shown || s.entity.IsDestroyed || s.renderer.IsDestroyed)
+            if (s.mesh is null || s.mesh.DrawIndexCount == 0)
             {
-                continue;
-            }
-            Mesh? mesh;
-            ReadOnlySpan<Matrix4x4> matrices;
-            if (s.renderer is SkinnedMeshRenderer skinned)
-            {
-                mesh = skinned.sharedMesh;
-                if (mesh is null)
-                {
-                    continue;
-                }
-                matrices = skinned.ComputeSkinMatrices();
-            }
-            else
-            {
-                mesh = ((MeshRenderer)s.renderer).mesh;
-                if (mesh is null)
-                {
-                    continue;
-                }
-                single[0] = s.renderer.transform.localToWorldMatrix;
-                matrices = single;
-            }
-            int n = mesh.ExpandedCount;
-            if (n == 0)
-            {
+                s.mesh = null;
                 continue;
             }
             var mat = s.renderer.sharedMaterial ?? system.defaultMaterial;
-            BakeColors(s, mesh, mat, ownTint, ownVersion);
-            var dst = output.Append(n);
-            VertexWriter.Skin(dst, mesh, matrices, default, s.colors, (int)mat.shadingFlags);
-            for (int v = 0; v < n; v++)
+            BakeColors(s, s.mesh, mat, ownTint, ownVersion);
+            s.flags = (int)mat.shadingFlags;
+            s.vertexOffset = vertices;
+            s.indexOffset = indices;
+            vertices += s.mesh.DrawVertexCount;
+            indices += s.mesh.DrawIndexCount;
+        }
+        output.Append(vertices, indices, out _, out _);
+        skinLight = light;
+        skinCull = cull;
+        SkinRange(0, sources.Count);
+        // Close the gaps the culled faces left in the index list.
+        var all = output.indexBuffer;
+        int kept = 0;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (s.mesh is null)
             {
-                var p = dst[v].position;
-                if (!any)
-                {
-                    lo = p;
-                    hi = p;
-                    any = true;
-                }
-                else
-                {
-                    lo = Vector3.Min(lo, p);
-                    hi = Vector3.Max(hi, p);
-                }
+                continue;
+            }
+            if (kept != s.indexOffset)
+            {
+                Array.Copy(all, s.indexOffset, all, kept, s.indexWritten);
+            }
+            kept += s.indexWritten;
+        }
+        output.Shrink(vertices, kept);
+    }
+
+    private void SkinRange(int start, int end)
+    {
+        var vertexBuffer = output.buffer;
+        var indexBuffer = output.indexBuffer;
+        for (int i = start; i < end; i++)
+        {
+            var s = sources[i];
+            var mesh = s.mesh;
+            if (mesh is null)
+            {
+                continue;
+            }
+            var v = vertexBuffer.AsSpan(s.vertexOffset, mesh.DrawVertexCount);
+            var idx = indexBuffer.AsSpan(s.indexOffset, mesh.DrawIndexCount);
+            s.indexWritten = VertexWriter.Skin(v, idx, s.vertexOffset, mesh, MatricesOf(s), s.colors, Vector4.One, s.flags, skinLight, skinCull);
+        }
+    }
+
+    /// <summary>The shadow outlines of every shown part, once per prepared frame.</summary>
+    internal VertexBatch Shadows(RenderSystem system, RenderFrame frame)
+    {
+        Pose(system);
+        if (shadowStamp == system.frameStamp)
+        {
+            return shadowOutput;
+        }
+        shadowStamp = system.frameStamp;
+        shadowOutput.Clear();
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (s.mesh is null)
+            {
+                continue;
+            }
+            var parts = s.mesh.BoneBounds;
+            var matrices = MatricesOf(s);
+            int last = matrices.Length - 1;
+            for (int b = 0; b < parts.Length; b++)
+            {
+                VertexWriter.Shadow(shadowOutput, parts[b], matrices[b <= last ? b : last], frame.shadowDirection, frame.shadowHeight, frame.shadowPacked);
             }
         }
-        outputBounds = any ? Bounds.FromMinMax(lo, hi) : new Bounds(transform.position, Vector3.Zero);
+        return shadowOutput;
     }
 
     internal override void Submit(RenderSystem system, RenderFrame frame, bool castsShadow)
     {
-        Skin(system);
+        Skin(system, frame.light, cull: system.cameras.Count == 1);
         if (output.count == 0)
         {
             return;
@@ -286,7 +390,7 @@ public sealed class MeshCombiner : Renderer
         frame.AddBatch(output);
         if (castsShadow)
         {
-            frame.AddShadow(output.vertices);
+            frame.AddShadows(Shadows(system, frame));
         }
     }
 
@@ -297,22 +401,29 @@ public sealed class MeshCombiner : Renderer
         {
             return;
         }
-        int n = mesh.ExpandedCount;
+        int n = mesh.DrawVertexCount;
         if (s.colors.Length != n)
         {
-            s.colors = new uint[n];
+            s.colors = new Vector4[n];
         }
-        var tint = new VertexWriter.Tint(mat.tint * ownTint);
-        var src = mesh.ExpandedColors;
+        var tint = VertexWriter.ToVector(mat.tint * ownTint);
+        var src = mesh.DrawColors;
         for (int i = 0; i < n; i++)
         {
-            s.colors[i] = tint.Apply(src[i]);
+            s.colors[i] = src[i] * tint;
         }
         s.colorMesh = mesh;
         s.colorMeshVersion = mesh.version;
         s.colorMaterial = mat;
         s.colorMaterialVersion = mat.version;
         s.ownMaterialVersion = ownVersion;
+    }
+
+    private void Invalidate()
+    {
+        skinnedStamp = -1;
+        posedStamp = -1;
+        shadowStamp = -1;
     }
 
     private bool StagedAdd(int id)
@@ -384,7 +495,7 @@ public sealed class MeshCombiner : Renderer
         }
         if (any)
         {
-            skinnedStamp = -1;
+            Invalidate();
         }
         return any;
     }

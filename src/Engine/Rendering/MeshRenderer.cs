@@ -12,6 +12,13 @@ public sealed class MeshRenderer : Renderer
     private int boundsTransformVersion = -1;
     private int boundsMeshVersion = -1;
     private Mesh? boundsMesh;
+    private VertexBatch? baked;
+    private Mesh? bakedMesh;
+    private int bakedMeshVersion = -1;
+    private int bakedTransformVersion = -1;
+    private Material? bakedMaterial;
+    private int bakedMaterialVersion = -1;
+    private VertexWriter.Lighting bakedLight;
 
     /// <summary>Meshes with more drawn vertices than this are drawn whole instead of batched.</summary>
     public const int BatchVertexLimit = 600;
@@ -49,18 +56,49 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    private VertexBatch Baked(Mesh m, in Matrix4x4 world, Material mat, in VertexWriter.Lighting light)
+    {
+        baked ??= new VertexBatch(m.DrawVertexCount);
+        if (bakedMesh == m && bakedMeshVersion == m.version && bakedTransformVersion == transform.version
+            && bakedMaterial == mat && bakedMaterialVersion == mat.version && bakedLight.SameAs(light))
+        {
+            return baked;
+        }
+        baked.Clear();
+        baked.texture = mat.mainTexture;
+        baked.blend = BlendMode.Opaque;
+        VertexWriter.Transform(baked, m, world, VertexWriter.ToVector(mat.tint), (int)mat.shadingFlags, light, cull: false);
+        baked.bounds = bounds;
+        bakedMesh = m;
+        bakedMeshVersion = m.version;
+        bakedTransformVersion = transform.version;
+        bakedMaterial = mat;
+        bakedMaterialVersion = mat.version;
+        bakedLight = light;
+        return baked;
+    }
+
     internal override void Submit(RenderSystem system, RenderFrame frame, bool castsShadow)
     {
         var m = mesh;
-        if (m is null || m.ExpandedCount == 0)
+        if (m is null || m.DrawIndexCount == 0)
         {
             return;
         }
         var mat = sharedMaterial ?? system.defaultMaterial;
         var world = transform.localToWorldMatrix;
-        if (m.ExpandedCount > BatchVertexLimit && mat.blendMode == BlendMode.Opaque)
+        if (m.DrawVertexCount > BatchVertexLimit && mat.blendMode == BlendMode.Opaque)
         {
-            frame.AddMeshDraw(m, world, mat);
+            if ((mat.shadingFlags & (ShadingFlags.Specular | ShadingFlags.Rim)) == 0)
+            {
+                // Scenery: lit once in world space and kept until the mesh, the placement, the material or
+                // the light changes, so a still frame costs nothing here.
+                frame.AddStaticBatch(Baked(m, world, mat, frame.light));
+            }
+            else
+            {
+                frame.AddMeshDraw(m, world, mat);
+            }
         }
         else
         {

@@ -12,7 +12,6 @@ public sealed class RenderFrame
     private MeshDraw[] meshDraws = new MeshDraw[64];
     private readonly List<VertexBatch> pool = [];
     private int poolUsed;
-    private readonly VertexBatch scratch = new(1024);
 
     internal RenderFrame(RenderSystem system)
     {
@@ -59,6 +58,9 @@ public sealed class RenderFrame
     /// <summary>Opaque batches, drawn after the whole meshes.</summary>
     public readonly List<VertexBatch> opaque = [];
 
+    /// <summary>Scenery lit once and kept (merged blocks), drawn after the opaque batches, nearest first.</summary>
+    public readonly List<VertexBatch> staticOpaque = [];
+
     /// <summary>Transparent and additive batches in drawing order, after the shadows.</summary>
     public readonly List<VertexBatch> transparent = [];
 
@@ -71,6 +73,7 @@ public sealed class RenderFrame
     public int drawnCount;
     public int culledCount;
 
+    internal VertexWriter.Lighting light;
     internal float shadowHeight;
     internal Vector3 shadowDirection;
     internal uint shadowPacked;
@@ -87,6 +90,7 @@ public sealed class RenderFrame
         }
         poolUsed = 0;
         opaque.Clear();
+        staticOpaque.Clear();
         transparent.Clear();
         shadows.Clear();
         drawnCount = 0;
@@ -109,21 +113,16 @@ public sealed class RenderFrame
         };
     }
 
-    internal Span<RenderVertex> AddTransformed(Mesh mesh, in Matrix4x4 world, Material material)
+    internal void AddTransformed(Mesh mesh, in Matrix4x4 world, Material material)
     {
         var batch = BatchFor(material.mainTexture, material.blendMode, material.renderQueue);
-        int n = mesh.ExpandedCount;
-        int start = batch.count;
-        var dst = batch.Append(n);
-        VertexWriter.Transform(dst, mesh, world, new VertexWriter.Tint(material.tint), (int)material.shadingFlags);
-        return batch.buffer.AsSpan(start, n);
+        VertexWriter.Transform(batch, mesh, world, VertexWriter.ToVector(material.tint), (int)material.shadingFlags, light, cull: material.blendMode == BlendMode.Opaque);
     }
 
     internal void AddSkinned(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, Material material)
     {
         var batch = BatchFor(material.mainTexture, material.blendMode, material.renderQueue);
-        var dst = batch.Append(mesh.ExpandedCount);
-        VertexWriter.Skin(dst, mesh, matrices, new VertexWriter.Tint(material.tint), default, (int)material.shadingFlags);
+        VertexWriter.Skin(batch, mesh, matrices, default, VertexWriter.ToVector(material.tint), (int)material.shadingFlags, light, cull: material.blendMode == BlendMode.Opaque);
     }
 
     /// <summary>Adds a batch someone else owns (a combined mesh) to the frame.</summary>
@@ -139,32 +138,37 @@ public sealed class RenderFrame
         }
     }
 
-    internal void AddShadow(Mesh mesh, in Matrix4x4 world)
+    internal void AddStaticBatch(VertexBatch batch)
     {
-        scratch.Clear();
-        var dst = scratch.Append(mesh.ExpandedCount);
-        VertexWriter.Transform(dst, mesh, world, default, 0);
-        AddShadow(scratch.vertices);
+        // Nearest first, so the depth test spares the pixels of what stands behind.
+        float key = Vector3.DistanceSquared(batch.bounds.center, cameraPosition) - batch.bounds.extents.LengthSquared();
+        int at = staticOpaque.Count;
+        while (at > 0 && Key(staticOpaque[at - 1]) > key)
+        {
+            at--;
+        }
+        staticOpaque.Insert(at, batch);
     }
 
+    private float Key(VertexBatch b) => Vector3.DistanceSquared(b.bounds.center, cameraPosition) - b.bounds.extents.LengthSquared();
+
+    /// <summary>The shadow of a rigid mesh: the outline of its box.</summary>
+    internal void AddShadow(Mesh mesh, in Matrix4x4 world)
+        => VertexWriter.Shadow(shadows, mesh.bounds, world, shadowDirection, shadowHeight, shadowPacked);
+
+    /// <summary>The shadow of a skinned mesh: the outline of each bone's part.</summary>
     internal void AddSkinnedShadow(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices)
     {
-        scratch.Clear();
-        var dst = scratch.Append(mesh.ExpandedCount);
-        VertexWriter.Skin(dst, mesh, matrices, default, default, 0);
-        AddShadow(scratch.vertices);
+        var boxes = mesh.BoneBounds;
+        int last = matrices.Length - 1;
+        for (int b = 0; b < boxes.Length; b++)
+        {
+            VertexWriter.Shadow(shadows, boxes[b], matrices[b <= last ? b : last], shadowDirection, shadowHeight, shadowPacked);
+        }
     }
 
-    /// <summary>Flattens world-space triangles onto the shadow plane.</summary>
-    internal void AddShadow(ReadOnlySpan<RenderVertex> worldTriangles)
-    {
-        if (worldTriangles.Length == 0)
-        {
-            return;
-        }
-        var dst = shadows.Append(worldTriangles.Length);
-        VertexWriter.Project(dst, worldTriangles, shadowDirection, shadowHeight, shadowPacked);
-    }
+    /// <summary>Shadows made elsewhere (a combined mesh's) join the frame's shadow batch.</summary>
+    internal void AddShadows(VertexBatch prepared) => shadows.AppendBatch(prepared);
 
     internal void AddLine(LineRenderer line, Material? material)
     {
@@ -177,10 +181,9 @@ public sealed class RenderFrame
         var batch = BatchFor(texture, blend, material?.renderQueue ?? 3000);
         var tint = material?.tint ?? Color.white;
         int segments = line.positionCount - 1;
-        var dst = batch.Append(segments * 6);
-        uint normal = RenderVertex.PackNormal(-cameraForward, (int)ShadingFlags.Unlit);
+        int first = batch.Append(segments * 4, segments * 6, out var dst, out var idx);
+        uint normal = (uint)ShadingFlags.Unlit << 24;
         Vector2 white = texture == system.effectsAtlas ? EffectAtlas.White : new Vector2(0.5f, 0.5f);
-        int o = 0;
         Vector3 prev = line.WorldPoint(0);
         for (int i = 0; i < segments; i++)
         {
@@ -190,20 +193,18 @@ public sealed class RenderFrame
             float w1 = Mathf.LerpUnclamped(line.startWidth, line.endWidth, t1) * 0.5f;
             uint c0 = RenderVertex.PackColor(Color.Lerp(line.startColor, line.endColor, t0) * tint);
             uint c1 = RenderVertex.PackColor(Color.Lerp(line.startColor, line.endColor, t1) * tint);
-            Vector3 along = next - prev;
             Vector3 toCamera = cameraPosition - (prev + next) * 0.5f;
-            Vector3 side = Vec3.Normalized(Vector3.Cross(along, toCamera));
+            Vector3 side = Vec3.Normalized(Vector3.Cross(next - prev, toCamera));
             if (side == Vector3.Zero)
             {
                 side = cameraRight;
             }
-            Vector3 a = prev - side * w0, b = prev + side * w0, c = next + side * w1, d = next - side * w1;
-            dst[o++] = new RenderVertex { position = a, normal = normal, color = c0, uv = white };
-            dst[o++] = new RenderVertex { position = b, normal = normal, color = c0, uv = white };
-            dst[o++] = new RenderVertex { position = c, normal = normal, color = c1, uv = white };
-            dst[o++] = new RenderVertex { position = a, normal = normal, color = c0, uv = white };
-            dst[o++] = new RenderVertex { position = c, normal = normal, color = c1, uv = white };
-            dst[o++] = new RenderVertex { position = d, normal = normal, color = c1, uv = white };
+            int v = i * 4;
+            dst[v] = new RenderVertex { position = prev - side * w0, normal = normal, color = c0, uv = white };
+            dst[v + 1] = new RenderVertex { position = prev + side * w0, normal = normal, color = c0, uv = white };
+            dst[v + 2] = new RenderVertex { position = next + side * w1, normal = normal, color = c1, uv = white };
+            dst[v + 3] = new RenderVertex { position = next - side * w1, normal = normal, color = c1, uv = white };
+            QuadIndices(idx.Slice(i * 6, 6), first + v);
             prev = next;
         }
     }
@@ -217,10 +218,25 @@ public sealed class RenderFrame
         }
         var blend = particles.blendMode == BlendMode.Opaque ? BlendMode.Transparent : particles.blendMode;
         var batch = BatchFor(system.effectsAtlas, blend, 3000);
-        int start = batch.count;
-        var dst = batch.Append(n * 6);
+        int before = batch.count, beforeIndices = batch.indexCount;
+        int first = batch.Append(n * 4, n * 6, out var dst, out var idx);
         int written = particles.WriteSprites(dst, cameraRight, cameraUp, EffectAtlas.Region(particles.sprite));
-        batch.Shrink(start + written);
+        for (int i = 0; i < written; i++)
+        {
+            QuadIndices(idx.Slice(i * 6, 6), first + i * 4);
+        }
+        batch.Shrink(before + written * 4, beforeIndices + written * 6);
+    }
+
+    /// <summary>Two triangles over four corners given clockwise on screen.</summary>
+    private static void QuadIndices(Span<int> idx, int first)
+    {
+        idx[0] = first;
+        idx[1] = first + 1;
+        idx[2] = first + 2;
+        idx[3] = first;
+        idx[4] = first + 2;
+        idx[5] = first + 3;
     }
 
     private VertexBatch BatchFor(Texture2D? texture, BlendMode blend, int queue)

@@ -250,7 +250,7 @@ public sealed class RenderSystem : EngineSystem
             frame.shadowMaxDistance = shadowSource.maxDistance;
         }
         int mask = camera.cullingMask;
-        var frustum = frame.frustum;
+        var frustum = CullingFrustum(camera, frame);
         for (int i = 0; i < rendererCount; i++)
         {
             var r = renderers[i];
@@ -285,6 +285,35 @@ public sealed class RenderSystem : EngineSystem
             frame.drawnCount++;
             frame.AddParticles(ps);
         }
+    }
+
+    /// <summary>
+    /// The camera's view volume for culling, ending where the fog hides everything: things wholly in
+    /// fog would only be drawn in the fog colour.
+    /// </summary>
+    private static Frustum CullingFrustum(Camera camera, RenderFrame frame)
+    {
+        float far = camera.farClipPlane;
+        if (frame.fog)
+        {
+            // Beyond these depths less than one 255th of an object shows through.
+            float hidden = frame.fogMode switch
+            {
+                FogMode.Linear => frame.fogEnd,
+                FogMode.Exponential => frame.fogDensity > 0f ? 5.55f / frame.fogDensity : float.PositiveInfinity,
+                _ => frame.fogDensity > 0f ? 2.36f / frame.fogDensity : float.PositiveInfinity,
+            };
+            if (hidden > camera.nearClipPlane && hidden < far)
+            {
+                far = hidden;
+            }
+        }
+        if (far >= camera.farClipPlane)
+        {
+            return frame.frustum;
+        }
+        var projection = Camera.Projection(camera.fieldOfView, camera.aspect, camera.nearClipPlane, far);
+        return Frustum.FromMatrix(frame.view * projection);
     }
 
     private static void SetCamera(Camera camera, RenderFrame frame)
@@ -331,5 +360,6 @@ public sealed class RenderSystem : EngineSystem
             frame.lightDirection = -Vector3.UnitY;
             frame.lightColor = Color.black;
         }
+        frame.light = new VertexWriter.Lighting(frame.lightDirection, frame.lightColor, frame.ambientLight, frame.skyColor, frame.cameraPosition);
     }
 }

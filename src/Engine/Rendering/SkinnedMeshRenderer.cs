@@ -11,6 +11,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 {
     private Transform[] boneArray = [];
     private Matrix4x4[] skinMatrices = new Matrix4x4[4];
+    private int skinMatrixCount;
 
     public Mesh? sharedMesh;
 
@@ -107,25 +108,29 @@ public sealed class SkinnedMeshRenderer : Renderer
             skinMatrices = new Matrix4x4[Math.Max(count, skinMatrices.Length * 2)];
         }
         var poses = mesh?.bindposes;
-        var own = transform.localToWorldMatrix;
         for (int i = 0; i < count; i++)
         {
             var bone = i < boneArray.Length ? boneArray[i] : null;
             if (bone is null || bone.IsDestroyed)
             {
-                skinMatrices[i] = own;
+                // Only read when needed: the renderer's own world matrix costs a refresh once its root moved.
+                skinMatrices[i] = transform.localToWorldMatrix;
                 continue;
             }
             var bind = poses is not null && i < poses.Length ? poses[i] : Matrix4x4.Identity;
             skinMatrices[i] = bind * bone.localToWorldMatrix;
         }
+        skinMatrixCount = count;
         return skinMatrices.AsSpan(0, count);
     }
+
+    /// <summary>The matrices of the last <see cref="ComputeSkinMatrices"/>.</summary>
+    internal ReadOnlySpan<Matrix4x4> LastSkinMatrices => skinMatrices.AsSpan(0, skinMatrixCount);
 
     internal override void Submit(RenderSystem system, RenderFrame frame, bool castsShadow)
     {
         var m = sharedMesh;
-        if (m is null || m.ExpandedCount == 0)
+        if (m is null || m.DrawIndexCount == 0)
         {
             return;
         }

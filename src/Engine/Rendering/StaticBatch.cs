@@ -12,16 +12,21 @@ public static class StaticBatch
     /// <summary>Name given to the entities that carry merged meshes.</summary>
     public const string BatchEntityName = "Static Batch";
 
-    /// <summary>Merges the live mesh renderers under <paramref name="root"/>; returns how many were merged.</summary>
+    /// <summary>
+    /// Merges the enabled mesh renderers under <paramref name="root"/> whose entities are switched on;
+    /// returns how many were merged.
+    /// </summary>
     public static int Combine(Entity root)
     {
         var found = new List<MeshRenderer>();
-        root.GetComponentsInChildren(found);
+        // Inactive entities count too when they are only held back by a template or scene still
+        // being built: what decides is whether each part is switched on itself.
+        root.GetComponentsInChildren(found, includeInactive: true);
         var groups = new List<(Material Key, List<MeshRenderer> Members)>();
         for (int i = 0; i < found.Count; i++)
         {
             var r = found[i];
-            if (r.entity.name == BatchEntityName || r.mesh is not { } mesh || mesh.vertexCount == 0)
+            if (!r.enabled || !SwitchedOn(r.transform, root.transform) || r.entity.name == BatchEntityName || r.mesh is not { } mesh || mesh.vertexCount == 0)
             {
                 continue;
             }
@@ -44,6 +49,9 @@ public static class StaticBatch
             {
                 continue;
             }
+            // Small parts first, the ground last: drawn in that order, the depth test throws away most of
+            // the big surfaces' hidden pixels before they are shaded.
+            members.Sort(static (a, b) => Footprint(a).CompareTo(Footprint(b)));
             var builder = new MeshBuilder();
             foreach (var r in members)
             {
@@ -65,6 +73,28 @@ public static class StaticBatch
             merged += members.Count;
         }
         return merged;
+    }
+
+    private static float Footprint(MeshRenderer r)
+    {
+        var size = r.bounds.size;
+        return size.X * size.Z + size.Y * 1e-3f;
+    }
+
+    private static bool SwitchedOn(Transform t, Transform root)
+    {
+        for (Transform? x = t; x is not null; x = x.parent)
+        {
+            if (!x.entity.activeSelf)
+            {
+                return false;
+            }
+            if (x == root)
+            {
+                break;
+            }
+        }
+        return true;
     }
 
     private static bool SameGroup(Material a, Material b)

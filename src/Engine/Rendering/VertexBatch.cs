@@ -1,17 +1,20 @@
 namespace Engine;
 
 /// <summary>
-/// A run of world-space triangles (three vertices each) drawn with one draw call: one texture, one
-/// blending. The render system fills batches every frame and reuses their arrays; the backend keeps its
-/// vertex buffer for a batch in <see cref="backendData"/>.
+/// Indexed world-space triangles drawn with one draw call: one texture, one blending. The render system
+/// fills batches every frame and reuses their arrays; the backend keeps its buffers for a batch in
+/// <see cref="backendData"/>. Vertices are lit already (their colour is final) unless flagged unlit
+/// effects, which are drawn as they are.
 /// </summary>
 public sealed class VertexBatch
 {
     private RenderVertex[] vertexArray;
+    private int[] indexArray;
 
     public VertexBatch(int capacity = 256)
     {
-        vertexArray = new RenderVertex[Math.Max(3, capacity)];
+        vertexArray = new RenderVertex[Math.Max(4, capacity)];
+        indexArray = new int[Math.Max(6, capacity * 3 / 2)];
     }
 
     public Texture2D? texture;
@@ -21,30 +24,77 @@ public sealed class VertexBatch
     /// <summary>Order among transparent batches (lower first).</summary>
     public int renderQueue;
 
-    /// <summary>The backend's buffer for this batch; only the backend reads or writes it.</summary>
+    /// <summary>The backend's buffers for this batch; only the backend reads or writes it.</summary>
     public object? backendData;
 
+    /// <summary>Moves on with every change, so the backend uploads a batch again only when it changed.</summary>
+    public int contentVersion { get; private set; }
+
+    /// <summary>Box around the triangles, in world space, where the writer knows it (baked scenery).</summary>
+    public Bounds bounds;
+
+    /// <summary>Vertices written.</summary>
     public int count { get; private set; }
+
+    public int indexCount { get; private set; }
 
     public ReadOnlySpan<RenderVertex> vertices => vertexArray.AsSpan(0, count);
 
-    /// <summary>The whole backing array (valid up to <see cref="count"/>), for uploading without a copy.</summary>
+    public ReadOnlySpan<int> indices => indexArray.AsSpan(0, indexCount);
+
+    /// <summary>The whole vertex array (valid up to <see cref="count"/>), for uploading without a copy.</summary>
     public RenderVertex[] buffer => vertexArray;
 
-    public void Clear() => count = 0;
+    /// <summary>The whole index array (valid up to <see cref="indexCount"/>).</summary>
+    public int[] indexBuffer => indexArray;
 
-    /// <summary>Room for <paramref name="vertexCount"/> more vertices, counted as written.</summary>
-    public Span<RenderVertex> Append(int vertexCount)
+    public void Clear()
+    {
+        count = 0;
+        indexCount = 0;
+        contentVersion++;
+    }
+
+    /// <summary>
+    /// Room for more vertices and indices, counted as written; returns the index of the first new
+    /// vertex (add it to the new indices).
+    /// </summary>
+    public int Append(int vertexCount, int indexTotal, out Span<RenderVertex> newVertices, out Span<int> newIndices)
     {
         if (count + vertexCount > vertexArray.Length)
         {
             Array.Resize(ref vertexArray, Math.Max(count + vertexCount, vertexArray.Length * 2));
         }
-        var span = vertexArray.AsSpan(count, vertexCount);
+        if (indexCount + indexTotal > indexArray.Length)
+        {
+            Array.Resize(ref indexArray, Math.Max(indexCount + indexTotal, indexArray.Length * 2));
+        }
+        int first = count;
+        contentVersion++;
+        newVertices = vertexArray.AsSpan(count, vertexCount);
+        newIndices = indexArray.AsSpan(indexCount, indexTotal);
         count += vertexCount;
-        return span;
+        indexCount += indexTotal;
+        return first;
     }
 
-    /// <summary>Gives back vertices appended but not used (a culled or degenerate tail).</summary>
-    public void Shrink(int newCount) => count = Math.Clamp(newCount, 0, count);
+    /// <summary>Gives back vertices and indices appended but not used.</summary>
+    public void Shrink(int newCount, int newIndexCount)
+    {
+        count = Math.Clamp(newCount, 0, count);
+        indexCount = Math.Clamp(newIndexCount, 0, indexCount);
+        contentVersion++;
+    }
+
+    /// <summary>Appends another batch's triangles.</summary>
+    public void AppendBatch(VertexBatch other)
+    {
+        int first = Append(other.count, other.indexCount, out var v, out var idx);
+        other.vertices.CopyTo(v);
+        var src = other.indices;
+        for (int i = 0; i < src.Length; i++)
+        {
+            idx[i] = src[i] + first;
+        }
+    }
 }

@@ -1,174 +1,326 @@
 namespace Engine;
 
 /// <summary>
-/// The processor-side vertex work of batching and skinning: moving a mesh's triangle list into world
-/// space, flat normals from the moved triangles, colours tinted in fixed point.
+/// The processor-side vertex work of batching and skinning: moving a mesh into world space, lighting it
+/// there (the same sun, ambient, sky reflection, highlight and rim terms as the lit shader), and
+/// flattening casters into shadows. Batched vertices leave here with their final colour, so the graphics
+/// side only projects them.
 /// </summary>
 internal static class VertexWriter
 {
-    /// <summary>A colour multiplier in 8.8 fixed point per channel (256 = 1.0; brighter than 1 allowed).</summary>
-    internal readonly struct Tint
+    /// <summary>The light of one frame as the writer uses it.</summary>
+    internal readonly struct Lighting
     {
-        public readonly int r;
-        public readonly int g;
-        public readonly int b;
-        public readonly int a;
+        public readonly Vector3 toLight;
+        public readonly Vector3 sun;
+        public readonly Vector3 ambient;
+        public readonly Vector3 sky;
+        public readonly Vector3 eye;
 
-        public Tint(Color c)
+        public Lighting(Vector3 lightDirection, Color sunColor, Color ambientColor, Color skyColor, Vector3 eyePosition)
         {
-            r = Math.Clamp((int)(c.r * 256f + 0.5f), 0, 4096);
-            g = Math.Clamp((int)(c.g * 256f + 0.5f), 0, 4096);
-            b = Math.Clamp((int)(c.b * 256f + 0.5f), 0, 4096);
-            a = Math.Clamp((int)(c.a * 256f + 0.5f), 0, 256);
+            toLight = -Vec3.Normalized(lightDirection);
+            sun = new Vector3(sunColor.r, sunColor.g, sunColor.b);
+            ambient = new Vector3(ambientColor.r, ambientColor.g, ambientColor.b);
+            sky = new Vector3(skyColor.r, skyColor.g, skyColor.b);
+            eye = eyePosition;
         }
 
-        public bool isWhite => r == 256 && g == 256 && b == 256 && a == 256;
-
-        public uint Apply(uint packed)
-        {
-            uint cr = (uint)Math.Min(255, (int)(packed & 0xFF) * r >> 8);
-            uint cg = (uint)Math.Min(255, (int)((packed >> 8) & 0xFF) * g >> 8);
-            uint cb = (uint)Math.Min(255, (int)((packed >> 16) & 0xFF) * b >> 8);
-            uint ca = (uint)Math.Min(255, (int)(packed >> 24) * a >> 8);
-            return cr | (cg << 8) | (cb << 16) | (ca << 24);
-        }
+        /// <summary>Same light, whatever the eye (for colours that do not depend on the view).</summary>
+        public bool SameAs(in Lighting other)
+            => toLight == other.toLight && sun == other.sun && ambient == other.ambient && sky == other.sky;
     }
 
-    /// <summary>Writes the mesh's triangles moved by one matrix; returns the vertices written.</summary>
-    public static int Transform(Span<RenderVertex> dst, Mesh mesh, in Matrix4x4 m, in Tint tint, int flags)
+    public static Vector4 ToVector(Color c) => new(c.r, c.g, c.b, c.a);
+
+    /// <summary>The lit colour of one vertex (world position and unit normal), packed.</summary>
+    public static uint Shade(Vector3 p, Vector3 n, Vector4 baseColor, int flags, in Lighting l)
+        => ShadeWith((flags & (int)ShadingFlags.Unlit) != 0 ? Vector3.One : Diffuse(n, flags, l), p, n, baseColor, flags, l);
+
+    private static uint Pack(float r, float g, float b, float a)
     {
-        int n = mesh.ExpandedCount;
-        var pos = mesh.ExpandedPositions;
-        var nor = mesh.ExpandedNormals;
-        var col = mesh.ExpandedColors;
-        var uvs = mesh.ExpandedUvs;
-        bool flat = mesh.flatShading;
-        bool mirrored = m.GetDeterminant() < 0f;
-        bool white = tint.isWhite;
-        for (int t = 0; t < n; t += 3)
-        {
-            Vector3 a = Vector3.Transform(pos[t], m);
-            Vector3 b = Vector3.Transform(pos[t + 1], m);
-            Vector3 c = Vector3.Transform(pos[t + 2], m);
-            int i1 = mirrored ? t + 2 : t + 1, i2 = mirrored ? t + 1 : t + 2;
-            if (mirrored)
-            {
-                (b, c) = (c, b);
-            }
-            ref var va = ref dst[t];
-            ref var vb = ref dst[t + 1];
-            ref var vc = ref dst[t + 2];
-            va.position = a;
-            vb.position = b;
-            vc.position = c;
-            if (flat)
-            {
-                uint packed = RenderVertex.PackNormal(Vec3.Normalized(Vector3.Cross(b - a, c - a)), flags);
-                va.normal = packed;
-                vb.normal = packed;
-                vc.normal = packed;
-            }
-            else
-            {
-                va.normal = RenderVertex.PackNormal(Vec3.Normalized(Vector3.TransformNormal(nor[t], m)), flags);
-                vb.normal = RenderVertex.PackNormal(Vec3.Normalized(Vector3.TransformNormal(nor[i1], m)), flags);
-                vc.normal = RenderVertex.PackNormal(Vec3.Normalized(Vector3.TransformNormal(nor[i2], m)), flags);
-            }
-            va.color = white ? col[t] : tint.Apply(col[t]);
-            vb.color = white ? col[i1] : tint.Apply(col[i1]);
-            vc.color = white ? col[i2] : tint.Apply(col[i2]);
-            va.uv = uvs[t];
-            vb.uv = uvs[i1];
-            vc.uv = uvs[i2];
-        }
-        return n;
+        var v = Vector4.Clamp(new Vector4(r, g, b, a), Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
+        return (uint)v.X | ((uint)v.Y << 8) | ((uint)v.Z << 16) | ((uint)v.W << 24);
     }
 
     /// <summary>
-    /// Writes the mesh's triangles with each vertex moved by its bone's matrix. Colours come from
-    /// <paramref name="colors"/> (already tinted) when given, else from the mesh tinted by <paramref name="tint"/>.
+    /// The light falling on a surface of normal <paramref name="n"/> (ambient, or sky reflection, plus
+    /// sun), before the view-dependent terms: base colour times this is the diffuse result.
     /// </summary>
-    public static int Skin(Span<RenderVertex> dst, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, in Tint tint, ReadOnlySpan<uint> colors, int flags)
+    private static Vector3 Diffuse(Vector3 n, int flags, in Lighting l)
     {
-        int n = mesh.ExpandedCount;
-        var pos = mesh.ExpandedPositions;
-        var nor = mesh.ExpandedNormals;
-        var col = mesh.ExpandedColors;
-        var uvs = mesh.ExpandedUvs;
-        var bones = mesh.ExpandedBones;
-        bool flat = mesh.flatShading;
-        bool baked = colors.Length >= n;
-        bool white = tint.isWhite;
-        int last = matrices.Length - 1;
-        for (int t = 0; t < n; t += 3)
+        float ndl = Vector3.Dot(n, l.toLight);
+        if (ndl < 0f)
         {
-            ref readonly var ma = ref matrices[Math.Min(bones[t], last)];
-            ref readonly var mb = ref matrices[Math.Min(bones[t + 1], last)];
-            ref readonly var mc = ref matrices[Math.Min(bones[t + 2], last)];
-            Vector3 a = Vector3.Transform(pos[t], ma);
-            Vector3 b = Vector3.Transform(pos[t + 1], mb);
-            Vector3 c = Vector3.Transform(pos[t + 2], mc);
-            ref var va = ref dst[t];
-            ref var vb = ref dst[t + 1];
-            ref var vc = ref dst[t + 2];
-            va.position = a;
-            vb.position = b;
-            vc.position = c;
-            if (flat)
-            {
-                uint packed = RenderVertex.PackNormal(Vec3.Normalized(Vector3.Cross(b - a, c - a)), flags);
-                va.normal = packed;
-                vb.normal = packed;
-                vc.normal = packed;
-            }
-            else
-            {
-                va.normal = RenderVertex.PackNormal(Vec3.Normalized(Vector3.TransformNormal(nor[t], ma)), flags);
-                vb.normal = RenderVertex.PackNormal(Vec3.Normalized(Vector3.TransformNormal(nor[t + 1], mb)), flags);
-                vc.normal = RenderVertex.PackNormal(Vec3.Normalized(Vector3.TransformNormal(nor[t + 2], mc)), flags);
-            }
-            if (baked)
-            {
-                va.color = colors[t];
-                vb.color = colors[t + 1];
-                vc.color = colors[t + 2];
-            }
-            else
-            {
-                va.color = white ? col[t] : tint.Apply(col[t]);
-                vb.color = white ? col[t + 1] : tint.Apply(col[t + 1]);
-                vc.color = white ? col[t + 2] : tint.Apply(col[t + 2]);
-            }
-            va.uv = uvs[t];
-            vb.uv = uvs[t + 1];
-            vc.uv = uvs[t + 2];
+            ndl = 0f;
         }
-        return n;
+        Vector3 ambient = l.ambient;
+        if ((flags & (int)ShadingFlags.SkyReflection) != 0)
+        {
+            float up = Mathf.Clamp01(n.Y * 0.5f + 0.5f) * 0.6f;
+            ambient = Vector3.Lerp(l.ambient * 0.75f, l.sky, up);
+        }
+        return ambient + l.sun * ndl;
+    }
+
+    /// <summary>The lit colour of a vertex whose diffuse light is known (see <see cref="Diffuse"/>), packed.</summary>
+    private static uint ShadeWith(Vector3 diffuse, Vector3 p, Vector3 n, Vector4 baseColor, int flags, in Lighting l)
+    {
+        if ((flags & (int)ShadingFlags.Unlit) != 0)
+        {
+            return Pack(baseColor.X, baseColor.Y, baseColor.Z, baseColor.W);
+        }
+        Vector3 c = new Vector3(baseColor.X, baseColor.Y, baseColor.Z) * diffuse;
+        if ((flags & (int)(ShadingFlags.Specular | ShadingFlags.Rim)) != 0)
+        {
+            c += ViewTerms(p, n, flags, l);
+        }
+        return Pack(c.X, c.Y, c.Z, baseColor.W);
+    }
+
+    private static Vector3 ViewTerms(Vector3 p, Vector3 n, int flags, in Lighting l)
+    {
+        Vector3 c = Vector3.Zero;
+        Vector3 toEye = Vec3.Normalized(l.eye - p);
+        if ((flags & (int)ShadingFlags.Specular) != 0)
+        {
+            Vector3 h = Vec3.Normalized(l.toLight + toEye);
+            float s = MathF.Max(Vector3.Dot(n, h), 0f);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+            c += l.sun * (s16 * s8 * 0.35f);
+        }
+        if ((flags & (int)ShadingFlags.Rim) != 0)
+        {
+            float rim = 1f - MathF.Max(Vector3.Dot(n, toEye), 0f);
+            c += l.sky * (rim * rim * rim * 0.5f);
+        }
+        return c;
+    }
+
+    /// <summary>Whether a matrix keeps lengths (rotation and translation only): its normals need no renormalizing.</summary>
+    private static bool KeepsLength(in Matrix4x4 m)
+    {
+        float a = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float b = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float c = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Abs(a - 1f) < 1e-4f && MathF.Abs(b - 1f) < 1e-4f && MathF.Abs(c - 1f) < 1e-4f;
     }
 
     /// <summary>
-    /// Flattens world-space triangles onto the plane y = <paramref name="height"/> along the light
-    /// direction, as dark unlit vertices. Returns the vertices written.
+    /// Writes the mesh moved by one matrix and lit, into <paramref name="batch"/>. With
+    /// <paramref name="cull"/> the triangles facing away from the light's eye point are left out.
     /// </summary>
-    public static int Project(Span<RenderVertex> dst, ReadOnlySpan<RenderVertex> src, Vector3 lightDirection, float height, uint color)
+    public static void Transform(VertexBatch batch, Mesh mesh, in Matrix4x4 m, Vector4 tint, int flags, in Lighting light, bool cull)
     {
-        float ly = lightDirection.Y;
-        float kx = lightDirection.X / ly, kz = lightDirection.Z / ly;
-        uint up = RenderVertex.PackNormal(Vector3.UnitY, (int)ShadingFlags.Unlit);
-        for (int i = 0; i < src.Length; i++)
+        int n = mesh.DrawVertexCount, ni = mesh.DrawIndexCount;
+        int first = batch.Append(n, ni, out var dst, out var idx);
+        int before = batch.count - n, beforeIndices = batch.indexCount - ni;
+        int written = Transform(dst, idx, first, mesh, m, tint, flags, light, cull);
+        batch.Shrink(before + n, beforeIndices + written);
+    }
+
+    /// <summary>As the batch form, into given spans; returns the indices written.</summary>
+    public static int Transform(Span<RenderVertex> dst, Span<int> idx, int first, Mesh mesh, in Matrix4x4 m, Vector4 tint, int flags, in Lighting light, bool cull)
+    {
+        int n = mesh.DrawVertexCount;
+        var pos = mesh.DrawPositions;
+        var nor = mesh.DrawNormals;
+        var col = mesh.DrawColors;
+        var uvs = mesh.DrawUvs;
+        uint unlitNormal = (uint)(flags & 0x7F) << 24;
+        bool rigid = KeepsLength(m);
+        // Faces are runs of vertices with one normal: light each run once.
+        Vector3 lastSource = new(float.NaN), normal = default, diffuse = default;
+        for (int i = 0; i < n; i++)
         {
-            Vector3 p = src[i].position;
-            float h = p.Y - height;
-            if (h < 0f)
+            Vector3 p = Vector3.Transform(pos[i], m);
+            if (nor[i] != lastSource)
             {
-                h = 0f;
+                lastSource = nor[i];
+                normal = Vector3.TransformNormal(lastSource, m);
+                if (!rigid)
+                {
+                    normal = Vec3.Normalized(normal);
+                }
+                diffuse = (flags & (int)ShadingFlags.Unlit) != 0 ? Vector3.One : Diffuse(normal, flags, light);
             }
             ref var v = ref dst[i];
-            v.position = new Vector3(p.X - kx * h, height, p.Z - kz * h);
-            v.normal = up;
-            v.color = color;
-            v.uv = default;
+            v.position = p;
+            v.normal = unlitNormal;
+            v.color = ShadeWith(diffuse, p, normal, col[i] * tint, flags, light);
+            v.uv = uvs[i];
         }
-        return src.Length;
+        return WriteIndices(idx, mesh.DrawIndices, first, m.GetDeterminant() < 0f, dst, cull ? light.eye : (Vector3?)null);
     }
+
+    /// <summary>
+    /// Writes the mesh with each vertex moved by its bone's matrix and lit. Base colours come from
+    /// <paramref name="baseColors"/> (vertex colour times tint, cached by the caller) when given.
+    /// </summary>
+    public static void Skin(VertexBatch batch, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, Vector4 tint, int flags, in Lighting light, bool cull)
+    {
+        int n = mesh.DrawVertexCount, ni = mesh.DrawIndexCount;
+        int first = batch.Append(n, ni, out var dst, out var idx);
+        int before = batch.count - n, beforeIndices = batch.indexCount - ni;
+        int written = Skin(dst, idx, first, mesh, matrices, baseColors, tint, flags, light, cull);
+        batch.Shrink(before + n, beforeIndices + written);
+    }
+
+    /// <summary>As the batch form, into given spans; returns the indices written.</summary>
+    public static int Skin(Span<RenderVertex> dst, Span<int> idx, int first, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, Vector4 tint, int flags, in Lighting light, bool cull)
+    {
+        int n = mesh.DrawVertexCount;
+        var pos = mesh.DrawPositions;
+        var nor = mesh.DrawNormals;
+        var col = mesh.DrawColors;
+        var uvs = mesh.DrawUvs;
+        var bones = mesh.DrawBones;
+        bool cached = baseColors.Length >= n;
+        int last = matrices.Length - 1;
+        uint unlitNormal = (uint)(flags & 0x7F) << 24;
+        bool rigid = true;
+        for (int k = 0; k < matrices.Length && rigid; k++)
+        {
+            rigid = KeepsLength(matrices[k]);
+        }
+        // Faces are runs of vertices with one normal and bone: light each run once.
+        Vector3 lastSource = new(float.NaN), normal = default, diffuse = default;
+        int lastBone = -1;
+        for (int i = 0; i < n; i++)
+        {
+            int b = bones[i];
+            if (b > last)
+            {
+                b = last;
+            }
+            ref readonly var m = ref matrices[b];
+            Vector3 p = Vector3.Transform(pos[i], m);
+            if (b != lastBone || nor[i] != lastSource)
+            {
+                lastBone = b;
+                lastSource = nor[i];
+                normal = Vector3.TransformNormal(lastSource, m);
+                if (!rigid)
+                {
+                    normal = Vec3.Normalized(normal);
+                }
+                diffuse = (flags & (int)ShadingFlags.Unlit) != 0 ? Vector3.One : Diffuse(normal, flags, light);
+            }
+            ref var v = ref dst[i];
+            v.position = p;
+            v.normal = unlitNormal;
+            v.color = ShadeWith(diffuse, p, normal, cached ? baseColors[i] : col[i] * tint, flags, light);
+            v.uv = uvs[i];
+        }
+        return WriteIndices(idx, mesh.DrawIndices, first, false, dst, cull ? light.eye : (Vector3?)null);
+    }
+
+    /// <summary>
+    /// Copies the triangles' indices shifted to the batch's first vertex; a mirroring matrix swaps two
+    /// corners so faces still face out. With an eye point, triangles seen from behind are dropped (the
+    /// rasterizer would cull them anyway, after paying to set them up). Returns the indices written.
+    /// </summary>
+    private static int WriteIndices(Span<int> dst, int[] src, int first, bool mirrored, ReadOnlySpan<RenderVertex> written, Vector3? eye)
+    {
+        int o = 0;
+        for (int i = 0; i + 2 < src.Length; i += 3)
+        {
+            int a = src[i], b = mirrored ? src[i + 2] : src[i + 1], c = mirrored ? src[i + 1] : src[i + 2];
+            if (eye is { } e)
+            {
+                Vector3 pa = written[a].position;
+                Vector3 front = Vector3.Cross(written[b].position - pa, written[c].position - pa);
+                if (Vector3.Dot(front, e - pa) <= 0f)
+                {
+                    continue;
+                }
+            }
+            dst[o] = a + first;
+            dst[o + 1] = b + first;
+            dst[o + 2] = c + first;
+            o += 3;
+        }
+        return o;
+    }
+
+    /// <summary>
+    /// The shadow of a box (mesh-space bounds moved by <paramref name="m"/>) cast along
+    /// <paramref name="direction"/> onto the plane y = <paramref name="height"/>: the convex outline of its
+    /// eight corners, as a fan.
+    /// </summary>
+    public static void Shadow(VertexBatch shadows, in Bounds local, in Matrix4x4 m, Vector3 direction, float height, uint color)
+    {
+        if (local.extents == Vector3.Zero)
+        {
+            return;
+        }
+        Span<Vector2> points = stackalloc Vector2[8];
+        float kx = direction.X / direction.Y, kz = direction.Z / direction.Y;
+        Vector3 c = local.center, e = local.extents;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                c.X + ((i & 1) == 0 ? -e.X : e.X),
+                c.Y + ((i & 2) == 0 ? -e.Y : e.Y),
+                c.Z + ((i & 4) == 0 ? -e.Z : e.Z));
+            Vector3 p = Vector3.Transform(corner, m);
+            float above = MathF.Max(0f, p.Y - height);
+            points[i] = new Vector2(p.X - kx * above, p.Z - kz * above);
+        }
+        Span<Vector2> hull = stackalloc Vector2[16];
+        int h = ConvexHull(points, hull);
+        if (h < 3)
+        {
+            return;
+        }
+        int first = shadows.Append(h, (h - 2) * 3, out var dst, out var idx);
+        uint normal = (uint)ShadingFlags.Unlit << 24;
+        for (int i = 0; i < h; i++)
+        {
+            dst[i] = new RenderVertex { position = new Vector3(hull[i].X, height, hull[i].Y), normal = normal, color = color };
+        }
+        for (int i = 0; i < h - 2; i++)
+        {
+            idx[i * 3] = first;
+            idx[i * 3 + 1] = first + i + 1;
+            idx[i * 3 + 2] = first + i + 2;
+        }
+    }
+
+    /// <summary>Andrew's monotone chain; writes the hull counter-clockwise and returns its size.</summary>
+    internal static int ConvexHull(Span<Vector2> points, Span<Vector2> hull)
+    {
+        // Insertion sort: there are only eight points.
+        for (int i = 1; i < points.Length; i++)
+        {
+            var p = points[i];
+            int j = i - 1;
+            while (j >= 0 && (points[j].X > p.X || (points[j].X == p.X && points[j].Y > p.Y)))
+            {
+                points[j + 1] = points[j];
+                j--;
+            }
+            points[j + 1] = p;
+        }
+        int k = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0f)
+            {
+                k--;
+            }
+            hull[k++] = points[i];
+        }
+        for (int i = points.Length - 2, t = k + 1; i >= 0; i--)
+        {
+            while (k >= t && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0f)
+            {
+                k--;
+            }
+            hull[k++] = points[i];
+        }
+        return Math.Max(0, k - 1);
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 }

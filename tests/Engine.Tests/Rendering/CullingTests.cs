@@ -44,7 +44,7 @@ public class CullingTests : EngineFixture
         {
             vertices += batch.count;
         }
-        Assert.Equal(drawn ? 36 : 0, vertices);
+        Assert.Equal(drawn ? 24 : 0, vertices);
     }
 
     [Fact]
@@ -79,20 +79,68 @@ public class CullingTests : EngineFixture
     }
 
     [Fact]
-    public void ALargeMeshIsDrawnWholeAndMovesWithItsTransform()
+    public void ALargeMeshIsLitOnceAndKeptUntilItMoves()
     {
         LookingAlongZ();
         var e = new Entity("ground");
         e.transform.position = new Vector3(0f, -1f, 20f);
         var mesh = Mesh.Plane(10f, 10f, Color.white, 20, 20);
-        Assert.True(mesh.triangleCount * 3 > MeshRenderer.BatchVertexLimit);
+        Assert.True(mesh.vertexCount > MeshRenderer.BatchVertexLimit);
         e.AddComponent<MeshFilter>().sharedMesh = mesh;
         e.AddComponent<MeshRenderer>();
+        var system = RenderSystem.Current;
+
+        system.PrepareFrames();
+        var batch = Assert.Single(system.GetFrame(0).staticOpaque);
+        Assert.Equal(0, system.GetFrame(0).meshDrawCount);
+        Assert.Equal(-1f, batch.vertices[0].position.Y, 3);
+        int version = batch.contentVersion;
+
+        system.PrepareFrames();
+        Assert.Same(batch, system.GetFrame(0).staticOpaque[0]);
+        Assert.Equal(version, batch.contentVersion);
+
+        e.transform.position = new Vector3(0f, -2f, 20f);
+        system.PrepareFrames();
+        Assert.NotEqual(version, batch.contentVersion);
+        Assert.Equal(-2f, batch.vertices[0].position.Y, 3);
+    }
+
+    [Fact]
+    public void ALargeMeshWithViewDependentShadingIsDrawnWholeWithItsMatrix()
+    {
+        LookingAlongZ();
+        var e = new Entity("shiny");
+        e.transform.position = new Vector3(0f, -1f, 20f);
+        var mesh = Mesh.Plane(10f, 10f, Color.white, 20, 20);
+        e.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var material = new Material("shiny");
+        material.EnableKeyword(Material.SpecularKeyword);
+        e.AddComponent<MeshRenderer>().sharedMaterial = material;
         var system = RenderSystem.Current;
         system.PrepareFrames();
         var frame = system.GetFrame(0);
         Assert.Equal(1, frame.meshDrawCount);
         Assert.Same(mesh, frame.meshes[0].mesh);
         Assert.Equal(new Vector3(0f, -1f, 20f), frame.meshes[0].world.Translation);
+        Assert.Equal(ShadingFlags.Specular, frame.meshes[0].flags);
+    }
+
+    [Theory]
+    [InlineData(true, 50f, false)]
+    [InlineData(true, 35f, true)]
+    [InlineData(false, 50f, true)]
+    public void WhatTheFogHidesCompletelyIsNotDrawn(bool fog, float distance, bool drawn)
+    {
+        var lighting = new Entity("look").AddComponent<SceneLighting>();
+        lighting.fog = fog;
+        lighting.fogMode = FogMode.Linear;
+        lighting.fogStartDistance = 10f;
+        lighting.fogEndDistance = 40f;
+        LookingAlongZ();
+        Cube(new Vector3(0f, 0f, distance));
+        var system = RenderSystem.Current;
+        system.PrepareFrames();
+        Assert.Equal(drawn ? 1 : 0, system.GetFrame(0).drawnCount);
     }
 }

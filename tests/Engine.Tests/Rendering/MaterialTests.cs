@@ -104,13 +104,14 @@ public class MaterialTests : EngineFixture
         var system = RenderSystem.Current;
         system.PrepareFrames();
         var batch = system.GetFrame(0).opaque[0];
-        Assert.Equal(72, batch.count);
+        Assert.Equal(48, batch.count);
         var colours = new HashSet<uint>();
         foreach (var v in batch.vertices)
         {
             colours.Add(v.color);
         }
-        Assert.Contains(RenderVertex.PackColor(new Color(1f, 0f, 0f)), colours);
-        Assert.Contains(RenderVertex.PackColor(Color.white), colours);
+        // Lit on the way in: the red box stays red-only, the white one keeps all three channels.
+        Assert.Contains(colours, c => (c & 0xFF) > 0 && ((c >> 8) & 0xFF) == 0 && ((c >> 16) & 0xFF) == 0);
+        Assert.Contains(colours, c => (c & 0xFF) > 0 && ((c >> 8) & 0xFF) > 0 && ((c >> 16) & 0xFF) > 0);
     }
 }

@@ -131,9 +131,9 @@ public class MeshBuilderTests
                 vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX],
                 triangles = [0, 1, 2, 0, 1, 7],
             };
-            Assert.Single(mesh.GetRenderVertices().ToArray().Chunk(3));
+            Assert.Equal(3, mesh.GetRenderIndices().Length);
             mesh.MarkModified();
-            Assert.Equal(3, mesh.GetRenderVertices().Length);
+            Assert.Equal(3, mesh.GetRenderIndices().Length);
             Assert.Single(logged, m => m.Contains("out of range", StringComparison.Ordinal));
         }
         finally

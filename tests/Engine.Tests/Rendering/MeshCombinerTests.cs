@@ -11,7 +11,7 @@ public class MeshCombinerTests : EngineFixture
         combiner = new Entity("combined").AddComponent<MeshCombiner>();
     }
 
-    /// <summary>A part with a box of 36 drawn vertices, bound to a bone of its own.</summary>
+    /// <summary>A part with a box of 24 drawn vertices, bound to a bone of its own.</summary>
     private static Entity Part(string name, Vector3 position)
     {
         var root = new Entity(name + " root");
@@ -25,8 +25,9 @@ public class MeshCombinerTests : EngineFixture
 
     private int Skinned()
     {
-        RenderSystem.Current.BeginFrame();
-        combiner.Skin(RenderSystem.Current);
+        var system = RenderSystem.Current;
+        system.BeginFrame();
+        combiner.Skin(system, default, cull: false);
         return combiner.vertexCount;
     }
 
@@ -45,13 +46,13 @@ public class MeshCombinerTests : EngineFixture
         combiner.AddDeleteGameObjects([c], [a.GetInstanceID()]);
         Assert.True(combiner.Contains(a));
         Assert.False(combiner.Contains(c));
-        Assert.Equal(72, Skinned());
+        Assert.Equal(48, Skinned());
 
         Assert.True(combiner.Apply());
         Assert.False(combiner.Contains(a));
         Assert.True(combiner.Contains(b) && combiner.Contains(c));
         Assert.Equal(2, combiner.applyCount);
-        Assert.Equal(72, Skinned());
+        Assert.Equal(48, Skinned());
     }
 
     [Fact]
@@ -72,7 +73,7 @@ public class MeshCombinerTests : EngineFixture
         Assert.True(combiner.ApplyShowHide());
         Assert.True(combiner.IsShown(a));
         Assert.False(combiner.IsShown(b));
-        Assert.Equal(36, Skinned());
+        Assert.Equal(24, Skinned());
         Assert.Equal(2, combiner.showHideApplyCount);
     }
 
@@ -133,7 +134,7 @@ public class MeshCombinerTests : EngineFixture
         combiner.Apply();
         EngineObject.Destroy(a.transform.root.entity);
         Frames(1);
-        Assert.Equal(36, Skinned());
+        Assert.Equal(24, Skinned());
         Assert.True(combiner.Apply());
         Assert.Equal(1, combiner.sourceCount);
     }
@@ -157,5 +158,39 @@ public class MeshCombinerTests : EngineFixture
         Assert.Equal(0, combiner.sourceCount);
         Assert.False(combiner.Apply());
         Assert.Equal(0, Skinned());
+    }
+
+    [Fact]
+    public void ManySourcesSkinnedOnSeveralThreadsLandInOrderAndFacesSeenFromBehindAreDropped()
+    {
+        var parts = new List<Entity?>();
+        for (int i = 0; i < 200; i++)
+        {
+            parts.Add(Part("p" + i, new Vector3(0f, 0f, i * 2f)));
+        }
+        combiner.AddDeleteGameObjects(parts, null);
+        combiner.Apply();
+        var system = RenderSystem.Current;
+        system.BeginFrame();
+        combiner.Skin(system, default, cull: false);
+        Assert.Equal(200 * 24, combiner.vertexCount);
+        Assert.Equal(200 * 36, combiner.batch.indexCount);
+        // Source k's vertices sit around z = 2k, in the order the sources were added.
+        for (int k = 0; k < 200; k += 37)
+        {
+            Assert.Equal(k * 2f, combiner.batch.vertices[k * 24].position.Z, 0);
+        }
+
+        // Seen from far down the -Z axis, each box shows only its front face (two triangles).
+        var eye = new VertexWriter.Lighting(-Vector3.UnitY, Color.white, Color.gray, Color.white, new Vector3(0f, 0f, -1e6f));
+        system.BeginFrame();
+        combiner.Skin(system, eye, cull: true);
+        Assert.Equal(200 * 6, combiner.batch.indexCount);
+        var indices = combiner.batch.indices;
+        for (int i = 0; i < indices.Length; i++)
+        {
+            var p = combiner.batch.vertices[indices[i]].position;
+            Assert.Equal(MathF.Round(p.Z) - 0.5f, p.Z, 3);
+        }
     }
 }

@@ -153,6 +153,7 @@ public class ParticleTests : EngineFixture
         system.PrepareFrames();
         var frame = system.GetFrame(0);
         Assert.Single(frame.transparent);
-        Assert.Equal(7 * 6, frame.transparent[0].count);
+        Assert.Equal(7 * 4, frame.transparent[0].count);
+        Assert.Equal(7 * 6, frame.transparent[0].indexCount);
     }
 }

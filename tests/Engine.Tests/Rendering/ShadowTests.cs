@@ -28,19 +28,21 @@ public class ShadowTests : EngineFixture
         var system = RenderSystem.Current;
         system.PrepareFrames();
         var shadows = system.GetFrame(0).shadows;
-        Assert.Equal(36, shadows.count);
+        // Straight-down light: the outline of the box is its square footprint on the ground.
+        Assert.Equal(4, shadows.count);
+        Assert.Equal(6, shadows.indexCount);
         foreach (var v in shadows.vertices)
         {
-            // Straight-down light: the shadow lies on y = 0 under the box.
             Assert.Equal(0.02f, v.position.Y, 3);
-            Assert.InRange(v.position.X, -0.5001f, 0.5001f);
+            Assert.Equal(0.5f, MathF.Abs(v.position.X), 3);
+            Assert.Equal(0.5f, MathF.Abs(v.position.Z), 3);
         }
     }
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(1, 36)]
-    [InlineData(2, 36)]
+    [InlineData(1, 4)]
+    [InlineData(2, 4)]
     public void TheQualityLevelSwitchesShadows(int level, int expected)
     {
         Scene();
@@ -59,7 +61,7 @@ public class ShadowTests : EngineFixture
         other.AddComponent<MeshRenderer>();
         var system = RenderSystem.Current;
         system.PrepareFrames();
-        Assert.Equal(36, system.GetFrame(0).shadows.count);
+        Assert.Equal(4, system.GetFrame(0).shadows.count);
         projector.entity.SetActive(false);
         system.PrepareFrames();
         Assert.Equal(0, system.GetFrame(0).shadows.count);

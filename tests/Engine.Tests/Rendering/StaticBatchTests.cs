@@ -59,4 +59,23 @@ public class StaticBatchTests : EngineFixture
         Assert.Equal(2, merged.Count);
         Assert.Contains(merged, r => r.sharedMaterial!.mainTexture == texture);
     }
+
+    [Fact]
+    public void ABlockBuiltInsideASceneIsMergedThoughItIsHeldBackUntilTheBuildEnds()
+    {
+        int merged = -1;
+        SceneManager.Register("batch scene", _ =>
+        {
+            var block = new Entity("block");
+            var m = new Material("m");
+            Box(block, Vector3.Zero, m);
+            Box(block, Vector3.One, m);
+            var off = Box(block, Vector3.UnitX, m);
+            off.entity.SetActive(false);
+            merged = StaticBatch.Combine(block);
+        });
+        SceneManager.LoadScene("batch scene");
+        Frames(1);
+        Assert.Equal(2, merged);
+    }
 }
