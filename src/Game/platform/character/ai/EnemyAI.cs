@@ -4,7 +4,9 @@ namespace vornic.character;
 
 /// <summary>
 /// An enemy's AI, and its health. Every frame, while it can act (alive, not knocked over, not
-/// jumping): it keeps or drops its target and looks for one (<see cref="EnemyAI.Senses"/>), goes
+/// jumping): it keeps or drops its target and looks for one (<see cref="SetLineOfSight"/> sets how it
+/// sees: anything within <see cref="minDistToDetect"/>, or within <see cref="maxDistToDetect"/> and the
+/// view cone, among the active objects tagged <see cref="targetTag"/>, the nearest first), goes
 /// straight at it at its chase speed while it is out of reach, and in reach stops, faces it and strikes
 /// through its <see cref="MeleeManager"/> (one swing after another, <see cref="timeBetweenAttacks"/>
 /// apart). It drops a target that dies, loses its tag or gets away, and stands still without one.
@@ -46,7 +48,8 @@ public partial class EnemyAI : CharacterBase
     {
         base.Awake();
         meleeManager ??= entity.GetComponent<MeleeManager>();
-        nextSearchTime = Rng.Range(0f, searchInterval);
+        // Searches are spread over the interval so a crowd does not look in the same frame.
+        nextSearchTime = Time.time + Rng.Range(0f, searchInterval);
     }
 
     protected override void Update()

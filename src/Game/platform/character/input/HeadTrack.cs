@@ -36,8 +36,9 @@ public class HeadTrack : Behaviour
     protected override void Start()
     {
         var animator = entity.GetComponent<Animator>() ?? entity.GetComponentInChildren<Animator>(includeInactive: true);
-        head ??= animator?.GetBoneTransform(HumanBone.Head);
-        spine ??= animator?.GetBoneTransform(HumanBone.Chest) ?? animator?.GetBoneTransform(HumanBone.Spine);
+        var rig = animator?.rig ?? entity.GetComponent<Rig>() ?? entity.GetComponentInChildren<Rig>(includeInactive: true);
+        head ??= rig?.GetBoneTransform(HumanBone.Head);
+        spine ??= rig?.GetBoneTransform(HumanBone.Chest) ?? rig?.GetBoneTransform(HumanBone.Spine);
         var input = entity.GetComponentInParent<ShooterInputBase>();
         input?.onLateUpdate.AddListener(UpdateHeadTrack);
     }

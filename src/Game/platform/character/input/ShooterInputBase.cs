@@ -163,14 +163,15 @@ public partial class ShooterInputBase : Behaviour
         animator ??= cc?.animator ?? entity.GetComponent<Animator>() ?? entity.GetComponentInChildren<Animator>(includeInactive: true);
         headTrack ??= entity.GetComponent<HeadTrack>();
         cameraMain ??= Camera.main;
-        if (animator is not null)
+        var rig = animator?.rig ?? entity.GetComponent<Rig>() ?? entity.GetComponentInChildren<Rig>(includeInactive: true);
+        if (rig is not null)
         {
-            rightUpperArm ??= animator.GetBoneTransform(HumanBone.RightUpperArm);
-            leftUpperArm ??= animator.GetBoneTransform(HumanBone.LeftUpperArm);
-            rightLowerArm ??= animator.GetBoneTransform(HumanBone.RightLowerArm);
-            leftLowerArm ??= animator.GetBoneTransform(HumanBone.LeftLowerArm);
-            rightHand ??= animator.GetBoneTransform(HumanBone.RightHand);
-            leftHand ??= animator.GetBoneTransform(HumanBone.LeftHand);
+            rightUpperArm ??= rig.GetBoneTransform(HumanBone.RightUpperArm);
+            leftUpperArm ??= rig.GetBoneTransform(HumanBone.LeftUpperArm);
+            rightLowerArm ??= rig.GetBoneTransform(HumanBone.RightLowerArm);
+            leftLowerArm ??= rig.GetBoneTransform(HumanBone.LeftLowerArm);
+            rightHand ??= rig.GetBoneTransform(HumanBone.RightHand);
+            leftHand ??= rig.GetBoneTransform(HumanBone.LeftHand);
         }
         aimPosition = transform.position + transform.forward * aimDistance;
     }
