@@ -14,7 +14,8 @@ namespace vornic.horse;
 /// <see cref="DismountAnimal"/> gets off: <see cref="OnStartDismounting"/>, the rider leaves the seat
 /// and glides down beside the mount over <see cref="dismountTime"/> seconds, its body and parent come
 /// back, <see cref="IsRiding"/> turns false, <see cref="OnEndDismounting"/>. A mount that dies puts its
-/// rider down at once, with the same events. With <see cref="StartMounted"/> the rider starts on its
+/// rider down at once, with the same events; one that is destroyed while the rider gets on ends the
+/// mounting without a mount (<see cref="Montura"/> none at <see cref="OnEndMounting"/>). With <see cref="StartMounted"/> the rider starts on its
 /// kept mount.
 /// </summary>
 public class Rider : Behaviour
@@ -175,7 +176,9 @@ public class Rider : Behaviour
         }
         else
         {
+            // The mount went away under the rider: the mounting still ends, without a mount.
             AbandonMount();
+            OnEndMounting.Invoke();
         }
     }
 

@@ -117,6 +117,24 @@ public class RiderTests : GameFixture
     }
 
     [Fact]
+    public void AMountDestroyedWhileTheRiderGetsOnEndsTheMountingWithoutAMount()
+    {
+        Frames(2);
+        Mount? atEnd = horse.GetComponent<Mount>();
+        rider.OnEndMounting.AddListener(() => atEnd = rider.Montura);
+        rider.MountAnimal();
+        Frames(3);
+        EngineObject.Destroy(horse);
+        Frames(3);
+        Assert.True(player.IsAlive());
+        Assert.Null(atEnd);
+        Assert.False(rider.IsRiding);
+        Assert.False(rider.IsMountingDismounting);
+        Assert.False(player.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Equal("endMount:False", events[^1]);
+    }
+
+    [Fact]
     public void AnAttackRunsThroughTheAttackModesAndEndsInModeZero()
     {
         var modes = new List<int>();

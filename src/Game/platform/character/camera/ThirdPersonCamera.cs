@@ -38,6 +38,7 @@ public class ThirdPersonCamera : Behaviour
     private bool changing;
     private bool placed;
     private Vector2 mouseOffset;
+    private string? warnedUnknown;
 
     /// <summary>The framing in use now.</summary>
     public ThirdPersonCameraState currentState { get; private set; } = new("Default");
@@ -121,8 +122,6 @@ public class ThirdPersonCamera : Behaviour
             changing = false;
         }
     }
-
-    private string? warnedUnknown;
 
     /// <summary>The state with this name, or none.</summary>
     public ThirdPersonCameraState? FindState(string stateName)
