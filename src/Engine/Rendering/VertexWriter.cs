@@ -245,82 +245,72 @@ internal static class VertexWriter
 
     /// <summary>
     /// The shadow of a box (mesh-space bounds moved by <paramref name="m"/>) cast along
-    /// <paramref name="direction"/> onto the plane y = <paramref name="height"/>: the convex outline of its
-    /// eight corners, as a fan.
+    /// <paramref name="direction"/> onto the plane y = <paramref name="height"/>: a band along the
+    /// shadow of its longest axis, just wide and long enough to hold the box's whole shadow. Two
+    /// triangles per part keep a crowd's shadows cheap while limbs still read as limbs.
     /// </summary>
     public static void Shadow(VertexBatch shadows, in Bounds local, in Matrix4x4 m, Vector3 direction, float height, uint color)
     {
-        if (local.extents == Vector3.Zero)
+        Vector3 e = local.extents;
+        if (e == Vector3.Zero)
         {
             return;
         }
-        Span<Vector2> points = stackalloc Vector2[8];
-        float kx = direction.X / direction.Y, kz = direction.Z / direction.Y;
-        Vector3 c = local.center, e = local.extents;
-        for (int i = 0; i < 8; i++)
+        // The box's three half-axes in world space; the longest is the band's spine.
+        Vector3 ax = Vector3.TransformNormal(new Vector3(e.X, 0f, 0f), m);
+        Vector3 ay = Vector3.TransformNormal(new Vector3(0f, e.Y, 0f), m);
+        Vector3 az = Vector3.TransformNormal(new Vector3(0f, 0f, e.Z), m);
+        float lx = ax.LengthSquared(), ly = ay.LengthSquared(), lz = az.LengthSquared();
+        Vector3 spine, side1, side2;
+        if (lx >= ly && lx >= lz)
         {
-            var corner = new Vector3(
-                c.X + ((i & 1) == 0 ? -e.X : e.X),
-                c.Y + ((i & 2) == 0 ? -e.Y : e.Y),
-                c.Z + ((i & 4) == 0 ? -e.Z : e.Z));
-            Vector3 p = Vector3.Transform(corner, m);
-            float above = MathF.Max(0f, p.Y - height);
-            points[i] = new Vector2(p.X - kx * above, p.Z - kz * above);
+            (spine, side1, side2) = (ax, ay, az);
         }
-        Span<Vector2> hull = stackalloc Vector2[16];
-        int h = ConvexHull(points, hull);
-        if (h < 3)
+        else if (ly >= lz)
         {
-            return;
+            (spine, side1, side2) = (ay, ax, az);
         }
-        int first = shadows.Append(h, (h - 2) * 3, out var dst, out var idx);
+        else
+        {
+            (spine, side1, side2) = (az, ax, ay);
+        }
+        Vector3 centre = Vector3.Transform(local.center, m);
+        Vector2 a = Flatten(centre - spine, direction, height);
+        Vector2 b = Flatten(centre + spine, direction, height);
+        Vector2 along = b - a;
+        float length = along.Length();
+        along = length > 1e-5f ? along / length : new Vector2(1f, 0f);
+        Vector2 across = new(-along.Y, along.X);
+        // The box's shadow is its three half-axes' shadows added up: its reach in any ground direction
+        // is the sum of theirs, which bounds it tightly around the spine.
+        Vector2 s1 = FlattenVector(side1, direction), s2 = FlattenVector(side2, direction);
+        float wide = MathF.Abs(Vector2.Dot(s1, across)) + MathF.Abs(Vector2.Dot(s2, across));
+        float beyond = MathF.Abs(Vector2.Dot(s1, along)) + MathF.Abs(Vector2.Dot(s2, along));
+        a -= along * beyond;
+        b += along * beyond;
+        int first = shadows.Append(4, 6, out var dst, out var idx);
         uint normal = (uint)ShadingFlags.Unlit << 24;
-        for (int i = 0; i < h; i++)
-        {
-            dst[i] = new RenderVertex { position = new Vector3(hull[i].X, height, hull[i].Y), normal = normal, color = color };
-        }
-        for (int i = 0; i < h - 2; i++)
-        {
-            idx[i * 3] = first;
-            idx[i * 3 + 1] = first + i + 1;
-            idx[i * 3 + 2] = first + i + 2;
-        }
+        dst[0] = Ground(a - across * wide, height, normal, color);
+        dst[1] = Ground(a + across * wide, height, normal, color);
+        dst[2] = Ground(b + across * wide, height, normal, color);
+        dst[3] = Ground(b - across * wide, height, normal, color);
+        idx[0] = first;
+        idx[1] = first + 1;
+        idx[2] = first + 2;
+        idx[3] = first;
+        idx[4] = first + 2;
+        idx[5] = first + 3;
     }
 
-    /// <summary>Andrew's monotone chain; writes the hull counter-clockwise and returns its size.</summary>
-    internal static int ConvexHull(Span<Vector2> points, Span<Vector2> hull)
+    private static Vector2 Flatten(Vector3 p, Vector3 direction, float height)
     {
-        // Insertion sort: there are only eight points.
-        for (int i = 1; i < points.Length; i++)
-        {
-            var p = points[i];
-            int j = i - 1;
-            while (j >= 0 && (points[j].X > p.X || (points[j].X == p.X && points[j].Y > p.Y)))
-            {
-                points[j + 1] = points[j];
-                j--;
-            }
-            points[j + 1] = p;
-        }
-        int k = 0;
-        for (int i = 0; i < points.Length; i++)
-        {
-            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0f)
-            {
-                k--;
-            }
-            hull[k++] = points[i];
-        }
-        for (int i = points.Length - 2, t = k + 1; i >= 0; i--)
-        {
-            while (k >= t && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0f)
-            {
-                k--;
-            }
-            hull[k++] = points[i];
-        }
-        return Math.Max(0, k - 1);
+        float above = MathF.Max(0f, p.Y - height);
+        return new Vector2(p.X - direction.X / direction.Y * above, p.Z - direction.Z / direction.Y * above);
     }
 
-    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+    private static Vector2 FlattenVector(Vector3 v, Vector3 direction)
+        => new(v.X - direction.X / direction.Y * v.Y, v.Z - direction.Z / direction.Y * v.Y);
+
+    private static RenderVertex Ground(Vector2 p, float height, uint normal, uint color)
+        => new() { position = new Vector3(p.X, height, p.Y), normal = normal, color = color };
 }

@@ -66,4 +66,29 @@ public class ShadowTests : EngineFixture
         system.PrepareFrames();
         Assert.Equal(0, system.GetFrame(0).shadows.count);
     }
+
+    [Fact]
+    public void ASlantedSunStretchesAPolesShadowAwayFromTheLight()
+    {
+        var (projector, caster) = Scene();
+        // Light travelling down and towards +X at 45 degrees.
+        World.Current.FindObjectOfType<Light>()!.transform.rotation = Quat.LookRotation(new Vector3(1f, -1f, 0f));
+        caster.GetComponent<MeshFilter>()!.sharedMesh = Mesh.Box(new Vector3(0.2f, 2f, 0.2f), Color.white);
+        caster.transform.position = new Vector3(0f, 1f, 0f);
+        var system = RenderSystem.Current;
+        system.PrepareFrames();
+        var shadow = system.GetFrame(0).shadows.vertices;
+        float minX = float.MaxValue, maxX = float.MinValue, maxZ = 0f;
+        foreach (var v in shadow)
+        {
+            minX = MathF.Min(minX, v.position.X);
+            maxX = MathF.Max(maxX, v.position.X);
+            maxZ = MathF.Max(maxZ, MathF.Abs(v.position.Z));
+        }
+        // From the foot (x = -0.1) to where the top's far edge lands on the shadow plane 0.02 up (x = 0.1 + 1.98).
+        Assert.Equal(-0.1f, minX, 2);
+        Assert.Equal(2.08f, maxX, 2);
+        Assert.Equal(0.1f, maxZ, 2);
+        Assert.NotNull(projector);
+    }
 }
