@@ -15,6 +15,7 @@ public sealed class AppOptions
     public bool bench;
     public string? scene;
     public bool debug;
+    public bool fly;
     public string? checkConfig;
     public string? dumpConfig;
     public string? exportSounds;
@@ -31,6 +32,7 @@ public sealed class AppOptions
         new("--bench", null, "no frame cap; print frame times at exit", (o, _) => { o.bench = true; return null; }),
         new("--scene", "NAME", "load a named scene straight away", (o, v) => { o.scene = v; return null; }),
         new("--debug", null, "switch the game's debug features on", (o, _) => { o.debug = true; return null; }),
+        new("--fly", null, "level scenes: fly the camera along the road", (o, _) => { o.fly = true; return null; }),
         new("--check-config", "FILE", "read a table file; print its row counts and exit", (o, v) => { o.checkConfig = v; return null; }),
         new("--dump-config", "FILE", "read a table file; print every row as a JSON line and exit", (o, v) => { o.dumpConfig = v; return null; }),
         new("--export-sounds", "DIR", "write every synthesized sound as a WAV file into DIR and exit", (o, v) => { o.exportSounds = v; return null; }),

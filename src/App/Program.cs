@@ -77,6 +77,7 @@ using (backend)
     });
     var world = loop.World;
     vornic.GameData.Debug = options.debug;
+    vornic.SceneFlags.fly = options.fly;
     // The sound device: a windowed run opens one when the machine has sound; otherwise sounds keep time silently.
     AudioSystem.Install(world, options.headless ? null : Engine.RaylibBackend.RaylibAudioDevice.TryOpen());
 

@@ -14,6 +14,7 @@ public static class GameRegistry
     public static void RegisterAll()
     {
         SceneManager.Register(StartScene, BuildStartScene);
+        SceneContent.Register();
         CharacterContent.Register();
     }
 

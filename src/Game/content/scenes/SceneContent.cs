@@ -1,0 +1,12 @@
+namespace vornic;
+
+/// <summary>Registers the scenes and scene-element templates of the content: the level scenes, the hub, the scene elements.</summary>
+public static class SceneContent
+{
+    public static void Register()
+    {
+        LevelScenes.Register();
+        SceneElements.Register();
+        HubScene.Register();
+    }
+}
