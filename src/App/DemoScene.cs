@@ -28,8 +28,8 @@ public static class DemoScene
         sun.AddComponent<Light>().intensity = 1.05f;
 
         var cameraEntity = new Entity("Main Camera") { tag = Tags.MainCamera };
-        cameraEntity.transform.position = new Vector3(-7f, 3.2f, -2.5f);
-        cameraEntity.transform.LookAt(new Vector3(8f, 0.8f, 0.5f));
+        cameraEntity.transform.position = new Vector3(-5f, 2.6f, -2f);
+        cameraEntity.transform.LookAt(new Vector3(8f, 1f, 0.3f));
         var camera = cameraEntity.AddComponent<Camera>();
         camera.fieldOfView = 55f;
         camera.farClipPlane = 200f;
@@ -39,8 +39,10 @@ public static class DemoScene
         SceneryKit.BuildRoadBlock(block, length: 180f, seed: 7);
         StaticBatch.Combine(block);
 
-        var figure = SceneryKit.BuildFigure("Figure", new Vector3(6f, 0f, 0.6f), Color.FromHex(0x5B7F3A), Color.FromHex(0x3B3F55));
+        var figure = SceneryKit.BuildFigure("Figure", new Vector3(4.5f, 0f, 0.4f), Color.FromHex(0x7FA35A), Color.FromHex(0x4A5A7A));
         figure.transform.rotation = Quat.Euler(0f, -90f, 0f);
+        var second = SceneryKit.BuildFigure("Second Figure", new Vector3(7.5f, 0f, -1.6f), Color.FromHex(0x8DB36B), Color.FromHex(0x7A4A3A));
+        second.transform.rotation = Quat.Euler(0f, -110f, 0f);
 
         var barrel = new Entity("Burning Barrel");
         barrel.transform.position = new Vector3(11f, 0f, -3.2f);
@@ -74,7 +76,7 @@ public static class DemoScene
         smoke.simulationSpace = ParticleSpace.World;
 
         var laser = new Entity("Laser").AddComponent<LineRenderer>();
-        laser.SetPositions([new Vector3(-2f, 1.3f, -0.6f), new Vector3(5.6f, 1.35f, 0.6f)]);
+        laser.SetPositions([new Vector3(-2f, 1.3f, -0.6f), new Vector3(4.4f, 1.45f, 0.45f)]);
         laser.startWidth = 0.05f;
         laser.endWidth = 0.03f;
         laser.startColor = new Color(1f, 0.2f, 0.15f, 0.9f);
@@ -82,7 +84,7 @@ public static class DemoScene
         laser.blendMode = BlendMode.Additive;
 
         var shadows = new Entity("Shadows").AddComponent<ShadowProjector>();
-        shadows.SetTargets([figure.transform, barrel.transform]);
+        shadows.SetTargets([figure.transform, second.transform, barrel.transform]);
 
         new Entity("Caption").AddComponent<DemoCaption>();
     }
