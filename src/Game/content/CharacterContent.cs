@@ -3,8 +3,9 @@ using Engine;
 namespace vornic;
 
 /// <summary>
-/// Registers the character content with the engine: the enemy and boss templates and their loose parts,
-/// the effects, and the "Gallery" scene that shows them all.
+/// Registers the character content with the engine: the effects, the enemy and boss templates and their
+/// loose parts, the weapons and projectiles, the survivor, the horses, and the "Gallery" scene that shows
+/// them all.
 /// </summary>
 public static class CharacterContent
 {
@@ -12,6 +13,9 @@ public static class CharacterContent
     {
         EffectTemplates.Register();
         EnemyTemplates.Register();
+        WeaponTemplates.Register();
+        PlayerTemplates.Register();
+        HorseTemplates.Register();
         GalleryScene.Register();
     }
 }

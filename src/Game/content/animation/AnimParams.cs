@@ -12,7 +12,7 @@ public static class AnimParams
     public const string IsDead = "IsDead";
     public const string HitReaction = "HitReaction";
     public const string GetUp = "GetUp";
-    public const string Attack = "Attack";
+    public const string Attack = "WeakAttack";
     public const string IsBite = "IsBite";
     public const string TriggerBirthId = "TriggerBirthId";
     public const string TriggerBirthIdle = "TriggerBirthIdle";

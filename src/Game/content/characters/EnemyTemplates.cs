@@ -77,6 +77,7 @@ public static partial class EnemyTemplates
         body.isKinematic = true;
         body.constraints = RigidbodyConstraints.FreezeRotation;
         root.AddComponent<Ragdoll>();
+        AddBehaviour(root, model, a);
 
         model.healthBar = HealthBarKit.Build(root, s.height + 0.28f * k, 0.7f * MathF.Sqrt(k), a.shield);
         model.crazedTrail = EffectTemplates.BuildTrail(root, "CrazedTrail", new Color(1f, 0.2f, 0.12f, 0.5f), new Color(0.7f, 0.05f, 0.05f, 0.4f),
@@ -103,6 +104,49 @@ public static partial class EnemyTemplates
             }
         }
         AddHeldItems(model, a);
+    }
+
+    /// <summary>
+    /// The package side of an enemy: its AI (which is its health), its melee manager timed to the attack
+    /// clip, and the body members it strikes with: both hands and, for the bite, the mouth, each a
+    /// trigger sphere "Claw"/"Mouth" that only the melee manager reads.
+    /// </summary>
+    private static void AddBehaviour(Entity root, CharacterModel model, ZombieArchetype a)
+    {
+        var s = a.shape;
+        float k = s.scale;
+        EnemyAI ai = a.shooter ? root.AddComponent<EnemyShooterAI>() : root.AddComponent<EnemyAI>();
+        ai.maxHealth = a.boss ? 500 : 50;
+        ai.attackDistance = 1.05f + 0.9f * (k - 1f);
+        ai.freeSpeed.walkSpeed = 1f;
+        ai.freeSpeed.runningSpeed = 2.5f;
+        ai.freeSpeed.rotationSpeed = 240f;
+        var clips = ZombieAnimators.Clips(s, a.gait, a.boss);
+        var melee = root.AddComponent<MeleeManager>();
+        melee.attackDuration = clips.Attack.length;
+        melee.attackDamageStart = clips.Attack.length * 0.36f;
+        melee.attackDamageEnd = clips.Attack.length * 0.56f;
+        melee.defaultDamage.damageValue = 5;
+        ai.meleeManager = melee;
+        var rig = model.rig!;
+        Member(rig.GetBoneTransform(HumanBone.LeftHand)!, "Claw", new Vector3(0f, -s.handSize * 1.4f * k, 0.02f * k), 0.11f * k, melee);
+        Member(rig.GetBoneTransform(HumanBone.RightHand)!, "Claw", new Vector3(0f, -s.handSize * 1.4f * k, 0.02f * k), 0.11f * k, melee);
+        Member(rig.GetBoneTransform(HumanBone.Head)!, "Mouth", new Vector3(0f, s.headHeight * 0.25f * k, s.headDepth * k), 0.1f * k, melee);
+    }
+
+    private static void Member(Transform bone, string name, Vector3 position, float radius, MeleeManager melee)
+    {
+        var e = new Entity(name, bone) { layer = Layers.IgnoreRaycast };
+        e.transform.localPosition = position;
+        var sphere = e.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = radius;
+        var weapon = e.AddComponent<MeleeWeapon>();
+        weapon.isBodyMember = true;
+        weapon.hitBoxes.Add(sphere);
+        weapon.hitLayer = (1 << Layers.Player) | (1 << Layers.Animal);
+        weapon.ignoreTags.Add(Tags.Enemy);
+        melee.members.Add(weapon);
     }
 
     /// <summary>The grip of a hand: where a held item's origin sits, its +Z along the pointing forearm.</summary>
@@ -140,8 +184,24 @@ public static partial class EnemyTemplates
             rifle.AddComponent<MeshFilter>().sharedMesh = Dimmed("EnemyRifle", gun.body, dim);
             var r = rifle.AddComponent<MeshRenderer>();
             r.sharedMaterial = CharacterKit.EnemySkin;
-            var muzzle = new Entity("Muzzle", rifle.transform);
-            muzzle.transform.localPosition = gun.muzzle;
+            var firearm = rifle.AddComponent<FirearmBase>();
+            var muzzle = WeaponTemplates.BuildMuzzle(rifle, gun.muzzle, EffectTemplates.MuzzleRifle, firearm);
+            muzzle.transform.GetChild(0).entity.SetActive(false);
+            firearm.muzzle = muzzle.transform;
+            firearm.aimReference = muzzle.transform;
+            firearm.projectile = ProjectileTemplates.Get(ProjectileTemplates.BulletEnemy);
+            firearm.hitLayer = (1 << Layers.Default) | (1 << Layers.Player) | (1 << Layers.Animal);
+            firearm.ignoreTags.Add(Tags.Enemy);
+            firearm.velocity = 60f;
+            firearm.shootFrequency = 1.2f;
+            firearm.clipSize = 6;
+            firearm.ammo = 6;
+            firearm.reloadTime = 2f;
+            firearm.minDamage = firearm.maxDamage = 3;
+            var source = rifle.AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            firearm.source = source;
+            firearm.fireClip = WeaponTemplates.Sound(SoundLibrary.ShotAk47);
             model.weaponRenderers.Add(r);
         }
         if (a.cleaver)

@@ -110,6 +110,23 @@ public static class EffectKit
         return flash;
     }
 
+    /// <summary>A round fireball flash: a faceted ball in <paramref name="color"/> that swells and vanishes.</summary>
+    public static EffectFlash Fireball(Entity owner, string name, float radius, Color color, float duration)
+    {
+        var e = new Entity(name, owner.transform);
+        e.transform.localPosition = new Vector3(0f, radius * 0.6f, 0f);
+        var b = new MeshBuilder();
+        b.AddSphere(Vector3.Zero, radius, 7, 5, color);
+        b.AddSphere(new Vector3(0f, 0.05f * radius, 0f), radius * 0.65f, 6, 4, new Color(1f, 0.95f, 0.75f, 1f));
+        e.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(name);
+        e.AddComponent<MeshRenderer>().sharedMaterial = Additive;
+        var flash = owner.AddComponent<EffectFlash>();
+        flash.flash = e.transform;
+        flash.duration = duration;
+        flash.endScale = 1.5f;
+        return flash;
+    }
+
     /// <summary>A flat round-ish decal facing +Z, lifted a hair off the surface.</summary>
     public static Entity DecalQuad(Entity parent, string name, float radius, Color color, int sides = 7, float jaggedness = 0.25f, int seed = 1)
     {

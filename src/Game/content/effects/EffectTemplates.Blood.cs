@@ -34,13 +34,13 @@ public static partial class EffectTemplates
     private static void BuildBloodBurst(Entity e, float size)
     {
         EffectKit.Root(e, 1.8f);
-        EffectKit.Burst(e, "Chunks", (int)(12 * size), Flesh, BloodDark, new FloatRange(1.8f * size, 4.5f * size), new FloatRange(0.05f, 0.11f * size), new FloatRange(0.6f, 1.1f),
+        EffectKit.Burst(e, "Chunks", (int)(12 * size), Flesh, BloodDark, new FloatRange(1.8f * size, 4.5f * size), new FloatRange(0.035f, 0.06f + 0.02f * size), new FloatRange(0.6f, 1.1f),
             gravity: 2f, shape: ParticleShape.Hemisphere, sprite: ParticleSprite.Square, blend: BlendMode.Transparent);
         EffectKit.Burst(e, "Bones", (int)(5 * size), Bone, null, new FloatRange(1.5f * size, 3.5f * size), new FloatRange(0.03f, 0.06f), new FloatRange(0.6f, 1f),
             gravity: 2f, shape: ParticleShape.Hemisphere, sprite: ParticleSprite.Square);
         EffectKit.Burst(e, "Drops", (int)(26 * size), BloodRed, BloodDark, new FloatRange(1.5f * size, 4.5f * size), new FloatRange(0.04f, 0.09f), new FloatRange(0.45f, 0.8f),
             gravity: 1.4f, shape: ParticleShape.Sphere, sprite: ParticleSprite.Circle);
-        EffectKit.Burst(e, "Cloud", (int)(6 * size), BloodRed.WithAlpha(0.6f), BloodDark.WithAlpha(0.5f), new FloatRange(0.4f * size, 1.2f * size), new FloatRange(0.25f, 0.45f * size), new FloatRange(0.4f, 0.8f),
+        EffectKit.Burst(e, "Cloud", (int)(6 * size), BloodRed.WithAlpha(0.6f), BloodDark.WithAlpha(0.5f), new FloatRange(0.4f * size, 1.2f * size), new FloatRange(0.2f, 0.3f + 0.08f * size), new FloatRange(0.4f, 0.8f),
             shape: ParticleShape.Sphere, sprite: ParticleSprite.SoftCircle).endSizeMultiplier = 1.8f;
     }
 

@@ -19,11 +19,11 @@ public static partial class EffectTemplates
 
     /// <summary>
     /// A bullet striking a surface whose normal is +Z: a puff of its dust, chips, sparks on hard surfaces,
-    /// and a bullet hole that stays a few seconds.
+    /// (the bullet hole is a separate decal).
     /// </summary>
     private static void BuildImpact(Entity e, Color dust, Color dustDark, bool sparks, Color? chips)
     {
-        EffectKit.Root(e, 3.5f);
+        EffectKit.Root(e, 1.2f);
         var puff = EffectKit.Burst(e, "Dust", 7, dust.WithAlpha(0.7f), dustDark.WithAlpha(0.55f), new FloatRange(0.4f, 1.3f), new FloatRange(0.1f, 0.2f), new FloatRange(0.4f, 0.8f),
             gravity: -0.05f, angle: 30f, sprite: ParticleSprite.SoftCircle);
         puff.endSizeMultiplier = 2.6f;
@@ -38,6 +38,5 @@ public static partial class EffectTemplates
             EffectKit.Burst(e, "Sparks", 6, SparkHot, Spark, new FloatRange(2.5f, 5f), new FloatRange(0.02f, 0.04f), new FloatRange(0.08f, 0.2f),
                 gravity: 1f, angle: 50f, blend: BlendMode.Additive);
         }
-        EffectKit.DecalQuad(e, "Hole", 0.04f, new Color(0.08f, 0.07f, 0.06f, 0.85f), 7, 0.3f, 3);
     }
 }

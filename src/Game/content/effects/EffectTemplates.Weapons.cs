@@ -26,15 +26,13 @@ public static partial class EffectTemplates
     private static void BuildExplosion(Entity e)
     {
         EffectKit.Root(e, 3.2f);
-        var flash = EffectKit.Flash(e, e, "Flash", 1.4f, 1.1f, new Color(1f, 0.7f, 0.3f, 1f), 0.16f, 3);
-        flash.flash!.localRotation = Quat.Euler(-90f, 0f, 0f);
-        flash.endScale = 1.6f;
+        EffectKit.Fireball(e, "Flash", 0.9f, new Color(0.9f, 0.45f, 0.12f, 1f), 0.18f);
         var fire = EffectKit.Burst(e, "Fireball", 26, new Color(1f, 0.75f, 0.25f, 1f), new Color(1f, 0.35f, 0.08f, 1f), new FloatRange(2.5f, 6f), new FloatRange(0.6f, 1.3f),
             new FloatRange(0.35f, 0.7f), gravity: -0.2f, shape: ParticleShape.Hemisphere, sprite: ParticleSprite.SoftCircle, blend: BlendMode.Additive);
         fire.endSizeMultiplier = 2f;
         fire.drag = 2.5f;
         fire.shapeRadius = 0.4f;
-        var smoke = EffectKit.Burst(e, "Smoke", 18, new Color(0.22f, 0.2f, 0.19f, 0.75f), new Color(0.4f, 0.38f, 0.36f, 0.6f), new FloatRange(1.2f, 3.2f), new FloatRange(0.9f, 1.6f),
+        var smoke = EffectKit.Burst(e, "Smoke", 18, new Color(0.32f, 0.3f, 0.28f, 0.7f), new Color(0.52f, 0.5f, 0.47f, 0.55f), new FloatRange(1.2f, 3.2f), new FloatRange(0.9f, 1.6f),
             new FloatRange(1.4f, 2.6f), gravity: -0.12f, shape: ParticleShape.Hemisphere, sprite: ParticleSprite.SoftCircle);
         smoke.endSizeMultiplier = 2.4f;
         smoke.drag = 1.4f;

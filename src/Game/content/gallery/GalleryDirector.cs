@@ -3,21 +3,24 @@ using Engine;
 namespace vornic;
 
 /// <summary>
-/// Keeps the gallery moving: gives each enemy its own state (walking, running, attacking, biting, the
-/// staged starts and their wake-ups, crawling) and keeps repeating the actions, lets the bosses roar and
-/// summon in turn, and replays the effects on their spots.
+/// Keeps the gallery moving: gives each enemy its own state (walking, running, screaming, climbing out,
+/// eating, attacking, biting, crawling) and keeps repeating the actions, lets the bosses roar and summon
+/// in turn, has the survivor aim, shoot, reload and swing, gallops one horse under its rider and makes
+/// the other kick, and replays the effects on their spots.
 /// </summary>
 public sealed class GalleryDirector : Behaviour
 {
     private readonly List<(Animator animator, int role)> enemies = [];
     private readonly List<(Animator animator, int role)> bosses = [];
+    private readonly List<(Animator animator, bool galloping)> horses = [];
+    private readonly List<Animator> survivors = [];
+    private readonly List<(ObjectTemplate template, Vector3 position, Quaternion rotation, float interval, float clock)> effects = [];
     private float clock;
     private int beat;
 
     public void Add(Entity enemy, int role)
     {
-        var animator = enemy.GetComponent<Animator>();
-        if (animator is not null)
+        if (enemy.GetComponent<Animator>() is { } animator)
         {
             enemies.Add((animator, role));
         }
@@ -25,55 +28,102 @@ public sealed class GalleryDirector : Behaviour
 
     public void AddBoss(Entity boss, int role)
     {
-        var animator = boss.GetComponent<Animator>();
-        if (animator is not null)
+        if (boss.GetComponent<Animator>() is { } animator)
         {
             bosses.Add((animator, role));
         }
     }
 
+    public void AddSurvivor(Entity survivor)
+    {
+        if (survivor.GetComponent<Animator>() is { } animator)
+        {
+            survivors.Add(animator);
+        }
+    }
+
+    public void AddRider(Entity rider)
+    {
+        if (rider.GetComponent<Animator>() is { } animator)
+        {
+            animator.SetBool(AnimParams.IsRiding, true);
+        }
+    }
+
+    public void AddHorse(Entity horse, bool galloping)
+    {
+        if (horse.GetComponent<Animator>() is { } animator)
+        {
+            horses.Add((animator, galloping));
+        }
+    }
+
+    public void AddEffect(ObjectTemplate template, Vector3 position, Quaternion rotation, float interval)
+        => effects.Add((template, position, rotation, interval, interval * 0.35f));
+
     protected override void Start()
     {
         foreach (var (animator, role) in enemies)
         {
-            switch (role % 9)
+            switch (role)
             {
-                case 0:
+                case 0 or 3:
                     animator.SetFloat(AnimParams.InputMagnitude, 0.5f);
                     break;
                 case 1:
                     animator.SetFloat(AnimParams.InputMagnitude, 1f);
                     break;
                 case 2:
-                    animator.SetInteger(AnimParams.TriggerBirthId, AnimParams.BirthScream);
-                    animator.SetTrigger(AnimParams.TriggerBirthIdle);
-                    break;
-                case 3:
-                    animator.SetFloat(AnimParams.InputMagnitude, 0.5f);
+                    Stage(animator, AnimParams.BirthScream);
                     break;
                 case 4:
-                    animator.SetInteger(AnimParams.TriggerBirthId, AnimParams.BirthClimb);
-                    animator.SetTrigger(AnimParams.TriggerBirthIdle);
+                    Stage(animator, AnimParams.BirthClimb);
                     break;
                 case 5:
-                    animator.SetInteger(AnimParams.TriggerBirthId, AnimParams.BirthEat);
-                    animator.SetTrigger(AnimParams.TriggerBirthIdle);
+                    Stage(animator, AnimParams.BirthEat);
                     break;
                 case 6:
+                    animator.runtimeAnimatorController = ZombieAnimators.Crawler(ZombieCatalog.BioHazardSuit.shape, ZombieCatalog.BioHazardSuit.gait);
                     animator.SetFloat(AnimParams.InputMagnitude, 0.5f);
                     break;
-                case 7:
-                    break;
                 case 8:
+                    animator.SetBool(AnimParams.IsBite, true);
                     break;
             }
         }
+        foreach (var (animator, galloping) in horses)
+        {
+            animator.SetFloat(HorseAnimator.Vertical, galloping ? 1f : 0f);
+        }
+        foreach (var animator in survivors)
+        {
+            animator.SetBool(AnimParams.IsAiming, true);
+        }
+    }
+
+    private static void Stage(Animator animator, int id)
+    {
+        animator.SetInteger(AnimParams.TriggerBirthId, id);
+        animator.SetTrigger(AnimParams.TriggerBirthIdle);
     }
 
     protected override void Update()
     {
-        clock += Time.deltaTime;
-        if (clock < 1.6f)
+        float dt = Time.deltaTime;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            e.clock -= dt;
+            if (e.clock <= 0f)
+            {
+                e.clock = e.interval;
+                var spawned = PoolManager.SpawnObject(e.template, e.position, e.rotation);
+                spawned?.GetComponent<DelayReleaseObj>()?.DelayRelease(false);
+            }
+            effects[i] = e;
+        }
+        clock += dt;
+        if (clock < 1.5f)
         {
             return;
         }
@@ -81,7 +131,7 @@ public sealed class GalleryDirector : Behaviour
         beat++;
         foreach (var (animator, role) in enemies)
         {
-            if (role == 7 || (role == 8 && beat % 2 == 0))
+            if (role is 7 or 8 || (role == 6 && beat % 3 == 0))
             {
                 animator.SetTrigger(AnimParams.Attack);
             }
@@ -91,6 +141,28 @@ public sealed class GalleryDirector : Behaviour
             if (beat % 3 == role)
             {
                 animator.SetTrigger(AnimParams.TriggerBossAction);
+            }
+        }
+        foreach (var (animator, galloping) in horses)
+        {
+            if (!galloping)
+            {
+                animator.SetInteger(HorseAnimator.ModeID, beat % 2 == 1 ? 1001 + (beat / 2) % 3 : 0);
+            }
+        }
+        foreach (var animator in survivors)
+        {
+            switch (beat % 4)
+            {
+                case 1:
+                    animator.SetTrigger(AnimParams.Shoot);
+                    break;
+                case 2:
+                    animator.SetTrigger(AnimParams.Reload);
+                    break;
+                case 3:
+                    animator.SetTrigger(AnimParams.Attack);
+                    break;
             }
         }
     }

@@ -1,12 +1,14 @@
 using Engine;
+using vornic.character;
 
 namespace vornic;
 
 /// <summary>
 /// "Gallery": every character, weapon and effect of the content lined up on a stage under a warm
-/// afternoon sun, animating, so the whole art set can be judged in one screenshot. Front: the weapons on
-/// plinths and the effects playing in turn. Middle: the nine enemy templates, each in a different state.
-/// Back: the bosses, the survivor and the two horses.
+/// afternoon sun, animating, so the whole art set can be judged in one screenshot. Back: the horse with
+/// its rider, the three bosses and the horse with the mounted gun. Middle: the nine enemy templates, each
+/// in a different state, and the survivor. Front: the six firearms and the machete on plinths, the
+/// effects playing in turn between them.
 /// </summary>
 public static partial class GalleryScene
 {
@@ -18,69 +20,181 @@ public static partial class GalleryScene
     {
         var lighting = new Entity("Lighting").AddComponent<SceneLighting>();
         lighting.skyColor = Color.FromHex(0x6E9BD0);
-        lighting.horizonColor = Color.FromHex(0xD8D4C8);
-        lighting.fogColor = Color.FromHex(0xD8D4C8);
-        lighting.ambientLight = Color.FromHex(0x7A7C88);
-        lighting.fogStartDistance = 30f;
-        lighting.fogEndDistance = 90f;
+        lighting.horizonColor = Color.FromHex(0xD8D0C0);
+        lighting.fogColor = Color.FromHex(0xD8D0C0);
+        lighting.ambientLight = Color.FromHex(0x6E7284);
+        lighting.fogStartDistance = 35f;
+        lighting.fogEndDistance = 110f;
 
         var sun = new Entity("Sun");
-        sun.transform.rotation = Quat.Euler(42f, 30f, 0f);
-        sun.AddComponent<Light>().intensity = 1.1f;
+        sun.transform.rotation = Quat.Euler(38f, 28f, 0f);
+        sun.AddComponent<Light>().intensity = 1.15f;
 
         var cameraEntity = new Entity("Main Camera") { tag = Tags.MainCamera };
-        cameraEntity.transform.position = new Vector3(0f, 2.9f, -10.8f);
-        cameraEntity.transform.LookAt(new Vector3(0f, 1.15f, 1.2f));
+        cameraEntity.transform.position = new Vector3(0f, 3.1f, -10.6f);
+        cameraEntity.transform.LookAt(new Vector3(0f, 1.45f, 1.4f));
         var camera = cameraEntity.AddComponent<Camera>();
-        camera.fieldOfView = 47f;
+        camera.fieldOfView = 50f;
         camera.farClipPlane = 150f;
 
         BuildStage();
         var director = new Entity("Gallery Director").AddComponent<GalleryDirector>();
-        PlaceEnemies(director);
+        var casters = new List<Transform?>();
+        PlaceEnemies(director, casters);
+        PlaceSurvivorAndHorses(director, casters);
+        PlaceWeapons(casters);
+        PlaceEffects(director);
+        var shadows = new Entity("Shadows").AddComponent<ShadowProjector>();
+        shadows.SetTargets(casters);
     }
+
+    /// <summary>Height of the riser the bosses and horses stand on.</summary>
+    private const float Riser = 0.55f;
 
     private static void BuildStage()
     {
         var stage = new Entity("Stage");
         var b = new MeshBuilder();
-        b.AddPlane(new Vector3(0f, -0.01f, 10f), 80f, 60f, Color.FromHex(0x5E6258));
-        b.AddBox(new Vector3(0f, -0.02f, 1.5f), new Vector3(17f, 0.04f, 9f), Color.FromHex(0x8A8478));
-        for (int i = -8; i <= 8; i++)
+        b.AddPlane(new Vector3(0f, -0.02f, 10f), 90f, 70f, Color.FromHex(0x4E5448));
+        b.AddBox(new Vector3(0f, -0.03f, 1.2f), new Vector3(22f, 0.06f, 11f), Color.FromHex(0x7E7A70));
+        for (int i = -10; i <= 10; i++)
         {
-            b.AddBox(new Vector3(i, 0.005f, 1.5f), new Vector3(0.02f, 0.01f, 9f), Color.FromHex(0x7A7468));
+            b.AddBox(new Vector3(i, 0.002f, 1.2f), new Vector3(0.025f, 0.01f, 11f), Color.FromHex(0x6E6A60));
         }
-        b.AddBox(new Vector3(0f, 2.5f, 7.5f), new Vector3(22f, 5f, 0.3f), Color.FromHex(0x6A6E76));
+        b.AddBox(new Vector3(0f, Riser * 0.5f, 5f), new Vector3(24f, Riser, 3.8f), Color.FromHex(0x6A665E));
+        b.AddBox(new Vector3(0f, Riser + 0.01f, 3.12f), new Vector3(24f, 0.02f, 0.06f), Color.FromHex(0xB8A068));
+        b.AddBox(new Vector3(0f, 3.2f, 7.1f), new Vector3(28f, 6.4f, 0.3f), Color.FromHex(0x5A6070));
+        b.AddBox(new Vector3(0f, 6.3f, 6.9f), new Vector3(28f, 0.2f, 0.2f), Color.FromHex(0x3E424C));
         stage.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Stage");
         stage.AddComponent<MeshRenderer>().sharedMaterial = new Material("Stage");
     }
 
-    private static void PlaceEnemies(GalleryDirector director)
+    private static void PlaceEnemies(GalleryDirector director, List<Transform?> casters)
     {
-        var walkers = ZombieCatalog.All;
-        int row = 0;
-        for (int i = 0; i < walkers.Length; i++)
+        int row = 0, boss = 0;
+        foreach (var a in ZombieCatalog.All)
         {
-            var a = walkers[i];
+            Vector3 at = a.boss ? new Vector3(-4.2f + boss * 4.2f, Riser, 4.6f) : new Vector3(-7.2f + row * 1.55f, 0f, 0.9f);
+            var e = EngineObject.Instantiate(EnemyTemplates.Template(a), at, Quat.Euler(0f, 180f, 0f), null);
+            Quiet(e);
+            casters.Add(e.transform);
             if (a.boss)
             {
-                continue;
+                director.AddBoss(e, boss++);
             }
-            var e = EngineObject.Instantiate(EnemyTemplates.Template(a), new Vector3(-6f + row * 1.5f, 0f, 0.6f), Quat.Euler(0f, 180f, 0f), null);
-            director.Add(e, row);
-            row++;
-        }
-        int boss = 0;
-        for (int i = 0; i < walkers.Length; i++)
-        {
-            var a = walkers[i];
-            if (!a.boss)
+            else
             {
-                continue;
+                director.Add(e, row++);
             }
-            var e = EngineObject.Instantiate(EnemyTemplates.Template(a), new Vector3(-4.6f + boss * 3.2f, 0f, 4.2f), Quat.Euler(0f, 180f, 0f), null);
-            director.AddBoss(e, boss);
-            boss++;
         }
+    }
+
+    /// <summary>Gallery models only pose: their AI, physics and package behaviour stay off.</summary>
+    private static void Quiet(Entity e)
+    {
+        var behaviours = new List<Behaviour>();
+        e.GetComponents(behaviours);
+        foreach (var b in behaviours)
+        {
+            b.enabled = false;
+        }
+        if (e.GetComponent<Rigidbody>() is { } body)
+        {
+            body.isKinematic = true;
+        }
+    }
+
+    private static void PlaceSurvivorAndHorses(GalleryDirector director, List<Transform?> casters)
+    {
+        var survivor = EngineObject.Instantiate(PlayerTemplates.Template, new Vector3(7.2f, 0f, 0.7f), Quat.Euler(0f, 205f, 0f), null);
+        Quiet(survivor);
+        Hold(survivor, WeaponModels.Ak47);
+        casters.Add(survivor.transform);
+        director.AddSurvivor(survivor);
+
+        var shotHorse = EngineObject.Instantiate(HorseTemplates.Shot, new Vector3(-8.5f, Riser, 4.7f), Quat.Euler(0f, 90f, 0f), null);
+        Quiet(shotHorse);
+        casters.Add(shotHorse.transform);
+        director.AddHorse(shotHorse, galloping: true);
+        var rider = EngineObject.Instantiate(PlayerTemplates.Template, null);
+        Quiet(rider);
+        var seat = shotHorse.transform.FindDeep(HorseTemplates.MountPoint)!;
+        rider.transform.SetParent(seat, worldPositionStays: false);
+        rider.transform.localPosition = Vector3.Zero;
+        rider.transform.localRotation = Quaternion.Identity;
+        Hold(rider, WeaponModels.Revolver);
+        director.AddRider(rider);
+
+        var secHorse = EngineObject.Instantiate(HorseTemplates.Sec, new Vector3(8.4f, Riser, 4.6f), Quat.Euler(0f, -125f, 0f), null);
+        Quiet(secHorse);
+        casters.Add(secHorse.transform);
+        director.AddHorse(secHorse, galloping: false);
+    }
+
+    /// <summary>Puts a firearm in the survivor's right hand, as the shooter helper does in play.</summary>
+    private static void Hold(Entity survivor, string weapon)
+    {
+        var handle = survivor.transform.FindDeep(PlayerTemplates.RightHandle);
+        if (handle is null)
+        {
+            return;
+        }
+        var gun = EngineObject.Instantiate(WeaponTemplates.Firearm(weapon), handle);
+        gun.transform.localPosition = Vector3.Zero;
+        gun.transform.localRotation = Quaternion.Identity;
+        if (gun.GetComponent<FirearmBase>() is { } firearm)
+        {
+            firearm.enabled = false;
+        }
+    }
+
+    private static void PlaceWeapons(List<Transform?> casters)
+    {
+        var plinth = new MeshBuilder();
+        plinth.AddBox(new Vector3(0f, 0.18f, 0f), new Vector3(1.3f, 0.36f, 0.5f), Color.FromHex(0x3E424C));
+        plinth.AddBox(new Vector3(0f, 0.37f, 0f), new Vector3(1.34f, 0.03f, 0.54f), Color.FromHex(0xB8A068));
+        var plinthMesh = plinth.ToMesh("Plinth");
+        var material = new Material("Plinth");
+        var names = new List<string>();
+        foreach (var spec in WeaponTemplates.Firearms)
+        {
+            names.Add(spec.name);
+        }
+        names.Add(WeaponTemplates.Machete);
+        for (int i = 0; i < names.Count; i++)
+        {
+            var at = new Vector3(-6.3f + i * 2.1f, 0f, -2.3f);
+            var stand = new Entity("Plinth " + names[i]);
+            stand.transform.position = at;
+            stand.AddComponent<MeshFilter>().sharedMesh = plinthMesh;
+            stand.AddComponent<MeshRenderer>().sharedMaterial = material;
+            var template = names[i] == WeaponTemplates.Machete ? WeaponTemplates.MacheteTemplate() : WeaponTemplates.Firearm(names[i]);
+            float length = names[i] == WeaponTemplates.Machete ? 0.6f : WeaponModels.Firearm(names[i]).muzzle.Z + 0.4f;
+            float scale = Math.Clamp(1.15f / length, 1.4f, 3f);
+            var weapon = EngineObject.Instantiate(template, at + new Vector3(-0.15f, 0.62f, 0f), Quat.Euler(0f, 90f, 0f), null);
+            weapon.transform.localScale = Vector3.One * scale;
+            Quiet(weapon);
+            // Lasers point 22 m ahead; on the plinths they would cross the whole stage.
+            weapon.transform.FindDeep(WeaponTemplates.LaserName)?.entity.SetActive(false);
+            casters.Add(weapon.transform);
+        }
+    }
+
+    private static void PlaceEffects(GalleryDirector director)
+    {
+        string[] effects =
+        [
+            EffectTemplates.BloodBrokenHead, EffectTemplates.MuzzleRifle, EffectTemplates.BloodDefault, EffectTemplates.ImpactConcrete,
+            EffectTemplates.BloodBrokenBody, EffectTemplates.MuzzleShotgun, EffectTemplates.BloodDropBodypart, EffectTemplates.HitSparks,
+        ];
+        for (int i = 0; i < effects.Length; i++)
+        {
+            var at = new Vector3(-7.35f + i * 2.1f, 0.9f, -2.4f);
+            var facing = effects[i].StartsWith("Muzzle", StringComparison.Ordinal) ? Quat.Euler(0f, 90f, 0f) : Quat.Euler(-60f, 0f, 0f);
+            director.AddEffect(EffectTemplates.Get(effects[i]), at, facing, 1.2f + 0.17f * i);
+        }
+        director.AddEffect(EffectTemplates.Get(EffectTemplates.Explosion), new Vector3(-10.4f, 0.05f, 1.6f), Quaternion.Identity, 3.4f);
+        director.AddEffect(EffectTemplates.Get(EffectTemplates.ClimbDust), new Vector3(-1.0f, 0.05f, 1.1f), Quaternion.Identity, 3.6f);
+        director.AddEffect(EffectTemplates.Get(EffectTemplates.EatingGore), new Vector3(0.55f, 0.02f, 0.45f), Quat.Euler(0f, 180f, 0f), 9f);
     }
 }

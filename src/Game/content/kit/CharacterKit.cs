@@ -119,10 +119,10 @@ public static class CharacterKit
     }
 
     /// <summary>
-    /// The bone hit boxes (see the class summary) in layer "BodyPart", sized from the build. Returns the
-    /// receivers by bone so callers can tune them.
+    /// The bone hit boxes (see the class summary), in layer "BodyPart" unless told otherwise, sized from
+    /// the build; without <paramref name="receivers"/> the boxes serve only the ragdoll.
     /// </summary>
-    public static void AddHitBoxes(CharacterModel model, BodyShape s, bool receivers = true)
+    public static void AddHitBoxes(CharacterModel model, BodyShape s, bool receivers = true, int layer = Layers.BodyPart)
     {
         var rig = model.rig ?? throw new InvalidOperationException("The model has no rig yet.");
         float k = s.scale;
@@ -155,7 +155,7 @@ public static class CharacterKit
         void Bone(HumanBone bone, float kg)
         {
             var t = rig.GetBoneTransform(bone)!;
-            t.entity.layer = Layers.BodyPart;
+            t.entity.layer = layer;
             var body = t.entity.AddComponent<Rigidbody>();
             body.mass = kg * mass;
             body.isKinematic = true;
