@@ -42,7 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shaders.Invalidate();
     }
 
-    public void Draw(RenderFrame f, int screenHeight)
+    public void Draw(RenderSystem system, RenderFrame f, int screenHeight)
     {
         var r = f.pixelRect;
         int vx = (int)MathF.Round(r.x), vy = (int)MathF.Round(r.y), vw = (int)MathF.Round(r.width), vh = (int)MathF.Round(r.height);
@@ -72,14 +72,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Clockwise triangles face the viewer; the driver's "front" (counter-clockwise) is what is culled.
         Rlgl.SetCullFace(0);
 
-        // Near things first, so the rasterizer's depth test skips most hidden pixels: the batches (enemies,
-        // props) stand in front of the scenery drawn whole, which goes in order of distance.
-        for (int i = 0; i < f.opaque.Count; i++)
-        {
-            DrawBatch(f, f.opaque[i], viewProjection, f.fogColor);
-        }
-        // Hand what is queued to the rasterizer now: it works on it while the rest is set up.
-        GlFunctions.Flush();
+        // The scenery first, while the combined mesh may still be skinning on a worker; each flush hands
+        // the queued triangles to the rasterizer, which works on them while the rest is set up.
         for (int i = 0; i < f.staticOpaque.Count; i++)
         {
             DrawBatch(f, f.staticOpaque[i], viewProjection, f.fogColor);
@@ -89,6 +83,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < meshes.Length; i++)
         {
             DrawMesh(f, meshes[order[i]]);
+        }
+        GlFunctions.Flush();
+        system.FinishBackgroundWork();
+        for (int i = 0; i < f.opaque.Count; i++)
+        {
+            DrawBatch(f, f.opaque[i], viewProjection, f.fogColor);
         }
         GlFunctions.Flush();
 

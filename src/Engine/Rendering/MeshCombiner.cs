@@ -43,6 +43,11 @@ public sealed class MeshCombiner : Renderer
     private readonly VertexBatch shadowOutput = new(1024);
     private VertexWriter.Lighting skinLight;
     private bool skinCull;
+    private SkinJob? job;
+    private bool backgroundShadows;
+    private Vector3 shadowDirection;
+    private float shadowHeight;
+    private uint shadowColor;
 
     private Bounds outputBounds;
     private int skinnedStamp = -1;
@@ -281,10 +286,22 @@ public sealed class MeshCombiner : Renderer
     /// </summary>
     internal void Skin(RenderSystem system, in VertexWriter.Lighting light, bool cull)
     {
+        if (PrepareSkin(system, light, cull))
+        {
+            FinishSkin();
+        }
+    }
+
+    /// <summary>
+    /// The part of skinning that touches shared state, on the calling thread: poses, colours, each
+    /// source's stretch of the buffer. Returns false when this frame's skinning is already done or under way.
+    /// </summary>
+    private bool PrepareSkin(RenderSystem system, in VertexWriter.Lighting light, bool cull)
+    {
         Pose(system);
         if (skinnedStamp == system.frameStamp)
         {
-            return;
+            return false;
         }
         skinnedStamp = system.frameStamp;
         output.Clear();
@@ -314,8 +331,13 @@ public sealed class MeshCombiner : Renderer
         output.Append(vertices, indices, out _, out _);
         skinLight = light;
         skinCull = cull;
+        return true;
+    }
+
+    /// <summary>The heavy part: every source's vertices and indices, then the gaps of culled faces closed.</summary>
+    private void FinishSkin()
+    {
         SkinRange(0, sources.Count);
-        // Close the gaps the culled faces left in the index list.
         var all = output.indexBuffer;
         int kept = 0;
         for (int i = 0; i < sources.Count; i++)
@@ -331,7 +353,7 @@ public sealed class MeshCombiner : Renderer
             }
             kept += s.indexWritten;
         }
-        output.Shrink(vertices, kept);
+        output.Shrink(output.count, kept);
     }
 
     private void SkinRange(int start, int end)
@@ -356,11 +378,19 @@ public sealed class MeshCombiner : Renderer
     internal VertexBatch Shadows(RenderSystem system, RenderFrame frame)
     {
         Pose(system);
-        if (shadowStamp == system.frameStamp)
+        if (shadowStamp != system.frameStamp)
         {
-            return shadowOutput;
+            shadowStamp = system.frameStamp;
+            shadowDirection = frame.shadowDirection;
+            shadowHeight = frame.shadowHeight;
+            shadowColor = frame.shadowPacked;
+            WriteShadows();
         }
-        shadowStamp = system.frameStamp;
+        return shadowOutput;
+    }
+
+    private void WriteShadows()
+    {
         shadowOutput.Clear();
         for (int i = 0; i < sources.Count; i++)
         {
@@ -374,15 +404,41 @@ public sealed class MeshCombiner : Renderer
             int last = matrices.Length - 1;
             for (int b = 0; b < parts.Length; b++)
             {
-                VertexWriter.Shadow(shadowOutput, parts[b], matrices[b <= last ? b : last], frame.shadowDirection, frame.shadowHeight, frame.shadowPacked);
+                VertexWriter.Shadow(shadowOutput, parts[b], matrices[b <= last ? b : last], shadowDirection, shadowHeight, shadowColor);
             }
         }
-        return shadowOutput;
     }
 
     internal override void Submit(RenderSystem system, RenderFrame frame, bool castsShadow)
     {
-        Skin(system, frame.light, cull: system.cameras.Count == 1);
+        bool cull = system.cameras.Count == 1;
+        if (system.backgroundSkinning)
+        {
+            // Skinned on a worker while the backend draws the scenery; the backend waits for it (through
+            // RenderSystem.FinishBackgroundWork) before it draws this batch or the shadows.
+            bool started = PrepareSkin(system, frame.light, cull);
+            if (output.count == 0)
+            {
+                return;
+            }
+            if (started)
+            {
+                backgroundShadows = castsShadow && shadowStamp != system.frameStamp;
+                if (backgroundShadows)
+                {
+                    shadowStamp = system.frameStamp;
+                    shadowDirection = frame.shadowDirection;
+                    shadowHeight = frame.shadowHeight;
+                    shadowColor = frame.shadowPacked;
+                }
+                job ??= new SkinJob(this);
+                job.Start();
+            }
+            frame.AddBatch(output);
+            system.AddPending(this, frame, castsShadow);
+            return;
+        }
+        Skin(system, frame.light, cull);
         if (output.count == 0)
         {
             return;
@@ -391,6 +447,66 @@ public sealed class MeshCombiner : Renderer
         if (castsShadow)
         {
             frame.AddShadows(Shadows(system, frame));
+        }
+    }
+
+    /// <summary>Waits for this frame's background skinning, if any, and hands the shadows to the frame.</summary>
+    internal void FinishBackground(RenderSystem system, RenderFrame frame, bool castsShadow)
+    {
+        job?.Wait();
+        if (castsShadow)
+        {
+            frame.AddShadows(Shadows(system, frame));
+        }
+    }
+
+    /// <summary>Skinning (and shadows) of one frame on the thread pool; made once and reused.</summary>
+    private sealed class SkinJob : IThreadPoolWorkItem
+    {
+        private readonly MeshCombiner owner;
+        private readonly ManualResetEventSlim done = new(true);
+        private Exception? failure;
+
+        public SkinJob(MeshCombiner owner)
+        {
+            this.owner = owner;
+        }
+
+        public void Start()
+        {
+            done.Reset();
+            failure = null;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                owner.FinishSkin();
+                if (owner.backgroundShadows)
+                {
+                    owner.WriteShadows();
+                }
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+            finally
+            {
+                done.Set();
+            }
+        }
+
+        public void Wait()
+        {
+            done.Wait();
+            if (failure is { } error)
+            {
+                failure = null;
+                Log.Exception(error, "Skinning the combined mesh failed");
+            }
         }
     }
 
