@@ -212,7 +212,7 @@ public sealed class LevelScenesTests : GameFixture
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void PropsAreSmallEnoughToBatchAndTheRoadAheadStaysWithinTheDrawBudget(string scene)
+    public void PropsBatchAndStayOffTheRoadAndTheRoadAheadStaysWithinTheDrawBudget(string scene)
     {
         SceneFlags.fly = true;
         Load(scene);
@@ -220,9 +220,13 @@ public sealed class LevelScenesTests : GameFixture
         var props = new List<MeshFilter>();
         Entity.Find(LevelSceneLayout.StaticContainer)!.GetComponentsInChildren(props);
         Assert.NotEmpty(props);
+        var (near, far) = theme.propBand;
         foreach (var filter in props)
         {
             Assert.True(filter.sharedMesh!.triangleCount * 3 <= MeshRenderer.BatchVertexLimit, $"{filter.sharedMesh.name} is drawn on its own");
+            // Off the road, where the enemies walk, and inside the band kept clear of the theme's fences.
+            float d = MathF.Abs(filter.transform.position.Z - GameData.PlayerPosZ);
+            Assert.InRange(d, theme.road.halfWidth + near - 0.01f, theme.road.halfWidth + far + 0.01f);
         }
         var camera = Camera.main!;
         camera.GetComponent<FlyThrough>()!.speed = 60f;

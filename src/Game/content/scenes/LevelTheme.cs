@@ -57,6 +57,9 @@ public abstract class LevelTheme
     /// <summary>Builds prop <paramref name="kind"/> standing on its local origin, along local X.</summary>
     public abstract void BuildProp(int kind, MeshBuilder b, Random rng);
 
+    /// <summary>Where props stand across the road: from this far beyond the road's edge to that far (clear of fences and banks).</summary>
+    public virtual (float Near, float Far) propBand => (1.1f, 3.7f);
+
     /// <summary>
     /// The props of one viewport: two or three on the pavements either side, kept clear of the road
     /// and of each other, each of a kind drawn at random.
@@ -65,14 +68,15 @@ public abstract class LevelTheme
     {
         float start = viewport * GameData.ViewportSize;
         int count = rng.Next(2, 4);
-        float edge = road.halfWidth + 1.1f;
+        var (near, far) = propBand;
+        float edge = road.halfWidth + near;
         for (int i = 0; i < count; i++)
         {
             float side = (i + viewport) % 2 == 0 ? 1f : -1f;
             for (int attempt = 0; attempt < 6; attempt++)
             {
                 float x = start + SceneryKit.Range(rng, 1.5f, GameData.ViewportSize - 1.5f);
-                float d = side * SceneryKit.Range(rng, edge, edge + 2.6f);
+                float d = side * SceneryKit.Range(rng, edge, road.halfWidth + far);
                 bool clear = true;
                 for (int k = 0; k < spots.Count; k++)
                 {

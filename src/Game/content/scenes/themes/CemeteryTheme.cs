@@ -211,6 +211,8 @@ public sealed class CemeteryTheme : LevelTheme
         }
     }
 
+    public override (float Near, float Far) propBand => (0.9f, 2.3f);
+
     public override int propKinds => 6;
 
     public override void BuildProp(int kind, MeshBuilder b, Random rng)

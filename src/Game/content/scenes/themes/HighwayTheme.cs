@@ -229,6 +229,8 @@ public sealed class HighwayTheme : LevelTheme
         }
     }
 
+    public override (float Near, float Far) propBand => (1.0f, 3.1f);
+
     public override int propKinds => 7;
 
     public override void BuildProp(int kind, MeshBuilder b, Random rng)

@@ -253,6 +253,8 @@ public sealed class SnowTheme : LevelTheme
         }
     }
 
+    public override (float Near, float Far) propBand => (2.8f, 4.6f);
+
     public override int propKinds => 6;
 
     public override void BuildProp(int kind, MeshBuilder b, Random rng)
