@@ -19,6 +19,7 @@ public sealed class MeshRenderer : Renderer
     private Material? bakedMaterial;
     private int bakedMaterialVersion = -1;
     private VertexWriter.Lighting bakedLight;
+    private int lastSeenTransformVersion = -1;
 
     /// <summary>Meshes with more drawn vertices than this are drawn whole instead of batched.</summary>
     public const int BatchVertexLimit = 600;
@@ -89,10 +90,13 @@ public sealed class MeshRenderer : Renderer
         var world = transform.localToWorldMatrix;
         if (m.DrawVertexCount > BatchVertexLimit && mat.blendMode == BlendMode.Opaque)
         {
-            if ((mat.shadingFlags & (ShadingFlags.Specular | ShadingFlags.Rim)) == 0)
+            // Something that keeps still (scenery) is lit once in world space and kept until the mesh,
+            // the placement, the material or the light changes, so a still frame costs nothing here.
+            // Something on the move, or lit by view-dependent terms, is drawn whole with its matrix.
+            bool moved = lastSeenTransformVersion >= 0 && transform.version != lastSeenTransformVersion;
+            lastSeenTransformVersion = transform.version;
+            if (!moved && (mat.shadingFlags & (ShadingFlags.Specular | ShadingFlags.Rim)) == 0)
             {
-                // Scenery: lit once in world space and kept until the mesh, the placement, the material or
-                // the light changes, so a still frame costs nothing here.
                 frame.AddStaticBatch(Baked(m, world, mat, frame.light));
             }
             else

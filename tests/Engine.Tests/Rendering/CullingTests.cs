@@ -79,7 +79,7 @@ public class CullingTests : EngineFixture
     }
 
     [Fact]
-    public void ALargeMeshIsLitOnceAndKeptUntilItMoves()
+    public void ALargeStillMeshIsLitOnceAndKeptAndOnTheMoveIsDrawnWhole()
     {
         LookingAlongZ();
         var e = new Entity("ground");
@@ -100,8 +100,13 @@ public class CullingTests : EngineFixture
         Assert.Same(batch, system.GetFrame(0).staticOpaque[0]);
         Assert.Equal(version, batch.contentVersion);
 
+        // On the move it is drawn whole with its matrix; once still again it is lit anew where it stopped.
         e.transform.position = new Vector3(0f, -2f, 20f);
         system.PrepareFrames();
+        Assert.Empty(system.GetFrame(0).staticOpaque);
+        Assert.Equal(new Vector3(0f, -2f, 20f), system.GetFrame(0).meshes[0].world.Translation);
+        system.PrepareFrames();
+        Assert.Same(batch, system.GetFrame(0).staticOpaque[0]);
         Assert.NotEqual(version, batch.contentVersion);
         Assert.Equal(-2f, batch.vertices[0].position.Y, 3);
     }
