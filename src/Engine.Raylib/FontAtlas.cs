@@ -58,10 +58,11 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
             }
         }
         fontPath = FindFontFile();
+        bool found = fontPath is not null;
         Build();
-        Log.Info(fontPath is null
-            ? "Interface font: the built-in font (no TrueType font found; set ROADSIDE_HORDE_FONT to one)."
-            : $"Interface font: {fontPath}");
+        Log.Info(fontPath is not null ? $"Interface font: {fontPath}"
+            : found ? "Interface font: the built-in font."
+            : "Interface font: the built-in font (no TrueType font found; set ROADSIDE_HORDE_FONT to one).");
     }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float pixelSize)
@@ -224,7 +225,8 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
             bool empty = rec.Width <= 0f || rec.Height <= 0f;
             glyphs[i] = new Glyph
             {
-                advance = info.AdvanceX > 0 ? info.AdvanceX : rec.Width,
+                // The built-in bitmap font leaves no room between glyphs; raylib spaces it by one pixel.
+                advance = (info.AdvanceX > 0 ? info.AdvanceX : rec.Width) + (ownsFont ? 0f : 1f),
                 x0 = empty ? 0f : info.OffsetX,
                 y0 = empty ? 0f : info.OffsetY,
                 x1 = empty ? 0f : info.OffsetX + rec.Width,
