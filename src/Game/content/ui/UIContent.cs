@@ -1,0 +1,21 @@
+using Engine;
+
+namespace vornic;
+
+/// <summary>
+/// Registers the game's screen templates under "Prefabs/UI/": the loading screen and mask, the pause
+/// screen, the aiming guide, the message pop-up and the battle HUD; and the screen showcase scene.
+/// </summary>
+public static class UIContent
+{
+    public static void Register()
+    {
+        Resources.Register(LoadingScreen.Path, LoadingScreen.Template);
+        Resources.Register(LoadingMaskScreen.Path, LoadingMaskScreen.Template);
+        Resources.Register(PauseScreen.Path, PauseScreen.Template);
+        Resources.Register(GuideScreen.Path, GuideScreen.Template);
+        Resources.Register(TipsScreen.Path, TipsScreen.Template);
+        Resources.Register(BattleHud.Path, BattleHud.Template);
+        UIScreensScene.Register();
+    }
+}

@@ -1,0 +1,355 @@
+using Engine;
+using vornic.character;
+
+namespace vornic;
+
+/// <summary>
+/// The battle HUD: the day (level number), the kill progress bar with the marker riding along it and the
+/// end badge, the ammunition counter (an unlimited count shows "∞"), the pause and reload buttons, the
+/// red flash when the player is hit, and the headshot banner whose combo count grows while headshots
+/// come before it has faded (4.9 s).
+/// </summary>
+/// <remarks>
+/// Order of use: <see cref="Init"/> once when the battle is set up (the HUD hides), <see cref="InitUI"/>
+/// each time play starts or resumes after the shop (it shows, with its entry clip), then the feeds
+/// (<see cref="UpdateProgress"/>, <see cref="OnUpdateAmmo"/>, <see cref="HeadshotAnim"/>, and the player's
+/// damage and death events), and <see cref="SetHUDActive"/>(false) when the settlement opens. The
+/// banner's colours are taken when the HUD first runs, before anything fades them.
+/// </remarks>
+public sealed class BattleUI : Behaviour
+{
+    /// <summary>The entry clip, played whenever the HUD is shown.</summary>
+    public const string EntryClipName = "BattleAni";
+
+    /// <summary>How far the progress marker travels along the bar, in interface units.</summary>
+    public const float ArrowTravel = 330f;
+
+    /// <summary>The marker's height on the bar.</summary>
+    public const float ArrowY = 12f;
+
+    public const string Unlimited = "∞";
+    public const string UnlimitedTotal = "/ ∞";
+
+    public Text? LevelDays;
+    public Image? ProgressBar;
+    public Text? ProgressTxt;
+    public Text? ProgressSum;
+    public RectTransform? Arrow;
+    public Entity? endIcon;
+    public float AnimDuration = 1f;
+    public Vector2 tempVec2;
+    public Button? BtnPause;
+    public Entity? pauseObj;
+    public Button? BtnReload;
+    public Text? ReloadCurr;
+    public Text? ReloadTotal;
+    public Image? headshot;
+    public Image? headshotIcon;
+    public Text? headshotCount;
+    public float headshotDura = 3f;
+    public Sequence headshotSeq;
+    public Color defaultColor;
+    public Color defaultColorIcon;
+    public Color defaultColorTxt;
+    public bool showing;
+    public int shotCount;
+    public Image? damageImage;
+    public float flashSpeed = 2f;
+    public Color flashColour = new(1f, 0f, 0f, 0.1f);
+    public AudioClip? headShotAudio;
+    public AudioClip? charaAudio;
+    public AudioClip? getHitAudio;
+    public AnimationPlayer? anims;
+
+    /// <summary>The object that holds the HUD's widgets, shown and hidden by <see cref="SetHUDActive"/>.</summary>
+    public Entity? hudRoot;
+
+    public PlayerCharacter? shooterControll;
+
+    private bool defaultsTaken;
+    private Action? onPause;
+    private Action<Entity>? onDead;
+    private Action<DamageInfo>? onDamage;
+    private Action? onFlashDone;
+    private Action? onBannerFaded;
+
+    /// <summary>
+    /// Wires the HUD to the player: the pause button, the player's death (the reload button stops working)
+    /// and damage (the red flash); then hides the HUD until play starts. Safe to call again: nothing is
+    /// registered twice.
+    /// </summary>
+    public void Init(PlayerCharacter cc)
+    {
+        TakeDefaults();
+        if (shooterControll is not null && shooterControll != cc)
+        {
+            Unsubscribe(shooterControll);
+        }
+        shooterControll = cc;
+        onPause ??= OnPause;
+        if (BtnPause is not null)
+        {
+            BtnPause.onClick.RemoveListener(onPause);
+            BtnPause.onClick.AddListener(onPause);
+        }
+        if (cc is not null)
+        {
+            onDead ??= OnDead;
+            onDamage ??= OnDamageAnim;
+            Unsubscribe(cc);
+            cc.onDead.AddListener(onDead);
+            cc.onReceiveDamage.AddListener(onDamage);
+        }
+        SetHUDActive(false);
+    }
+
+    /// <summary>Play starts or resumes: day, enemy total, progress, a full clip, no flash; the HUD shows.</summary>
+    public void InitUI()
+    {
+        TakeDefaults();
+        var level = Global.levelData;
+        if (LevelDays is not null && Global.localData is { } saved)
+        {
+            LevelDays.text = HudNumbers.Plain(saved.currLevel);
+        }
+        if (level is not null)
+        {
+            if (ProgressSum is not null)
+            {
+                ProgressSum.text = HudNumbers.OutOf(level.enemyTotal);
+            }
+            UpdateProgress(true);
+            OnUpdateAmmo(level.clipSize, level.clipSize);
+        }
+        if (damageImage is not null)
+        {
+            damageImage.DOKill();
+            damageImage.entity.SetActive(false);
+        }
+        SetHUDActive(true);
+    }
+
+    /// <summary>Shows the kills so far: at once when <paramref name="init"/>, otherwise animated over <see cref="AnimDuration"/>.</summary>
+    public void UpdateProgress(bool init)
+    {
+        var level = Global.levelData;
+        if (level is null)
+        {
+            return;
+        }
+        int killed = level.enemyTotal - level.enemyRemain;
+        if (ProgressTxt is not null)
+        {
+            ProgressTxt.text = HudNumbers.Plain(killed);
+        }
+        // A level always has enemies; should one come without, the bar stays empty instead of dividing by zero.
+        float fraction = level.enemyTotal > 0 ? killed / (float)level.enemyTotal : 0f;
+        tempVec2 = new Vector2(fraction * ArrowTravel, ArrowY);
+        if (init)
+        {
+            if (ProgressBar is not null)
+            {
+                ProgressBar.DOKill();
+                ProgressBar.fillAmount = fraction;
+            }
+            if (Arrow is not null)
+            {
+                Arrow.DOKill();
+                Arrow.anchoredPosition = tempVec2;
+            }
+        }
+        else
+        {
+            if (Arrow is not null)
+            {
+                Arrow.DOKill();
+                Arrow.DOAnchorPos(tempVec2, AnimDuration);
+            }
+            if (ProgressBar is not null)
+            {
+                ProgressBar.DOKill();
+                ProgressBar.DOFillAmount(fraction, AnimDuration);
+            }
+        }
+        endIcon?.SetActive(fraction >= 1f);
+    }
+
+    /// <summary>Shows or hides the HUD; showing plays the entry clip first.</summary>
+    public void SetHUDActive(bool able)
+    {
+        if (able && anims is not null)
+        {
+            anims.Stop(EntryClipName);
+            anims.Play(EntryClipName);
+        }
+        (hudRoot ?? entity).SetActive(able);
+    }
+
+    /// <summary>The ammunition: rounds left over clip size; a negative count means unlimited ("∞", "/ ∞").</summary>
+    public void OnUpdateAmmo(int curr, int total)
+    {
+        if (curr < 0)
+        {
+            SetText(ReloadCurr, Unlimited);
+            SetText(ReloadTotal, UnlimitedTotal);
+            return;
+        }
+        SetText(ReloadCurr, HudNumbers.Plain(curr));
+        SetText(ReloadTotal, HudNumbers.OutOf(total));
+    }
+
+    /// <summary>A headshot: the banner shows (or its combo grows), pulses its count and fades out unless another comes.</summary>
+    public void HeadshotAnim()
+    {
+        TakeDefaults();
+        PlayOneShot(headShotAudio);
+        if (headshot is null || headshotIcon is null || headshotCount is null)
+        {
+            return;
+        }
+        if (showing)
+        {
+            shotCount++;
+            headshot.DOKill();
+            headshotIcon.DOKill();
+            headshotCount.DOKill();
+            headshotCount.transform.DOKill();
+            headshotSeq.Kill();
+        }
+        else
+        {
+            showing = true;
+            shotCount = 1;
+            headshot.entity.SetActive(true);
+        }
+        headshot.color = defaultColor;
+        headshotIcon.color = defaultColorIcon;
+        headshotCount.color = defaultColorTxt;
+        headshotCount.text = HudNumbers.Times(shotCount);
+
+        onBannerFaded ??= OnBannerFaded;
+        var count = headshotCount.transform;
+        headshotSeq = DOTween.Sequence()
+            .Append(count.DOScale(new Vector3(1.5f, 1.5f, 1f), 0.2f))
+            .Append(count.DOScale(Vector3.One, 0.2f))
+            .AppendInterval(1.5f)
+            .Append(headshotIcon.DOFade(0f, headshotDura))
+            .Join(headshotCount.DOFade(0f, headshotDura))
+            .Join(headshot.DOFade(0f, headshotDura).OnComplete(onBannerFaded));
+    }
+
+    /// <summary>Opens the pause screen.</summary>
+    public void OnPause() => pauseObj = Global.ShowUI(UIType.UI_Pause);
+
+    /// <summary>The player died: the reload button stops working.</summary>
+    public void OnDead(Entity dead)
+    {
+        if (BtnReload is not null)
+        {
+            BtnReload.interactable = false;
+        }
+    }
+
+    /// <summary>The player was hit: impact and voice, and the screen flashes red and fades (a new hit restarts the flash).</summary>
+    public void OnDamageAnim(DamageInfo damage)
+    {
+        if (!damageImage.IsAlive())
+        {
+            return;
+        }
+        PlayOneShot(getHitAudio);
+        PlayOneShot(charaAudio);
+        var flash = damageImage!;
+        flash.DOKill();
+        flash.entity.SetActive(true);
+        flash.color = flashColour;
+        onFlashDone ??= OnFlashDone;
+        flash.DOFade(0f, flashSpeed).OnComplete(onFlashDone);
+    }
+
+    protected override void Awake() => TakeDefaults();
+
+    protected override void Update()
+    {
+        // Escape is the back key of the desktop game; it pauses only a shown HUD, and only once.
+        if (Input.GetKeyDown(KeyCode.Escape) && !pauseObj.IsAlive() && (hudRoot ?? entity).activeInHierarchy)
+        {
+            OnPause();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        headshotSeq.Kill();
+        if (shooterControll.IsAlive())
+        {
+            Unsubscribe(shooterControll!);
+        }
+    }
+
+    private void TakeDefaults()
+    {
+        if (defaultsTaken)
+        {
+            return;
+        }
+        defaultsTaken = true;
+        if (headshot is not null)
+        {
+            defaultColor = headshot.color;
+        }
+        if (headshotIcon is not null)
+        {
+            defaultColorIcon = headshotIcon.color;
+        }
+        if (headshotCount is not null)
+        {
+            defaultColorTxt = headshotCount.color;
+        }
+    }
+
+    private void Unsubscribe(PlayerCharacter cc)
+    {
+        if (onDead is not null)
+        {
+            cc.onDead.RemoveListener(onDead);
+        }
+        if (onDamage is not null)
+        {
+            cc.onReceiveDamage.RemoveListener(onDamage);
+        }
+    }
+
+    private void OnFlashDone()
+    {
+        if (damageImage.IsAlive())
+        {
+            damageImage!.entity.SetActive(false);
+        }
+    }
+
+    private void OnBannerFaded()
+    {
+        if (headshot.IsAlive())
+        {
+            showing = false;
+            shotCount = 0;
+        }
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.text = value;
+        }
+    }
+
+    private static void PlayOneShot(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            AudioManager.Instance.PlayClip(clip, AudioManager.AUDIO_FX_MUSK, false, 1f);
+        }
+    }
+}
