@@ -90,7 +90,7 @@ using (backend)
     EmptyScene.Register();
     RenderBenchScene.Register();
 
-    string startScene = options.scene ?? "Demo";
+    string startScene = options.scene ?? vornic.GameRegistry.StartScene;
     if (!SceneManager.HasScene(startScene))
     {
         Console.Error.WriteLine($"error: no scene named '{startScene}'");

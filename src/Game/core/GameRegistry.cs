@@ -16,10 +16,13 @@ public static class GameRegistry
         SceneManager.Register(StartScene, BuildStartScene);
         SceneContent.Register();
         CharacterContent.Register();
+        UIContent.Register();
     }
 
     private static void BuildStartScene(Scene scene)
     {
         new Entity(GlobalObjectName).AddComponent<Global>();
+        StartBackdrop.Build(scene);
+        TitleScreen.Build();
     }
 }

@@ -105,7 +105,7 @@ public sealed class Global : Behaviour
 
     /// <summary>
     /// Shows a short message in the tips pop-up (<see cref="UIType.UI_Tips"/>); an empty text opens
-    /// nothing. Returns the pop-up, or none.
+    /// nothing. Returns the pop-up, or none. A pop-up without a tips component shows nothing more.
     /// </summary>
     public static Entity? ShowMessage(string msg)
     {
@@ -113,7 +113,9 @@ public sealed class Global : Behaviour
         {
             return null;
         }
-        return ShowUI(UIType.UI_Tips);
+        var popup = ShowUI(UIType.UI_Tips);
+        (popup?.GetComponent<TipsUI>() ?? popup?.GetComponentInChildren<TipsUI>(true))?.ShowMessage(msg);
+        return popup;
     }
 
     /// <summary>Starts, on this object, the routine that reads the table file <paramref name="cfgName"/> and hands the tables to <paramref name="onLoaded"/>.</summary>

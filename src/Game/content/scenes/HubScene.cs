@@ -89,7 +89,7 @@ public static class HubScene
         ground.transform.position = new Vector3(0f, -1f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(200f, 2f, 200f);
 
-        new Entity(HubScreen);
+        HubMenu.Build(new Entity(HubScreen));
     }
 
     /// <summary>The turntable: a round platform of planks on a low drum, lit from the camp fire.</summary>
