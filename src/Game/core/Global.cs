@@ -139,6 +139,7 @@ public sealed class Global : Behaviour
         DontDestroyOnLoad(entity);
         ABTesting.Init();
         GameData.Init();
+        QualityManager.HandleQualitySettings();
         SDKManager.Instance.Init();
         RecordManager.Instance.Init();
         AudioManager.Instance.InitAudioSound();

@@ -17,6 +17,7 @@ public sealed class MergeMesh : Behaviour
     public const string MergedMeshName = "MergeRoot";
 
     private static MergeMesh? instance;
+    private static World? instanceWorld;
 
     private readonly List<MeshFilter> filters = [];
     private readonly List<CombineInstance> parts = [];
@@ -30,10 +31,11 @@ public sealed class MergeMesh : Behaviour
     {
         get
         {
-            if (!instance.IsAlive())
+            if (!instance.IsAlive() || instanceWorld != World.Current)
             {
                 var container = new Entity(ContainerName) { layer = Layers.DeadEnemy };
                 instance = container.AddComponent<MergeMesh>();
+                instanceWorld = World.Current;
             }
             return instance!;
         }
@@ -50,6 +52,7 @@ public sealed class MergeMesh : Behaviour
         if (instance == this)
         {
             instance = null;
+            instanceWorld = null;
         }
     }
 

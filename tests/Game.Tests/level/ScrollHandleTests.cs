@@ -268,4 +268,35 @@ public sealed class ScrollHandleTests : GameFixture
         Assert.Equal(0, ready);
         Assert.Equal(1, CountLogged(LogLevel.Error, "has no RenderSize"));
     }
+
+    [Fact]
+    public void BackgroundPiecesCycleOnTheirOwnWithoutMovingTheEnds()
+    {
+        CameraAt(-60f);
+        var scroll = Make([30f, 30f, 40f]);
+        var backs = new List<Transform>();
+        for (int i = 0; i < 2; i++)
+        {
+            var piece = new Entity("Back_" + i);
+            piece.transform.position = new Vector3(-1000f, 0f, 40f);
+            piece.AddComponent<RenderSize>().SizeX = 50f;
+            backs.Add(piece.transform);
+        }
+        scroll.loopBack.AddRange(backs);
+        int backReady = 0;
+        scroll.OnNextBackReady += () => backReady++;
+
+        Frames(1);
+        // a = 25 lies in the front half of piece 0, but the background keeps its ends where they are.
+        Assert.Equal(new[] { 0f, 50f }, backs.Select(b => b.position.X).ToArray());
+        Assert.Equal(0, backReady);
+
+        CameraAt(0f);
+        Frames(1);
+        CameraAt(50f);
+        Frames(1);
+        Assert.Equal(new[] { 100f, 50f }, backs.Select(b => b.position.X).ToArray());
+        Assert.Equal(2, backReady);
+        Assert.Equal(0, scroll.currentBackIndex);
+    }
 }

@@ -64,6 +64,19 @@ public sealed class MeshTree
         pending = Task.Run(() => Grid.Build(parts));
     }
 
+    /// <summary>Blocks until the build in flight has ended (for tools and tests that need the tree now).</summary>
+    public void WaitForBuild()
+    {
+        try
+        {
+            pending?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported by IsBuildFinished, which takes the failed build in.
+        }
+    }
+
     /// <summary>Whether the last build has finished; takes its result in (asked on the main thread).</summary>
     public bool IsBuildFinished()
     {
