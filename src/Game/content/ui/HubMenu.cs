@@ -18,8 +18,8 @@ public static class HubMenu
         var canvas = UIKit.ScreenCanvas(root, UIStyle.HubOrder);
         var t = root.transform;
 
-        var shade = UIKit.Image(t, "Shade", UIIcons.FadeLeft, UIStyle.Ink.WithAlpha(0.82f));
-        shade.rectTransform.anchorMin = new Vector2(0.38f, 0f);
+        var shade = UIKit.Image(t, "Shade", UIIcons.FadeLeft, UIStyle.Ink.WithAlpha(0.9f));
+        shade.rectTransform.anchorMin = new Vector2(0.3f, 0f);
         shade.rectTransform.anchorMax = Vector2.One;
         shade.rectTransform.SetOffsets(Vector2.Zero, Vector2.Zero);
         var floor = UIKit.Image(t, "Floor Shade", UIIcons.FadeUp, UIStyle.Ink.WithAlpha(0.55f));
@@ -27,6 +27,9 @@ public static class HubMenu
         floor.rectTransform.anchorMax = new Vector2(1f, 0.3f);
         floor.rectTransform.SetOffsets(Vector2.Zero, Vector2.Zero);
 
+        // A soft darkness behind the name, so it reads over whatever the camp shows there.
+        var backing = UIKit.Image(t, "Title Backing", UIIcons.Glow, UIStyle.Ink.WithAlpha(0.55f));
+        UIKit.Place(backing.rectTransform, Column, new Vector2(0f, -120f), new Vector2(1250f, 560f), UIKit.Top);
         var logo = UIKit.Image(t, "Logo", UIIcons.Logo, Color.white);
         UIKit.Place(logo.rectTransform, Column, new Vector2(0f, -56f), new Vector2(190f, 190f), UIKit.Top);
         UIKit.Label(t, "Title Top", "ROADSIDE", 104f, UIStyle.Text, TextAnchor.MiddleCenter,

@@ -36,7 +36,7 @@ public static class TitleScreen
         var title = UIKit.Label(t, "Title", "ROADSIDE HORDE", 120f, new Color(1f, 1f, 1f, 0f), TextAnchor.MiddleCenter,
             UIKit.Center, new Vector2(0f, -110f), new Vector2(1600f, 150f), UIKit.Center, heavy: true);
         title.DOFade(1f, 1.2f).SetDelay(0.8f);
-        var tagline = UIKit.Label(t, "Tagline", "HOLD THE ROAD", UIStyle.Body, UIStyle.Accent.WithAlpha(0f), TextAnchor.MiddleCenter,
+        var tagline = UIKit.Label(t, "Tagline", "HOLD THE ROAD", UIStyle.Body, UIStyle.Gold.WithAlpha(0f), TextAnchor.MiddleCenter,
             UIKit.Center, new Vector2(0f, -205f), new Vector2(900f, 50f), UIKit.Center, heavy: true);
         tagline.DOFade(1f, 1f).SetDelay(1.4f);
 

@@ -17,6 +17,7 @@ internal sealed class UIScreensDriver : Behaviour
         Loading,
         Paging,
         Quit,
+        Start,
     }
 
     public Show show;
@@ -47,16 +48,24 @@ internal sealed class UIScreensDriver : Behaviour
     private void Begin()
     {
         started = Time.time;
+        if (show is Show.Quit or Show.Start)
+        {
+            var hub = FindHub();
+            if (show == Show.Quit)
+            {
+                hub?.OnQuitOpen();
+            }
+            else
+            {
+                // The hub builds the level itself and hands its scene to the loading screen.
+                hub?.OnStartClick();
+            }
+            return;
+        }
         var level = Global.levelData!;
         if (!level.InitLevel())
         {
             Log.Error("Showcase: the next level could not be built.");
-        }
-        if (show == Show.Quit)
-        {
-            var hub = FindHub();
-            hub?.OnQuitOpen();
-            return;
         }
         if (show == Show.Paging)
         {
@@ -117,7 +126,7 @@ internal sealed class UIScreensDriver : Behaviour
                 hud?.OnDamageAnim(new vornic.character.DamageInfo { damageValue = 10 });
                 pager?.MoveRight();
                 break;
-            case 5 when t > 2.6f && show != Show.Quit:
+            case 5 when t > 2.6f && show is not (Show.Quit or Show.Start):
                 step++;
                 Global.ShowMessage(show == Show.Mask ? Global.langData!.Get(Lang.LOADING) : Global.langData!.Get(Lang.PURC_SUCC));
                 break;

@@ -8,7 +8,8 @@ namespace vornic;
 /// scripted fight (kills, shots and reloads, a headshot combo, a hit, a message), so every screen can be
 /// looked at in a window. "UIScreens" is the HUD alone; the variants open another screen over it:
 /// "UIScreens.Pause", "UIScreens.Guide", "UIScreens.Mask", "UIScreens.Loading"; "UIScreens.Paging" shows
-/// the paging scroll view on a page of cards, and "UIScreens.Quit" the hub with its quit panel open.
+/// the paging scroll view on a page of cards, "UIScreens.Quit" the hub with its quit panel open, and
+/// "UIScreens.Start" the hub pressing Start (the loading screen, then the level).
 /// </summary>
 public static class UIScreensScene
 {
@@ -22,11 +23,17 @@ public static class UIScreensScene
         Add(Name + ".Mask", UIScreensDriver.Show.Mask);
         Add(Name + ".Loading", UIScreensDriver.Show.Loading);
         Add(Name + ".Paging", UIScreensDriver.Show.Paging);
-        SceneManager.Register(Name + ".Quit", scene =>
+        AddHub(Name + ".Quit", UIScreensDriver.Show.Quit);
+        AddHub(Name + ".Start", UIScreensDriver.Show.Start);
+    }
+
+    private static void AddHub(string name, UIScreensDriver.Show show)
+    {
+        SceneManager.Register(name, scene =>
         {
             HubScene.Build(scene);
             new Entity(GameRegistry.GlobalObjectName).AddComponent<Global>();
-            new Entity("Showcase").AddComponent<UIScreensDriver>().show = UIScreensDriver.Show.Quit;
+            new Entity("Showcase").AddComponent<UIScreensDriver>().show = show;
         });
     }
 
@@ -42,6 +49,15 @@ public static class UIScreensScene
         while (road.MoveNext())
         {
             yield return road.Current;
+        }
+        // Only the road is wanted: without its level slot the scene is not taken for a level to play.
+        for (int i = 0; i < scene.rootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            if (root.name == LevelSceneLayout.LevelController)
+            {
+                root.name = "Showcase (no level)";
+            }
         }
         new Entity(GameRegistry.GlobalObjectName).AddComponent<Global>();
         new Entity("Showcase").AddComponent<UIScreensDriver>().show = show;
