@@ -1,4 +1,5 @@
 using Engine;
+using vornic.character;
 
 namespace vornic;
 
@@ -6,8 +7,13 @@ namespace vornic;
 /// The looks of the scene elements, registered as templates under "Prefabs/SceneElement/": the
 /// explosive barrel, the barbed-wire obstacle, the hammer trap on its gallows, and two more obstacles
 /// the tables may name (a burning car wreck, a strip of road spikes). Each is geometry, materials and
-/// colliders standing on its marker, facing the player (-X); what they do (health, explosions, damage,
-/// the hammer's swing) is added by the behaviours that own those rules.
+/// colliders standing on its marker, facing the player (-X), with the character package's behaviours
+/// that make them dangerous: the barrel has a <see cref="HealthController"/> and an
+/// <see cref="ExplosiveObject"/> (it blows up when shot down, hurting and throwing what stands near),
+/// the obstacles an <see cref="ObjectDamage"/> on their damage zone (wire and spikes hurt once per
+/// touch, the fire burns while one stays in it). The numbers here are the templates' defaults; the
+/// level's element code sets the tables' health and damage on each instance. The hammer's swing is
+/// the hammer's own behaviour and is not part of the template.
 /// <para>Names inside the templates, for the behaviours that wire them: the hammer has
 /// <see cref="HammerBody"/> (rigidbody, gravity off, hinge joint to the world at the gallows' pivot),
 /// <see cref="HammerRope"/> (the rope, a child of the body) and <see cref="HammerFrame"/> (the static
@@ -26,6 +32,21 @@ public static class SceneElements
     public const string HammerRope = "Rope";
     public const string HammerFrame = "Gallows";
     public const string DamageZone = "DamageZone";
+
+    /// <summary>The barrel's health: what the tables give every barrel.</summary>
+    public const int BarrelHealth = 15;
+
+    /// <summary>The barrel's blast: damage (the tables' first levels), reach, push on bodies.</summary>
+    public const int BarrelDamage = 68;
+    public const float BarrelRadius = 5f;
+    public const float BarrelForce = 900f;
+
+    /// <summary>Damage of one touch of the wire and the spikes (the tables' first wire).</summary>
+    public const int ObstacleDamage = 16;
+
+    /// <summary>Damage of the burning car per <see cref="FireInterval"/> seconds spent in its flames.</summary>
+    public const int FireDamage = 10;
+    public const float FireInterval = 0.5f;
 
     /// <summary>Height of the hammer's pivot above the marker, and the length of its rope (pivot to the head's centre).</summary>
     public const float HammerPivotHeight = 8.2f;
@@ -49,6 +70,7 @@ public static class SceneElements
             box.center = new Vector3(0f, 0.6f, 0f);
             box.radius = 0.43f;
             box.height = 1.2f;
+            AddExplosive(root);
         }));
 
         var wire = BarbedWireMesh();
@@ -58,7 +80,7 @@ public static class SceneElements
             var solid = root.AddComponent<BoxCollider>();
             solid.center = new Vector3(0f, 0.5f, 0f);
             solid.size = new Vector3(0.9f, 1.0f, 4.6f);
-            AddTrigger(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 4.8f));
+            AddTrigger(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 4.8f), ObstacleDamage, HitDamageType.Bump, DamageMethod.OnTriggerEnter);
         }));
 
         var frame = GallowsMesh();
@@ -75,14 +97,14 @@ public static class SceneElements
             var solid = root.AddComponent<BoxCollider>();
             solid.center = new Vector3(0f, 0.8f, 0f);
             solid.size = new Vector3(1.9f, 1.6f, 4.4f);
-            AddTrigger(root, new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 5.2f));
+            AddTrigger(root, new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 5.2f), FireDamage, HitDamageType.Bump, DamageMethod.OnTriggerStay);
         }));
 
         var spikes = SpikesMesh();
         Resources.Register(Folder + Spikes, new ObjectTemplate(Spikes, root =>
         {
             AddMesh(root, spikes, lit);
-            AddTrigger(root, new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.4f, 5f));
+            AddTrigger(root, new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.4f, 5f), ObstacleDamage, HitDamageType.Bump, DamageMethod.OnTriggerEnter);
         }));
     }
 
@@ -92,13 +114,43 @@ public static class SceneElements
         e.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 
-    private static void AddTrigger(Entity root, Vector3 center, Vector3 size)
+    /// <summary>The damage zone: a trigger with the damage it deals to whoever enters (or stays).</summary>
+    private static void AddTrigger(Entity root, Vector3 center, Vector3 size, int damage, HitDamageType type, DamageMethod method)
     {
         var zone = new Entity(DamageZone, root.transform);
         var box = zone.AddComponent<BoxCollider>();
         box.center = center;
         box.size = size;
         box.isTrigger = true;
+        var hurt = zone.AddComponent<ObjectDamage>();
+        hurt.damage = new DamageInfo(damage, HitDamageTypeNames.Of(type));
+        hurt.method = method;
+        hurt.damageInterval = FireInterval;
+    }
+
+    /// <summary>
+    /// The barrel's health and its blast (effect and sound from the shared libraries). The bang plays on
+    /// the game's effect channels, not on a source of the barrel: the barrel is switched off a moment
+    /// after the blast, which would cut its own sound short.
+    /// </summary>
+    private static void AddExplosive(Entity root)
+    {
+        var health = root.AddComponent<HealthController>();
+        health.maxHealth = BarrelHealth;
+        var blast = root.AddComponent<ExplosiveObject>();
+        blast.health = health;
+        blast.damage = new DamageInfo(BarrelDamage, HitDamageTypeNames.Of(HitDamageType.Explosive)) { activeRagdoll = true };
+        blast.explosionRadius = BarrelRadius;
+        blast.explosionForce = BarrelForce;
+        blast.explosionEffect = EffectTemplates.Get(EffectTemplates.Explosion);
+        blast.explosionClip = SoundLibrary.Get(SoundLibrary.Explosion);
+        blast.onExplode.AddListener(() =>
+        {
+            if (blast.explosionClip is not null)
+            {
+                AudioManager.Instance.PlayClip(blast.explosionClip, AudioManager.AUDIO_FX_MUSK, false, 1f);
+            }
+        });
     }
 
     /// <summary>
