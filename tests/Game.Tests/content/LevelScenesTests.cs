@@ -51,7 +51,8 @@ public sealed class LevelScenesTests : GameFixture
         }
         var camera = Camera.main;
         Assert.NotNull(camera);
-        Assert.Equal(LevelSceneLayout.MainCamera, camera.entity.name);
+        Assert.Equal(LevelSceneLayout.CameraView, camera.entity.name);
+        Assert.Equal(LevelSceneLayout.MainCamera, camera.transform.parent!.entity.name);
         Assert.True(camera.transform.forward.X > 0.9f, "the camera looks down the road");
         Assert.True(camera.transform.position.X < LevelSceneLayout.PlayerStart(0).X, "the camera is behind the player");
         var combined = Entity.Find(LevelSceneLayout.MeshCombiner)!.transform.Find(LevelSceneLayout.CombinedEnemyMesh)!;
@@ -229,7 +230,7 @@ public sealed class LevelScenesTests : GameFixture
             Assert.InRange(d, theme.road.halfWidth + near - 0.01f, theme.road.halfWidth + far + 0.01f);
         }
         var camera = Camera.main!;
-        camera.GetComponent<FlyThrough>()!.speed = 60f;
+        camera.transform.parent!.GetComponent<FlyThrough>()!.speed = 60f;
         var cycle = new BlockCycle(theme.blockLengths);
         int worst = 0;
         // Fly a cycle and a half: past the first wrap of the blocks.

@@ -4,10 +4,10 @@ using Engine;
 namespace vornic;
 
 /// <summary>
-/// Makes a level scene of a <see cref="LevelTheme"/>: light and air, the player's camera, the scrolling
+/// Makes a level scene of a <see cref="LevelTheme"/>: light and air, the player's camera rig, the scrolling
 /// scenery (every block's meshes merged into one lit mesh, plus one unlit mesh for whatever glows), its
 /// ground colliders and slope zones, the three marker containers laid out for every viewport the tables
-/// reach, the roadside props at the static markers, the touch wall and the named slots the level flow
+/// reach, the roadside props at the static markers, the ambient sound and the named slots the level flow
 /// fills (see <see cref="LevelSceneLayout"/>). Built in steps, so a background load spreads the work
 /// over frames.
 /// </summary>
@@ -23,7 +23,7 @@ public static class LevelSceneBuilder
         var scenery = SceneryMaterials.Lit(theme.sceneName);
         var glow = SceneryMaterials.Glow(theme.sceneName);
         var cycle = new BlockCycle(theme.blockLengths);
-        var camera = BuildCamera(look);
+        LevelCameraRig.Build(look);
         yield return null;
 
         var environment = new Entity(LevelSceneLayout.Environment);
@@ -58,7 +58,6 @@ public static class LevelSceneBuilder
             yield return null;
         }
 
-        BuildTouchWall(camera);
         BuildMarkers(theme, cycle, profiles);
         yield return null;
 
@@ -73,24 +72,6 @@ public static class LevelSceneBuilder
     {
         int block = cycle.Locate(worldX, out float local);
         return profiles[block].HeightAt(local);
-    }
-
-    private static Camera BuildCamera(ThemeLook look)
-    {
-        var entity = new Entity(LevelSceneLayout.MainCamera) { tag = Tags.MainCamera };
-        entity.transform.position = LevelSceneLayout.PlayerStart(0) + LevelSceneLayout.CameraOffset;
-        entity.transform.rotation = Quat.Euler(LevelSceneLayout.CameraEuler);
-        var camera = entity.AddComponent<Camera>();
-        camera.fieldOfView = LevelSceneLayout.CameraFieldOfView;
-        camera.nearClipPlane = 0.3f;
-        camera.farClipPlane = look.fogEnd + 12f;
-        camera.clearFlags = CameraClearFlags.Skybox;
-        camera.backgroundColor = look.horizon;
-        if (SceneFlags.fly)
-        {
-            entity.AddComponent<FlyThrough>();
-        }
-        return camera;
     }
 
     private static Entity MakePiece(Transform parent, string name, float centerX, float length, BlockContext ctx, Material scenery, Material glow)
@@ -171,17 +152,6 @@ public static class LevelSceneBuilder
             var exit = new Entity(LevelSceneLayout.SlopeExit, zone.transform);
             exit.transform.localPosition = new Vector3(hills[i].End + back, profile.HeightAt(hills[i].End), GameData.PlayerPosZ);
         }
-    }
-
-    /// <summary>The wall that catches aiming rays, where the scrolling first puts it.</summary>
-    private static void BuildTouchWall(Camera camera)
-    {
-        var wall = new Entity(LevelSceneLayout.TouchWall) { layer = Layers.Default };
-        wall.transform.position = new Vector3(camera.transform.position.X, 4f, GameData.PlayerPosZ);
-        wall.transform.localScale = new Vector3(0f, 20f, GameData.ViewportSize);
-        var box = wall.AddComponent<BoxCollider>();
-        box.size = Vector3.One;
-        box.isTrigger = true;
     }
 
     private static void BuildMarkers(LevelTheme theme, BlockCycle cycle, RoadProfile[] profiles)
@@ -268,6 +238,6 @@ public static class LevelSceneBuilder
         projector.AddComponent<ShadowProjector>();
         projector.SetActive(false);
 
-        new Entity(LevelSceneLayout.AmbientSound);
+        SceneAmbience.Build(new Entity(LevelSceneLayout.AmbientSound), theme.ambientClip, theme.ambientVolume, theme.ambientCalls);
     }
 }

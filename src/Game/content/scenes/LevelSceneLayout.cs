@@ -3,24 +3,38 @@ namespace vornic;
 /// <summary>
 /// What a level scene holds and where, for the code that wires it: the names of the slots the level
 /// flow finds by name, the marker layout of every viewport, and the player's camera.
-/// <para>Root objects of every level scene: <see cref="MainCamera"/> (tagged "MainCamera"),
-/// <see cref="Sun"/>, <see cref="Environment"/> (the scrolling scenery: blocks <see cref="BlockPrefix"/>0..
-/// and background pieces <see cref="BackPrefix"/>0.., each with a <c>RenderSize</c>), <see cref="TouchWall"/>,
-/// the three marker containers, and the empty slots <see cref="LevelController"/>, <see cref="BattleController"/>,
+/// <para>Root objects of every level scene: <see cref="MainCamera"/> (the third-person camera rig, with
+/// the camera <see cref="CameraView"/> tagged "MainCamera" and the touch wall <see cref="TouchWall"/> below
+/// it), <see cref="Sun"/>, <see cref="Environment"/> (the scrolling scenery: blocks <see cref="BlockPrefix"/>0..
+/// and background pieces <see cref="BackPrefix"/>0.., each with a <c>RenderSize</c>), the three marker containers, and the empty slots <see cref="LevelController"/>, <see cref="BattleController"/>,
 /// <see cref="BattleUI"/>, <see cref="PlayerSpawn"/>, <see cref="MeshCombiner"/> (with the combined enemy
 /// mesh <see cref="CombinedEnemyMesh"/> below it), <see cref="ShadowService"/> (with its projector
-/// <see cref="ShadowProjector"/>, inactive) and <see cref="AmbientSound"/>.</para>
+/// <see cref="ShadowProjector"/>, inactive) and <see cref="AmbientSound"/> (with the looping ambient source).</para>
 /// <para>Each container holds one group per viewport, named <see cref="ViewportPrefix"/> + the viewport,
 /// whose children are the markers; a marker's sibling index is the tables' <c>SpawnPos</c>.</para>
 /// </summary>
 public static class LevelSceneLayout
 {
+    /// <summary>The camera rig (a root; the level flow finds it by this name and sets its target).</summary>
     public const string MainCamera = "Main Camera";
+
+    /// <summary>The camera itself, a child of the rig, tagged "MainCamera", with the screen shake.</summary>
+    public const string CameraView = "Camera";
+
     public const string Sun = "Directional Light";
     public const string Environment = "ScrollHandle";
     public const string BlockPrefix = "Block_";
     public const string BackPrefix = "Back_";
+    /// <summary>
+    /// The wall that catches aiming rays: a child of the camera rig, facing the camera
+    /// <see cref="TouchWallDistance"/> ahead along the view, so it is always behind the enemies in view.
+    /// It is not a root: the scrolling's own placement of a touch wall (at the camera's X, without
+    /// thickness) suits a camera looking across the road, not one standing behind the player.
+    /// </summary>
     public const string TouchWall = "TouchWall";
+
+    /// <summary>How far ahead of the camera, along its view, the touch wall stands: past the enemies of the two viewports shown ahead.</summary>
+    public const float TouchWallDistance = 2.5f * GameData.ViewportSize;
     public const string StaticContainer = "StaticSpawnPoints";
     public const string DynamicContainer = "DynamicSpawnPoints";
     public const string EnemyContainer = "EnemySpawnPoints";

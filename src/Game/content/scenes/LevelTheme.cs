@@ -51,6 +51,15 @@ public abstract class LevelTheme
     {
     }
 
+    /// <summary>The sound the scene loops on its ambient slot.</summary>
+    public virtual string ambientClip => SoundLibrary.AmbientWind;
+
+    /// <summary>Volume of the looping ambient sound.</summary>
+    public virtual float ambientVolume => 0.35f;
+
+    /// <summary>Sounds heard now and then over the loop (none: only the loop).</summary>
+    public virtual IReadOnlyList<string> ambientCalls => [SoundLibrary.AmbientBirds];
+
     /// <summary>How many kinds of roadside prop the theme has.</summary>
     public abstract int propKinds { get; }
 

@@ -50,6 +50,11 @@ public sealed class CemeteryTheme : LevelTheme
 
     public override string title => "Gravesend Hill, the cemetery road at night";
 
+    /// <summary>No birds at night: the wind alone.</summary>
+    public override IReadOnlyList<string> ambientCalls => [];
+
+    public override float ambientVolume => 0.3f;
+
     public override int roadEndViewport => 55;
 
     public override ThemeLook look => lookValue;

@@ -49,6 +49,11 @@ public sealed class HighwayTheme : LevelTheme
 
     public override string title => "Interstate 9, a jammed highway under smoke";
 
+    /// <summary>Open road: more wind, no birds over the wrecks.</summary>
+    public override IReadOnlyList<string> ambientCalls => [];
+
+    public override float ambientVolume => 0.45f;
+
     public override int roadEndViewport => 55;
 
     public override ThemeLook look => lookValue;

@@ -50,6 +50,11 @@ public sealed class SnowTheme : LevelTheme
 
     public override string title => "Hollow Ridge, a snowed-in mountain village";
 
+    /// <summary>A colder, stronger wind and no birds in the snow.</summary>
+    public override IReadOnlyList<string> ambientCalls => [];
+
+    public override float ambientVolume => 0.5f;
+
     public override int roadEndViewport => 66;
 
     public override ThemeLook look => lookValue;
