@@ -23,6 +23,20 @@ public sealed class HubSceneTests : GameFixture
     }
 
     [Fact]
+    public void HubLoopsTheCampsAmbientSound()
+    {
+        SceneContent.Register();
+        SceneManager.LoadScene(HubScene.SceneName);
+        Frames(2);
+
+        var source = Entity.Find(HubScene.AmbientSound)!.GetComponent<AudioSource>()!;
+        Assert.Equal(SoundLibrary.AmbientWind, source.clip!.name);
+        Assert.True(source.loop);
+        Assert.True(source.isPlaying);
+        Assert.NotEmpty(source.GetComponent<EnvironmentController>()!.audioList);
+    }
+
+    [Fact]
     public void StartBackdropBuildsACameraAndScenery()
     {
         SceneManager.Register("Backdrop", StartBackdrop.Build);

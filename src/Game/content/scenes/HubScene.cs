@@ -18,6 +18,9 @@ public static class HubScene
     public const string SurvivorSpot = "SurvivorSpot";
     public const string HubScreen = "HubScreen";
 
+    /// <summary>The slot of the hub's ambient sound (the camp: wind and now and then a bird).</summary>
+    public const string AmbientSound = "EnvironmentController";
+
     /// <summary>Where the turntable stands; the survivor faces the camera from it.</summary>
     public static readonly Vector3 TurntablePosition = new(0f, 0.39f, 0f);
 
@@ -88,6 +91,8 @@ public static class HubScene
         var ground = new Entity("Ground") { tag = Tags.Street };
         ground.transform.position = new Vector3(0f, -1f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(200f, 2f, 200f);
+
+        SceneAmbience.Build(new Entity(AmbientSound), SoundLibrary.AmbientWind, 0.25f, [SoundLibrary.AmbientBirds]);
 
         HubMenu.Build(new Entity(HubScreen));
     }
