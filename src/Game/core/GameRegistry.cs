@@ -17,6 +17,7 @@ public static class GameRegistry
         SceneContent.Register();
         CharacterContent.Register();
         UIContent.Register();
+        ShopScreens.Register();
     }
 
     private static void BuildStartScene(Scene scene)
