@@ -8,7 +8,8 @@ namespace vornic;
 /// meshes for the shadow receivers (again whenever the scenery cycles), hands a finished tree to the
 /// receivers once, keeps the projector pointed at the shadow casters (the player, the horse, the
 /// combined enemy mesh) and follows the first of them. The projector is switched on only on MIDDLE and
-/// HIGH devices (<see cref="QualityManager.DevLevel"/>).
+/// HIGH devices (<see cref="QualityManager.DevLevel"/>). A scene that gives it no receiver gets one on
+/// this object, which lays the shadows on the ground under the followed target.
 /// <para>Order: Awake makes this the <see cref="Instance"/>; every LateUpdate takes a finished tree in,
 /// then follows the target.</para>
 /// </summary>
@@ -38,10 +39,23 @@ public sealed class SceneShadowRenderer : Behaviour
     /// <summary>The service object follows this target's position.</summary>
     public Transform? followTargetTrans;
 
+    /// <summary>Name of the receiver the service makes for itself when its scene gives it none.</summary>
+    public const string DefaultReceiverName = "ShadowReceiver";
+
     protected override void Awake()
     {
         Instance = this;
         drawer ??= entity.GetComponentInChildren<ShadowProjector>(includeInactive: true);
+        if (meshShadowReceivers.Count == 0 && drawer is not null)
+        {
+            // Without a receiver the shadows would stay on the plane they started on, whatever hill the
+            // player climbs: one that lays the projector's shadows on the ground under this object.
+            var holder = new Entity(DefaultReceiverName, transform);
+            holder.SetActive(false);
+            var receiver = holder.AddComponent<MeshShadowReceiver>();
+            receiver.projector = drawer;
+            meshShadowReceivers.Add(receiver);
+        }
     }
 
     protected override void OnDestroy()

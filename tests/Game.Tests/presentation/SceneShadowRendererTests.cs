@@ -66,6 +66,7 @@ public sealed class SceneShadowRendererTests : GameFixture
     [Fact]
     public void AFinishedTreeIsHandedToTheLivingReceiversOnce()
     {
+        shadows.meshShadowReceivers.Clear();
         var environment = Ground(0f);
         var keep = new Entity("Receiver A", shadows.transform);
         var receiver = keep.AddComponent<MeshShadowReceiver>();
@@ -94,12 +95,13 @@ public sealed class SceneShadowRendererTests : GameFixture
     }
 
     [Fact]
-    public void TheShadowsLieOnTheGroundUnderTheFollowedTarget()
+    public void AServiceWithoutReceiversLaysTheShadowsOnTheGroundUnderTheFollowedTarget()
     {
         QualityManager.DevLevel = DeviceQuality.HIGH;
+        var receiver = Assert.Single(shadows.meshShadowReceivers)!;
+        Assert.Equal(SceneShadowRenderer.DefaultReceiverName, receiver.entity.name);
+        Assert.Same(projector, receiver.projector);
         var environment = Ground(2.5f);
-        var receiver = new Entity("Receiver", shadows.transform).AddComponent<MeshShadowReceiver>();
-        shadows.meshShadowReceivers.Add(receiver);
         var player = new Entity("Player").transform;
         player.position = new Vector3(3f, 2.5f, 4f);
         Frames(1);
@@ -112,5 +114,14 @@ public sealed class SceneShadowRendererTests : GameFixture
         Frames(2);
 
         Assert.Equal(2.5f, projector.groundHeight, 4);
+        Assert.True(receiver.entity.activeSelf);
+
+        // Up the hill: the shadows follow once the rebuilt tree knows the new ground.
+        environment.transform.GetChild(0).position = new Vector3(0f, 4f, 0f);
+        player.position = new Vector3(3f, 4f, 4f);
+        shadows.BuildMeshTree(environment);
+        shadows.MeshTree!.WaitForBuild();
+        Frames(2);
+        Assert.Equal(4f, projector.groundHeight, 4);
     }
 }
