@@ -2,10 +2,12 @@ namespace Engine;
 
 /// <summary>
 /// What one camera draws this frame, ready for the backend: the camera's matrices, the scene's lighting,
-/// meshes drawn whole, opaque batches, transparent batches (in drawing order) and the shadow batch. The
-/// render system refills it every frame, reusing its arrays. Matrices use the row-vector convention;
-/// clip depth runs from -w (near) to +w (far); a triangle is front-facing when it is clockwise on the
-/// screen.
+/// the scenery batches, meshes drawn whole, the opaque batches, the shadows and the transparent batches
+/// (in drawing order). Batches hold world-space vertices already lit; meshes drawn whole are lit by the
+/// backend. The render system refills the frame every frame, reusing its arrays; with background
+/// skinning on, the opaque batches and the shadows are complete only after
+/// <see cref="RenderSystem.FinishBackgroundWork"/>. Matrices use the row-vector convention; clip depth
+/// runs from -w (near) to +w (far); a triangle is front-facing when it is clockwise on the screen.
 /// </summary>
 public sealed class RenderFrame
 {
@@ -55,16 +57,16 @@ public sealed class RenderFrame
 
     public ReadOnlySpan<MeshDraw> meshes => meshDraws.AsSpan(0, meshDrawCount);
 
-    /// <summary>Opaque batches, drawn after the whole meshes.</summary>
+    /// <summary>Opaque batches lit this frame (small objects, skinned parts, combined meshes).</summary>
     public readonly List<VertexBatch> opaque = [];
 
-    /// <summary>Scenery lit once and kept (merged blocks), drawn after the opaque batches, nearest first.</summary>
+    /// <summary>Scenery lit once and kept until it changes (merged blocks), nearest first.</summary>
     public readonly List<VertexBatch> staticOpaque = [];
 
     /// <summary>Transparent and additive batches in drawing order, after the shadows.</summary>
     public readonly List<VertexBatch> transparent = [];
 
-    /// <summary>Flattened caster triangles; each pixel is darkened once by <see cref="shadowColor"/>.</summary>
+    /// <summary>Caster shadows on the ground; each pixel is darkened once by <see cref="shadowColor"/>.</summary>
     public readonly VertexBatch shadows;
 
     public Color shadowColor;
@@ -152,11 +154,11 @@ public sealed class RenderFrame
 
     private float Key(VertexBatch b) => Vector3.DistanceSquared(b.bounds.center, cameraPosition) - b.bounds.extents.LengthSquared();
 
-    /// <summary>The shadow of a rigid mesh: the outline of its box.</summary>
+    /// <summary>The shadow of a rigid mesh: a band around its box's shadow.</summary>
     internal void AddShadow(Mesh mesh, in Matrix4x4 world)
         => VertexWriter.Shadow(shadows, mesh.bounds, world, shadowDirection, shadowHeight, shadowPacked);
 
-    /// <summary>The shadow of a skinned mesh: the outline of each bone's part.</summary>
+    /// <summary>The shadow of a skinned mesh: a band for each bone's part.</summary>
     internal void AddSkinnedShadow(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices)
     {
         var boxes = mesh.BoneBounds;
