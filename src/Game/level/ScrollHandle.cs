@@ -130,8 +130,8 @@ public sealed class ScrollHandle : Behaviour
         InitBlockPosition();
         InitBackPosition();
         StartCycles();
-        // The level controller resets these again when it takes over; until then the borders are the
-        // first viewport's, not those of viewport 0 at X 0.
+        // The level controller sets these again when it takes over (Init); until then the borders are
+        // already those of the level's first viewport, so no stale event fires for the road behind it.
         ResetViewports();
         if (touchWall.IsAlive())
         {
