@@ -195,13 +195,10 @@ public sealed unsafe class RaylibBackend : IBackend
             return false;
         }
         int width = screenWidth, height = screenHeight;
-        // An unpresented frame is still in the back buffer; a presented one is on the front buffer.
-        bool fromFront = !pendingPresent && GlFunctions.ReadBuffer(GlFunctions.GL_FRONT);
+        // The last frame is read from the back buffer even when it has been presented: the X server's
+        // front buffer reads back black under Xvfb, while Mesa (and the usual drivers) keep the presented
+        // frame in the back buffer until the next one is drawn.
         byte* pixels = Rlgl.ReadScreenPixels(width, height);
-        if (fromFront)
-        {
-            GlFunctions.ReadBuffer(GlFunctions.GL_BACK);
-        }
         if (pixels == null)
         {
             Log.Warning($"No screenshot saved to '{path}': the frame could not be read back.");
