@@ -115,7 +115,7 @@ public static class HorseAnimator
                 float lower = front ? 8f + 70f * fold : -8f - 55f * fold;
                 p.Leg(leg, upper, lower);
             }
-            p.body = new Vector3(0f, 0.05f * C(t * 2f) - 0.02f, 0f);
+            p.body = new Vector3(0f, 0.05f * C(t * 2f) - 0.13f, 0f);
             p.Set(0, 5f * S(t), 0f, 0f);
             p.Set(1, -14f + 10f * C(t), 0f, 0f).Set(2, 18f - 6f * C(t));
             p.Set(3, 55f + 10f * S(t), 0f, 0f);

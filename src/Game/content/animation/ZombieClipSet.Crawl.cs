@@ -88,8 +88,8 @@ public sealed partial class ZombieClipSet
         chestOut.hips += new Vector3(0f, -0.03f * k, 0f);
         var lean = Stand();
         lean.Add(HumanBone.Spine, 8f).Add(HumanBone.Chest, 6f).Set(HumanBone.Neck, -10f).Set(HumanBone.Head, -30f);
-        Arm(lean, true, -46f, 48f, -30f, 0f, -20f);
-        Arm(lean, false, -44f, 50f, -34f, 0f, -20f);
+        Arm(lean, true, -62f, 30f, -48f, 8f, -25f);
+        Arm(lean, false, -58f, 32f, -52f, 8f, -25f);
         Leg(lean, true, -30f, 30f, -2f, 10f, 8f);
         lean.hips += new Vector3(0f, -0.09f * k, 0.08f * k);
         var shake = lean.Clone();

@@ -23,12 +23,10 @@ public static class HorseModel
     /// <summary>Each bone's position relative to its parent.</summary>
     private static readonly Vector3[] Offsets =
     [
-        new(0f, 1.25f, 0f), new(0f, 0.12f, 0.58f), new(0f, 0.5f, 0.3f), new(0f, 0.12f, -0.72f),
-        new(-0.16f, -0.15f, 0.52f), new(0f, -0.5f, 0f), new(0.16f, -0.15f, 0.52f), new(0f, -0.5f, 0f),
-        new(-0.16f, -0.12f, -0.55f), new(0f, -0.53f, 0f), new(0.16f, -0.12f, -0.55f), new(0f, -0.53f, 0f),
+        new(0f, 1.15f, 0f), new(0f, 0.12f, 0.58f), new(0f, 0.5f, 0.3f), new(0f, 0.12f, -0.72f),
+        new(-0.16f, -0.15f, 0.52f), new(0f, -0.45f, 0f), new(0.16f, -0.15f, 0.52f), new(0f, -0.45f, 0f),
+        new(-0.16f, -0.12f, -0.55f), new(0f, -0.48f, 0f), new(0.16f, -0.12f, -0.55f), new(0f, -0.48f, 0f),
     ];
-
-    public const float BodyHeight = 1.25f;
 
     /// <summary>Where the seated rider's root goes, relative to the "Body" bone: hips on the saddle.</summary>
     public static Vector3 SeatOffset(BodyShape rider) => new(0f, 0.39f - rider.hipHeight, -0.04f);
@@ -81,12 +79,12 @@ public static class HorseModel
         Vector3 body = Rest(0);
         Span<LoftRing> barrel =
         [
-            new(body + new Vector3(0f, 0.03f, -0.82f), 0.14f, 0.17f, 0, coat),
-            new(body + new Vector3(0f, 0.03f, -0.64f), 0.25f, 0.29f, 0, coat),
-            new(body + new Vector3(0f, -0.01f, -0.3f), 0.27f, 0.31f, 0, coat),
-            new(body + new Vector3(0f, -0.03f, 0.1f), 0.26f, 0.31f, 0, coat),
-            new(body + new Vector3(0f, 0.02f, 0.45f), 0.24f, 0.3f, 0, coat),
-            new(body + new Vector3(0f, 0.08f, 0.7f), 0.17f, 0.24f, 0, coat),
+            new(body + new Vector3(0f, 0.04f, -0.84f), 0.15f, 0.18f, 0, coat),
+            new(body + new Vector3(0f, 0.04f, -0.66f), 0.27f, 0.3f, 0, coat),
+            new(body + new Vector3(0f, -0.01f, -0.3f), 0.29f, 0.33f, 0, coat),
+            new(body + new Vector3(0f, -0.04f, 0.1f), 0.28f, 0.34f, 0, coat),
+            new(body + new Vector3(0f, 0.02f, 0.45f), 0.26f, 0.32f, 0, coat),
+            new(body + new Vector3(0f, 0.1f, 0.72f), 0.18f, 0.25f, 0, coat),
         ];
         // The barrel lies along Z: rings in the XY plane.
         var rings = new LoftRing[barrel.Length];
@@ -96,9 +94,9 @@ public static class HorseModel
         Vector3 neck = Rest(1), head = Rest(2);
         Span<LoftRing> neckRings =
         [
-            new(neck + new Vector3(0f, -0.06f, -0.03f), 0.14f, 0.22f, 0, coat),
-            new(Vector3.Lerp(neck, head, 0.5f) + new Vector3(0f, 0f, -0.03f), 0.11f, 0.16f, 1, coat),
-            new(head + new Vector3(0f, -0.04f, -0.03f), 0.09f, 0.12f, 1, coat),
+            new(neck + new Vector3(0f, -0.08f, -0.05f), 0.16f, 0.26f, 0, coat),
+            new(Vector3.Lerp(neck, head, 0.5f) + new Vector3(0f, 0f, -0.04f), 0.12f, 0.18f, 1, coat),
+            new(head + new Vector3(0f, -0.04f, -0.03f), 0.095f, 0.13f, 1, coat),
         ];
         KitMesh.Tube(b, neckRings, 6, tint, coat, coat);
         for (int i = 0; i < 5; i++)
@@ -133,16 +131,16 @@ public static class HorseModel
             byte upper = (byte)(4 + leg * 2), lower = (byte)(5 + leg * 2);
             bool front = leg < 2;
             Vector3 top = Rest(upper), knee = Rest(lower);
-            Vector3 fetlock = knee + new Vector3(0f, -(front ? 0.45f : 0.48f), 0f);
+            Vector3 fetlock = knee + new Vector3(0f, -0.45f, 0f);
             bool sock = leg == 1 || leg == 2;
             Span<LoftRing> l =
             [
-                new(top + new Vector3(0f, 0.08f, front ? 0.0f : -0.02f), front ? 0.1f : 0.11f, front ? 0.13f : 0.17f, upper, coat),
-                new(Vector3.Lerp(top, knee, 0.55f), 0.075f, front ? 0.09f : 0.1f, upper, coat),
-                new(knee + new Vector3(0f, 0.03f, 0f), 0.055f, 0.065f, upper, coat),
-                new(knee - new Vector3(0f, 0.03f, 0f), 0.05f, 0.06f, lower, sock ? white : coat),
-                new(fetlock + new Vector3(0f, 0.05f, 0f), 0.045f, 0.05f, lower, sock ? white : coat),
-                new(fetlock, 0.05f, 0.055f, lower, sock ? white : coat),
+                new(top + new Vector3(0f, 0.1f, front ? 0.0f : -0.03f), front ? 0.12f : 0.13f, front ? 0.16f : 0.21f, upper, coat),
+                new(Vector3.Lerp(top, knee, 0.5f), front ? 0.085f : 0.095f, front ? 0.11f : 0.13f, upper, coat),
+                new(knee + new Vector3(0f, 0.03f, 0f), 0.065f, 0.075f, upper, coat),
+                new(knee - new Vector3(0f, 0.03f, 0f), 0.058f, 0.068f, lower, sock ? white : coat),
+                new(fetlock + new Vector3(0f, 0.05f, 0f), 0.052f, 0.058f, lower, sock ? white : coat),
+                new(fetlock, 0.058f, 0.064f, lower, sock ? white : coat),
             ];
             KitMesh.Tube(b, l, 6, tint, coat, sock ? white : coat);
             KitMesh.Box(b, fetlock + new Vector3(0f, -0.055f, 0.015f), new Vector3(0.1f, 0.1f, 0.12f), lower, hoof);

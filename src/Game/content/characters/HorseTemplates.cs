@@ -56,7 +56,7 @@ public static class HorseTemplates
         animator.runtimeAnimatorController = HorseAnimator.Controller;
 
         var solid = root.AddComponent<BoxCollider>();
-        solid.center = new Vector3(0f, 1.2f, 0f);
+        solid.center = new Vector3(0f, 1.1f, 0f);
         solid.size = new Vector3(0.6f, 0.8f, 1.8f);
         var body = root.AddComponent<Rigidbody>();
         body.mass = 450f;
@@ -88,7 +88,7 @@ public static class HorseTemplates
         var target = new Entity(DamageTarget, root.transform) { tag = Tags.Animal, layer = Layers.Animal };
         var targetBox = target.AddComponent<BoxCollider>();
         targetBox.isTrigger = true;
-        targetBox.center = new Vector3(0f, 1.2f, 0f);
+        targetBox.center = new Vector3(0f, 1.1f, 0f);
         targetBox.size = new Vector3(0.75f, 1.2f, 2.1f);
 
         var kick = new Entity(KickCollider, root.transform) { layer = Layers.IgnoreRaycast };
@@ -116,10 +116,11 @@ public static class HorseTemplates
     private static void BuildMountedGun(Transform bodyBone)
     {
         var gun = new Entity(MountedGun, bodyBone);
-        gun.transform.localPosition = new Vector3(0f, 0.42f, 0.36f);
+        gun.transform.localPosition = new Vector3(0.36f, 0.4f, 0.3f);
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, -0.04f, 0f), 0.035f, 0.12f, 6, WeaponPalette.DarkSteel);
-        b.AddBox(new Vector3(0f, -0.11f, -0.02f), new Vector3(0.16f, 0.03f, 0.16f), WeaponPalette.Steel);
+        b.AddCylinder(new Vector3(0f, -0.06f, 0f), 0.035f, 0.16f, 6, WeaponPalette.DarkSteel);
+        b.AddBox(new Vector3(-0.12f, -0.15f, 0f), new Vector3(0.26f, 0.035f, 0.08f), WeaponPalette.Steel);
+        b.AddBox(new Vector3(-0.24f, -0.2f, 0f), new Vector3(0.03f, 0.12f, 0.1f), WeaponPalette.Steel);
         var post = new Entity("Post", gun.transform);
         post.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("GunPost");
         post.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.PlayerSkin;
@@ -127,7 +128,7 @@ public static class HorseTemplates
         rotation.transform.localPosition = new Vector3(0f, 0.06f, 0f);
         var model = WeaponModels.Firearm(WeaponModels.MiniGun);
         var view = new Entity("Model", rotation.transform);
-        view.transform.localScale = Vector3.One * 0.8f;
+        view.transform.localScale = Vector3.One * 1.1f;
         view.AddComponent<MeshFilter>().sharedMesh = model.body;
         view.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.PlayerSkin;
         var barrel = new Entity("Barrel", view.transform);

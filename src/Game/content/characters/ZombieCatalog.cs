@@ -178,7 +178,7 @@ public static class ZombieCatalog
         outfit = new Outfit
         {
             skin = Color.FromHex(0xB49A88), shirt = Color.FromHex(0x8C8678), shirtTrim = Color.FromHex(0x6A6458), sleeves = SleeveStyle.Short,
-            apron = Color.FromHex(0x9C9484), pants = Color.FromHex(0x3A3A40), shoes = Color.FromHex(0x1E1A18), headwear = Headwear.SackMask,
+            apron = Color.FromHex(0x8C8470), pants = Color.FromHex(0x3A3A40), shoes = Color.FromHex(0x1E1A18), headwear = Headwear.SackMask,
             headwearColor = Color.FromHex(0x9A8258), eyes = Color.FromHex(0xFF4A20), blood = 0.113f, seed = 202,
         },
         gait = GaitStyle.Brute with { reach = 55f, hunch = 20f, walkLength = 2f },

@@ -58,8 +58,9 @@ public sealed class GalleryDirector : Behaviour
         }
     }
 
-    public void AddEffect(ObjectTemplate template, Vector3 position, Quaternion rotation, float interval)
-        => effects.Add((template, position, rotation, interval, interval * 0.35f));
+    /// <summary>Replays an effect every <paramref name="interval"/> seconds, the first time after <paramref name="first"/>.</summary>
+    public void AddEffect(ObjectTemplate template, Vector3 position, Quaternion rotation, float interval, float first)
+        => effects.Add((template, position, rotation, interval, first));
 
     protected override void Start()
     {

@@ -123,10 +123,13 @@ public static partial class GalleryScene
         rider.transform.localPosition = Vector3.Zero;
         rider.transform.localRotation = Quaternion.Identity;
         Hold(rider, WeaponModels.Revolver);
+        rider.transform.FindDeep(WeaponTemplates.LaserName)?.entity.SetActive(false);
         director.AddRider(rider);
 
         var secHorse = EngineObject.Instantiate(HorseTemplates.Sec, new Vector3(8.4f, Riser, 4.6f), Quat.Euler(0f, -125f, 0f), null);
         Quiet(secHorse);
+        // In play the mounted gun's laser shows only while ridden.
+        secHorse.transform.FindDeep(WeaponTemplates.LaserName)?.entity.SetActive(false);
         casters.Add(secHorse.transform);
         director.AddHorse(secHorse, galloping: false);
     }
@@ -189,12 +192,12 @@ public static partial class GalleryScene
         ];
         for (int i = 0; i < effects.Length; i++)
         {
-            var at = new Vector3(-7.35f + i * 2.1f, 0.9f, -2.4f);
+            var at = new Vector3(-7.35f + i * 2.1f, 1.05f, -2.9f);
             var facing = effects[i].StartsWith("Muzzle", StringComparison.Ordinal) ? Quat.Euler(0f, 90f, 0f) : Quat.Euler(-60f, 0f, 0f);
-            director.AddEffect(EffectTemplates.Get(effects[i]), at, facing, 1.2f + 0.17f * i);
+            director.AddEffect(EffectTemplates.Get(effects[i]), at, facing, 0.38f + 0.03f * i, 0.05f * i);
         }
-        director.AddEffect(EffectTemplates.Get(EffectTemplates.Explosion), new Vector3(-10.4f, 0.05f, 1.6f), Quaternion.Identity, 3.4f);
-        director.AddEffect(EffectTemplates.Get(EffectTemplates.ClimbDust), new Vector3(-1.0f, 0.05f, 1.1f), Quaternion.Identity, 3.6f);
-        director.AddEffect(EffectTemplates.Get(EffectTemplates.EatingGore), new Vector3(0.55f, 0.02f, 0.45f), Quat.Euler(0f, 180f, 0f), 9f);
+        director.AddEffect(EffectTemplates.Get(EffectTemplates.Explosion), new Vector3(-2.1f, Riser, 5.9f), Quaternion.Identity, 2.2f, 0.5f);
+        director.AddEffect(EffectTemplates.Get(EffectTemplates.ClimbDust), new Vector3(-1.0f, 0.05f, 1.1f), Quaternion.Identity, 3.6f, 0.4f);
+        director.AddEffect(EffectTemplates.Get(EffectTemplates.EatingGore), new Vector3(0.55f, 0.02f, 0.45f), Quat.Euler(0f, 180f, 0f), 9f, 0f);
     }
 }

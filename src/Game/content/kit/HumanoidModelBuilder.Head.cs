@@ -56,11 +56,9 @@ public static partial class HumanoidModelBuilder
         if (o.jawOpen)
         {
             KitMesh.Box(b, H(s, 0.004f, 0.045f, 0.1f), HS(s, 0.07f, 0.042f, 0.02f), new Vector3(0f, 0f, -5f), HeadIndex, Shade(o.wound, 0.6f));
-            for (int i = 0; i < 4; i++)
-            {
-                KitMesh.Box(b, H(s, -0.024f + i * 0.016f, 0.061f, 0.108f), HS(s, 0.01f, 0.014f, 0.008f), HeadIndex, Color.FromHex(0xCFC6A0));
-            }
-            KitMesh.Box(b, H(s, 0.01f, 0.029f, 0.107f), HS(s, 0.01f, 0.012f, 0.008f), HeadIndex, Color.FromHex(0xCFC6A0));
+            // Upper teeth as one jagged bar, and a lone tooth below.
+            KitMesh.Box(b, H(s, 0f, 0.061f, 0.107f), HS(s, 0.058f, 0.014f, 0.008f), new Vector3(0f, 0f, -3f), HeadIndex, Color.FromHex(0xCFC6A0));
+            KitMesh.Box(b, H(s, 0.012f, 0.03f, 0.106f), HS(s, 0.012f, 0.013f, 0.008f), HeadIndex, Color.FromHex(0xCFC6A0));
         }
         else if (!sack)
         {

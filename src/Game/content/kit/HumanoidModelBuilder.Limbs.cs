@@ -52,12 +52,13 @@ public static partial class HumanoidModelBuilder
         KitMesh.Box(b, wrist + new Vector3(0f, -h * 0.9f, 0.005f * k), new Vector3(h * 0.75f, h * 1.5f, h * 1.45f), EndIndex, tint.Vary(hand));
         if (o.glowingEyes)
         {
-            Color nail = Shade(o.gloves ?? Color.Lerp(o.skin, o.wound, 0.5f), 0.7f);
-            for (int f = 0; f < 3; f++)
+            // Two hooked claws: long, splayed, darkening to the nails.
+            Color nail = Shade(o.gloves ?? Color.Lerp(o.skin, o.wound, 0.45f), 0.75f);
+            for (int f = 0; f < 2; f++)
             {
-                float z = (f - 1) * h * 0.42f;
-                KitMesh.Box(b, wrist + new Vector3(side * 0.004f * k, -h * 1.95f, z + 0.01f * k), new Vector3(h * 0.3f, h * 0.75f, h * 0.3f), new Vector3(-18f + f * 6f, 0f, side * 8f), EndIndex, tint.Vary(hand));
-                KitMesh.Box(b, wrist + new Vector3(side * 0.006f * k, -h * 2.45f, z + 0.03f * k), new Vector3(h * 0.22f, h * 0.4f, h * 0.22f), new Vector3(-35f, 0f, side * 10f), EndIndex, nail);
+                float z = (f - 0.5f) * h * 0.7f;
+                KitMesh.Box(b, wrist + new Vector3(side * 0.004f * k, -h * 2.05f, z + 0.012f * k), new Vector3(h * 0.34f, h * 0.95f, h * 0.4f),
+                    new Vector3(-22f + f * 10f, 0f, side * 8f), EndIndex, f == 0 ? tint.Vary(hand) : nail);
             }
         }
         else
@@ -109,9 +110,8 @@ public static partial class HumanoidModelBuilder
         // Shoe: a block reaching forward from the ankle, with a darker sole.
         float ah = s.ankleHeight * k;
         float len = s.footLength * k;
-        Vector3 shoe = new(ankle.X, ah * 0.5f + 0.012f * k, len * 0.28f);
-        KitMesh.Box(b, shoe, new Vector3(r * 1.45f, ah + 0.03f * k, len), EndIndex, tint.Vary(o.shoes));
+        Vector3 shoe = new(ankle.X, ah * 0.62f + 0.012f * k, len * 0.26f);
+        KitMesh.Box(b, shoe, new Vector3(r * 1.45f, ah * 1.25f + 0.03f * k, len), EndIndex, tint.Vary(o.shoes));
         KitMesh.Box(b, new Vector3(ankle.X, 0.008f * k, len * 0.28f), new Vector3(r * 1.5f, 0.016f * k, len * 1.02f), EndIndex, Shade(o.shoes, 0.6f));
-        KitMesh.Box(b, new Vector3(ankle.X, ah + 0.02f * k, len * 0.05f), new Vector3(r * 1.3f, 0.06f * k, len * 0.5f), EndIndex, tint.Vary(o.shoes));
     }
 }

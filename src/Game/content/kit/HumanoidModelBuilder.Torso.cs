@@ -87,17 +87,18 @@ public static partial class HumanoidModelBuilder
         }
         if (o.apron is { } apron)
         {
-            // A bib over the chest and a skirt of three panels that follows the belly, stained down the front.
-            float z = d * 1.0f + belly * 0.72f;
-            KitMesh.Box(b, new Vector3(0f, chestY - 0.01f * k, z - 0.01f * k), new Vector3(t * 0.95f, 0.24f * k, 0.02f * k), new Vector3(-8f, 0f, 0f), ChestIndex, apron);
-            float zs = d * 1.0f + belly * 0.35f;
-            KitMesh.Box(b, new Vector3(0f, hipY - 0.13f * k, zs + 0.01f * k), new Vector3(w * 1.0f, 0.36f * k, 0.02f * k), new Vector3(8f, 0f, 0f), HipsIndex, apron);
+            // A butcher's apron from the chest down over the belly to the knees, on straps, stained down the front.
+            float z = d * 0.98f + belly * 0.7f;
+            KitMesh.Box(b, new Vector3(0f, chestY - 0.04f * k, z - 0.005f * k), new Vector3(t * 0.7f, 0.2f * k, 0.02f * k), new Vector3(-10f, 0f, 0f), ChestIndex, apron);
+            KitMesh.Box(b, new Vector3(0f, (spineY + chestY) * 0.5f - 0.02f * k, d * 1.0f + belly * 0.85f), new Vector3(t * 1.05f, 0.16f * k, 0.02f * k), SpineIndex, apron);
+            float zs = d * 1.0f + belly * 0.4f;
+            KitMesh.Box(b, new Vector3(0f, hipY - 0.14f * k, zs + 0.01f * k), new Vector3(w * 1.5f, 0.38f * k, 0.02f * k), new Vector3(10f, 0f, 0f), HipsIndex, apron);
+            KitMesh.Box(b, new Vector3(0.03f * k, hipY - 0.1f * k, zs + 0.025f * k), new Vector3(w * 0.6f, 0.24f * k, 0.012f * k), new Vector3(10f, 0f, 10f), HipsIndex, Shade(o.wound, 0.8f));
+            KitMesh.Box(b, new Vector3(-0.04f * k, chestY - 0.06f * k, z + 0.008f * k), new Vector3(t * 0.35f, 0.1f * k, 0.012f * k), new Vector3(-10f, 0f, -15f), ChestIndex, Shade(o.wound, 0.8f));
             for (int side = -1; side <= 1; side += 2)
             {
-                KitMesh.Box(b, new Vector3(side * w * 0.82f, hipY - 0.12f * k, zs - 0.03f * k), new Vector3(w * 0.7f, 0.34f * k, 0.02f * k), new Vector3(8f, side * 35f, 0f), HipsIndex, Shade(apron, 0.92f));
+                KitMesh.Box(b, new Vector3(side * t * 0.4f, shoulderY + 0.02f * k, d * 0.3f), new Vector3(0.03f * k, 0.02f * k, d * 1.4f), ChestIndex, Shade(apron, 0.8f));
             }
-            KitMesh.Box(b, new Vector3(0.02f * k, hipY - 0.08f * k, zs + 0.025f * k), new Vector3(w * 0.5f, 0.2f * k, 0.012f * k), new Vector3(8f, 0f, 12f), HipsIndex, o.wound);
-            KitMesh.Box(b, new Vector3(-0.03f * k, chestY - 0.05f * k, z + 0.005f * k), new Vector3(t * 0.4f, 0.12f * k, 0.012f * k), new Vector3(-8f, 0f, -15f), ChestIndex, o.wound);
             KitMesh.Box(b, new Vector3(0f, spineY, 0f), new Vector3(w * 2.08f + belly * 0.6f, 0.022f * k, d * 2.0f + belly * 1.4f), SpineIndex, Shade(apron, 0.6f));
         }
         if (o.backpack is { } pack)
