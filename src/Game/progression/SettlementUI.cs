@@ -308,6 +308,11 @@ public sealed class SettlementUI : Behaviour
     /// <summary>The video button: hides itself, holds "next" and asks for a rewarded video.</summary>
     public void OnAdClick()
     {
+        if (!nextActive)
+        {
+            // "Next" is leading on: a video now could not pay into a screen that is going.
+            return;
+        }
         btnAd?.entity.SetActive(false);
         adLoading = true;
         nextActive = false;

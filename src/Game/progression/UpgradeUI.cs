@@ -473,6 +473,8 @@ public sealed class UpgradeUI : Behaviour
             return;
         }
         nextActive = false;
+        // The level is prepared from the weapon and upgrades as they are now: the shop takes no more input.
+        LockInput();
         var localData = Global.localData!;
         if (currWeaponId != localData.currWeaponId)
         {
@@ -617,6 +619,20 @@ public sealed class UpgradeUI : Behaviour
         }
         onContinueGame?.Invoke();
         Destroy(entity);
+    }
+
+    private void LockInput()
+    {
+        var buttons = new List<Button>();
+        entity.GetComponentsInChildren(buttons);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            buttons[i].interactable = false;
+        }
+        if (ScrollRect is not null)
+        {
+            ScrollRect.enabled = false;
+        }
     }
 
     private int IndexOf(int weaponId)

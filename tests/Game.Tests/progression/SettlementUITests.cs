@@ -355,6 +355,23 @@ public sealed class SettlementUITests : ScreensFixture
     }
 
     [Fact]
+    public void TheVideoButtonDoesNothingOnceNextIsLeadingOn()
+    {
+        StartAds();
+        var (saved, levelData) = Progress(12, gold: 1000);
+        Battle(levelData, BattleState.Win, 80, 20, 10);
+        Open();
+
+        screen.OnNext();
+        screen.btnAd!.onClick.Invoke();
+        Frames(60);
+
+        Assert.False(sdk.isShowingFullScreen);
+        Assert.Equal(["continue"], calls);
+        Assert.Equal(1000 + screen.baseReward, saved.currGold);
+    }
+
+    [Fact]
     public void ALateVideoDuringTheHandBackDoesNotArmNextAgain()
     {
         StartAds(videoSeconds: 11f);

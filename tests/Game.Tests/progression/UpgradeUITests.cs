@@ -92,6 +92,11 @@ public sealed class UpgradeUITests : ScreensFixture
         shop.BtnNext!.onClick.Invoke();
         shop.BtnNext.onClick.Invoke();
         Assert.Equal(1, Count<LoadingMaskUI>());
+        // The level is prepared from the shop as it is now: nothing in it can be pressed any more.
+        var buttons = new List<Button>();
+        shop.entity.GetComponentsInChildren(buttons);
+        Assert.All(buttons, b => Assert.False(b.interactable));
+        Assert.False(shop.ScrollRect!.enabled);
         FramesUntil(() => calls.Count == 2, limit: 20);
         Assert.Equal(["preload", "ready"], calls);
         Assert.Equal(0, Count<LoadingMaskUI>());
