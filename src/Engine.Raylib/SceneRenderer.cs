@@ -248,6 +248,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.backendData = buffer;
             batchBuffers.Add(buffer);
         }
+        bool culled = f.cullStamp != 0 && batch.visibleStamp == f.cullStamp;
         if (buffer.sourceVersion != batch.contentVersion)
         {
             fixed (RenderVertex* data = batch.buffer)
@@ -256,6 +257,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 buffer.Upload(data, batch.count, indices, batch.indexCount);
             }
             buffer.sourceVersion = batch.contentVersion;
+            buffer.indicesCulled = false;
+        }
+        if (culled)
+        {
+            // The camera's own view of kept scenery: only the triangles it sees from the front.
+            fixed (int* indices = batch.visibleIndexBuffer)
+            {
+                buffer.UploadIndices(indices, batch.visibleIndexCount);
+            }
+            buffer.indicesCulled = true;
+        }
+        else if (buffer.indicesCulled)
+        {
+            fixed (int* indices = batch.indexBuffer)
+            {
+                buffer.UploadIndices(indices, batch.indexCount);
+            }
+            buffer.indicesCulled = false;
+        }
+        if (buffer.indexCount == 0)
+        {
+            return;
         }
         var shader = Use(f, false, batch.texture is not null);
         var p = shader.program;
@@ -263,7 +286,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.SetColor4(shader.colDiffuse, tint ?? Color.white);
         p.SetColor3(shader.fogColor, fogColor);
         BindTexture(batch.texture);
-        buffer.Draw(0, batch.indexCount);
+        buffer.Draw(0, buffer.indexCount);
         buffer.lastUsedFrame = frameNumber;
         drawCalls++;
     }

@@ -71,6 +71,12 @@ public sealed class RenderFrame
 
     public Color shadowColor;
 
+    /// <summary>
+    /// Non-zero when the scenery batches of this frame carry per-camera visible triangles
+    /// (<see cref="VertexBatch.visibleIndexBuffer"/>); zero when several cameras share them.
+    /// </summary>
+    public int cullStamp;
+
     /// <summary>Renderers and particle systems drawn, and those dropped by culling.</summary>
     public int drawnCount;
     public int culledCount;
@@ -142,6 +148,10 @@ public sealed class RenderFrame
 
     internal void AddStaticBatch(VertexBatch batch)
     {
+        if (cullStamp != 0)
+        {
+            batch.CullFor(cameraPosition, cameraForward, nearClip, cullStamp);
+        }
         // Nearest first, so the depth test spares the pixels of what stands behind.
         float key = Vector3.DistanceSquared(batch.bounds.center, cameraPosition) - batch.bounds.extents.LengthSquared();
         int at = staticOpaque.Count;

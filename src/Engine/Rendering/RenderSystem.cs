@@ -257,6 +257,8 @@ public sealed class RenderSystem : EngineSystem
         frame.Reset();
         SetCamera(camera, frame);
         SetLighting(frame);
+        // Scenery is culled face by face for the camera only while one camera draws it.
+        frame.cullStamp = cameras.Count == 1 ? frameStamp : 0;
         var shadowSource = shadowsEnabled && projectors.Count > 0 ? projectors[0] : null;
         if (shadowSource is not null)
         {
