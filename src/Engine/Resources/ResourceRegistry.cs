@@ -7,6 +7,9 @@ public sealed class ResourceRegistry
 
     public void Register(string path, object resource) => entries[path] = resource;
 
+    /// <summary>Removes what is registered under the path; false when nothing was.</summary>
+    public bool Unregister(string path) => entries.Remove(path);
+
     public bool Contains(string path) => entries.ContainsKey(path);
 
     public T? Load<T>(string path) where T : class => entries.TryGetValue(path, out var value) ? value as T : null;

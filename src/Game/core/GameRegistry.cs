@@ -11,9 +11,14 @@ public static class GameRegistry
     /// <summary>Name of the boot object in the first scene.</summary>
     public const string GlobalObjectName = "Global";
 
+    /// <summary>Name of the ad service's object in the first scene.</summary>
+    public const string AdManagerObjectName = "AdManager";
+
     public static void RegisterAll()
     {
         SceneManager.Register(StartScene, BuildStartScene);
+        // The synthesized clips, under "Sounds/NAME" for the audio channels' lookups by name.
+        SoundLibrary.Register(World.Current.resources);
         SceneContent.Register();
         CharacterContent.Register();
         UIContent.Register();
@@ -23,6 +28,8 @@ public static class GameRegistry
     private static void BuildStartScene(Scene scene)
     {
         new Entity(GlobalObjectName).AddComponent<Global>();
+        // The ad service lives on a persistent object of the first scene, next to the boot object.
+        new Entity(AdManagerObjectName).AddComponent<AdManager>();
         StartBackdrop.Build(scene);
         TitleScreen.Build();
     }

@@ -60,6 +60,18 @@ public abstract class BootFixture : GameFixture
         FramesUntil(() => Global.initRes, limit: 200);
     }
 
+    /// <summary>
+    /// Boots from a scene that holds the boot object and nothing else, for tests of the completion slot
+    /// that the real first scene's title screen would take over.
+    /// </summary>
+    protected void BootAlone()
+    {
+        const string name = "BootOnly";
+        SceneManager.Register(name, _ => new Entity(GameRegistry.GlobalObjectName).AddComponent<Global>());
+        SceneManager.LoadScene(name);
+        FramesUntil(() => Global.initRes, limit: 200);
+    }
+
     protected List<Global> BootObjects()
     {
         var list = new List<Global>();

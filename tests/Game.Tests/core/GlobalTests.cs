@@ -92,7 +92,7 @@ public sealed class GlobalTests : BootFixture
             readyWhenCalled = Global.initRes && Global.levelData is not null;
         });
 
-        Boot();
+        BootAlone();
         Frames(30);
 
         Assert.Equal(1, calls);
@@ -123,7 +123,7 @@ public sealed class GlobalTests : BootFixture
         Global.initEnd = () => first++;
         Global.initEnd = () => second++;
 
-        Boot();
+        BootAlone();
 
         Assert.Equal((0, 1), (first, second));
     }
@@ -154,6 +154,7 @@ public sealed class GlobalTests : BootFixture
     {
         PutShippedTableFile();
         Boot();
+        World.Current.resources.Unregister(Global.UIPrefabFolder + "UI_Settlement");
 
         Assert.Null(Global.ShowUI(UIType.UI_Settlement));
 
