@@ -80,6 +80,7 @@ public static partial class EnemyTemplates
         AddBehaviour(root, model, a);
 
         model.healthBar = HealthBarKit.Build(root, s.height + 0.28f * k, 0.7f * MathF.Sqrt(k), a.shield);
+        HealthBars.AddSpriteHealth(model.healthBar, root.GetComponent<HealthController>());
         model.crazedTrail = EffectTemplates.BuildTrail(root, "CrazedTrail", new Color(1f, 0.2f, 0.12f, 0.5f), new Color(0.7f, 0.05f, 0.05f, 0.4f),
             new Vector3(0f, s.hipHeight + 0.25f * k, 0f));
         if (a.hurtRun)
@@ -174,6 +175,8 @@ public static partial class EnemyTemplates
             var box = shield.AddComponent<BoxCollider>();
             box.center = new Vector3(0f, -0.07f, 0.08f);
             box.size = new Vector3(0.58f, 0.06f, 0.96f);
+            // The shield soaks up the shots that meet it until its own health runs out.
+            shield.AddComponent<HealthController>().maxHealth = 100;
             model.shield = shield;
             model.weaponRenderers.Add(r);
         }
@@ -207,7 +210,7 @@ public static partial class EnemyTemplates
         if (a.cleaver)
         {
             var cleaver = Grip(model, s, HumanBone.RightHand, "Cleaver");
-            cleaver.transform.localScale = Vector3.One * (k / 1.2f);
+            cleaver.transform.localScale = Vector3.One * (k * 1.25f);
             cleaver.AddComponent<MeshFilter>().sharedMesh = Dimmed("EnemyCleaver", WeaponModels.Cleaver(), dim);
             var r = cleaver.AddComponent<MeshRenderer>();
             r.sharedMaterial = CharacterKit.EnemySkin;

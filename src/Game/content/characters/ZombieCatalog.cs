@@ -46,11 +46,11 @@ public static class ZombieCatalog
         shape = new BodyShape
         {
             torsoWidth = 0.23f, waistWidth = 0.22f, belly = 0.09f, torsoDepth = 0.13f, legThickness = 0.085f, armThickness = 0.058f,
-            headWidth = 0.108f, upperLeg = 0.4f, lowerLeg = 0.4f, hipWidth = 0.12f, shoulderWidth = 0.23f,
+            headWidth = 0.118f, headHeight = 0.26f, headDepth = 0.122f, upperLeg = 0.4f, lowerLeg = 0.4f, hipWidth = 0.12f, shoulderWidth = 0.23f,
         },
         outfit = new Outfit
         {
-            skin = Color.FromHex(0xB0A474), shirt = Color.FromHex(0xB5AD94), shirtTrim = Color.FromHex(0x958D76), sleeves = SleeveStyle.None,
+            skin = Color.FromHex(0xAAA070), shirt = Color.FromHex(0xA39B84), shirtTrim = Color.FromHex(0x857D68), sleeves = SleeveStyle.None,
             pants = Color.FromHex(0x3E5270), legs = LegStyle.TornTrousers, hairStyle = HairStyle.Bald, headwear = Headwear.Cap,
             headwearColor = Color.FromHex(0x8A3A2A), blood = 0.081f, seed = 33,
         },

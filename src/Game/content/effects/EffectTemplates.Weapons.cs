@@ -42,7 +42,7 @@ public static partial class EffectTemplates
             gravity: 2.2f, shape: ParticleShape.Hemisphere, sprite: ParticleSprite.Square);
         EffectKit.Burst(e, "Sparks", 36, SparkHot, Spark, new FloatRange(5f, 11f), new FloatRange(0.03f, 0.06f), new FloatRange(0.3f, 0.8f),
             gravity: 1.2f, shape: ParticleShape.Hemisphere, blend: BlendMode.Additive);
-        EffectKit.DecalQuad(e, "Scorch", 1.4f, new Color(0.06f, 0.05f, 0.05f, 0.7f), 11, 0.4f, 9).transform.localRotation = Quat.Euler(90f, 0f, 0f);
+        EffectKit.DecalQuad(e, "Scorch", 1.1f, new Color(0.08f, 0.07f, 0.06f, 0.55f), 10, 0.2f, 9).transform.localRotation = Quat.Euler(-90f, 0f, 0f);
     }
 
     /// <summary>

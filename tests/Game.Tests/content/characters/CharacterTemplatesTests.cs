@@ -132,6 +132,7 @@ public sealed class CharacterTemplatesTests : GameFixture
         Assert.NotNull(model.shield);
         Assert.Equal(Layers.BodyPart, model.shield!.layer);
         Assert.NotNull(model.shield.GetComponent<BoxCollider>());
+        Assert.NotNull(model.shield.GetComponent<HealthController>());
         Assert.Contains(model.shield.GetComponent<MeshRenderer>()!, model.weaponRenderers);
 
         var shooter = Spawn("Prefabs/Zombie_Lowpoly/Zombie_Shooter_001");
