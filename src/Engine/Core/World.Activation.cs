@@ -238,55 +238,15 @@ public sealed partial class World
         pendingStarts.Clear();
     }
 
-    internal void RunUpdates()
-    {
-        var list = updates;
-        list.BeginWalk();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b is null)
-            {
-                continue;
-            }
-            try
-            {
-                b.Update();
-            }
-            catch (Exception ex)
-            {
-                ReportMomentFailure(ex, b, "Update");
-            }
-        }
-        list.EndWalk();
-    }
+    internal void RunUpdates() => RunFrameList(updates, Moments.Update);
 
-    internal void RunLateUpdates()
-    {
-        var list = lateUpdates;
-        list.BeginWalk();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b is null)
-            {
-                continue;
-            }
-            try
-            {
-                b.LateUpdate();
-            }
-            catch (Exception ex)
-            {
-                ReportMomentFailure(ex, b, "LateUpdate");
-            }
-        }
-        list.EndWalk();
-    }
+    internal void RunLateUpdates() => RunFrameList(lateUpdates, Moments.LateUpdate);
 
-    internal void RunFixedUpdates()
+    internal void RunFixedUpdates() => RunFrameList(fixedUpdates, Moments.FixedUpdate);
+
+    /// <summary>Calls one per-frame moment on every behaviour of its list, in the order they joined.</summary>
+    private static void RunFrameList(BehaviourList list, Moments moment)
     {
-        var list = fixedUpdates;
         list.BeginWalk();
         for (int i = 0; i < list.Count; i++)
         {
@@ -297,11 +257,22 @@ public sealed partial class World
             }
             try
             {
-                b.FixedUpdate();
+                switch (moment)
+                {
+                    case Moments.Update:
+                        b.Update();
+                        break;
+                    case Moments.LateUpdate:
+                        b.LateUpdate();
+                        break;
+                    default:
+                        b.FixedUpdate();
+                        break;
+                }
             }
             catch (Exception ex)
             {
-                ReportMomentFailure(ex, b, "FixedUpdate");
+                ReportMomentFailure(ex, b, moment.ToString());
             }
         }
         list.EndWalk();
