@@ -3,79 +3,70 @@ using Engine;
 namespace vornic;
 
 /// <summary>
-/// Shakes a transform (the camera under the level's camera rig) around its rest place for a while.
-/// <see cref="TriggerShake"/> takes the current local position as the rest place; every frame after
-/// that the transform sits at a random point within <see cref="shakeMagnitude"/> of it, and the time
-/// left runs down by one fixed physics step (times <see cref="dampingSpeed"/>) per drawn frame, so a
-/// shake lasts the same number of frames whatever the frame rate. When the time is used up the
-/// transform is put back at its rest place.
+/// Shakes its object (the camera rig) around the local position it had when the shake began. The shake
+/// runs down by the fixed physics step per rendered frame, not by the frame time, so a shake of 0.3
+/// lasts 15 rendered frames whatever the frame rate; then the object is put back at its rest position.
 /// </summary>
 public sealed class ScreenShake : Behaviour
 {
-    /// <summary>The transform shaken; this object's own when not set.</summary>
+    /// <summary>The shaken transform; this object's own when not set.</summary>
     public Transform? trans;
 
-    /// <summary>Shake left, in seconds of fixed step.</summary>
+    /// <summary>Remaining shake, in seconds of fixed step.</summary>
     public float shakeDuration;
 
-    /// <summary>Largest offset from the rest place.</summary>
+    /// <summary>Largest offset from the rest position.</summary>
     public float shakeMagnitude = 0.3f;
 
-    /// <summary>How fast the shake left runs down.</summary>
+    /// <summary>Rate at which the remaining shake runs down.</summary>
     public float dampingSpeed = 1f;
 
     /// <summary>The rest local position.</summary>
     public Vector3 initialPosition;
 
-    /// <summary>No shake is running.</summary>
+    /// <summary>No shake runs.</summary>
     public bool complete = true;
 
-    private const float SpentBelow = 1e-5f;
+    protected override void Awake() => trans ??= transform;
 
-    protected override void Awake()
-    {
-        trans ??= transform;
-    }
+    protected override void OnEnable() => complete = true;
 
-    protected override void OnEnable()
-    {
-        complete = true;
-    }
-
-    /// <summary>Starts a shake of <paramref name="duration"/> seconds of fixed step from where the transform is now.</summary>
+    /// <summary>Shakes for <paramref name="duration"/> seconds of fixed step around the current local position.</summary>
     public void TriggerShake(float duration)
     {
         trans ??= transform;
-        if (!trans.IsAlive())
-        {
-            Log.Warning($"ScreenShake on '{entity.name}': the shaken transform is gone; no shake.");
-            return;
-        }
-        // A shake started during another keeps the first rest place, so the camera does not drift away.
-        if (complete)
-        {
-            initialPosition = trans!.localPosition;
-        }
+        initialPosition = trans.localPosition;
         shakeDuration = duration;
         complete = false;
     }
 
-    protected override void Update()
+    /// <summary>Shakes the main camera when it carries a shake (the battle's camera feedback).</summary>
+    public static void ShakeMainCamera(float duration)
     {
-        if (complete || !trans.IsAlive())
+        var camera = Camera.main;
+        if (camera is null)
         {
             return;
         }
-        // What float rounding of the steps leaves over (0.3 less fifteen steps of 0.02 is not exactly 0) counts as spent.
-        if (shakeDuration > SpentBelow)
+        var shake = camera.entity.GetComponent<ScreenShake>() ?? camera.entity.GetComponentInParent<ScreenShake>();
+        shake?.TriggerShake(duration);
+    }
+
+    protected override void Update()
+    {
+        if (complete || trans is null)
         {
-            trans!.localPosition = initialPosition + Rng.insideUnitSphere * shakeMagnitude;
+            return;
+        }
+        if (shakeDuration > 0f)
+        {
+            trans.localPosition = initialPosition + Rng.insideUnitSphere * shakeMagnitude;
             shakeDuration -= Time.fixedDeltaTime * dampingSpeed;
         }
         else
         {
             shakeDuration = 0f;
-            trans!.localPosition = initialPosition;
+            trans.localPosition = initialPosition;
             complete = true;
         }
     }

@@ -62,7 +62,7 @@ public static class ProjectileTemplates
         body.drag = 0f;
         body.angularDrag = 0f;
         body.constraints = RigidbodyConstraints.FreezeRotation;
-        var projectile = root.AddComponent<ProjectileBase>();
+        ProjectileBase projectile = name == BulletPierce ? root.AddComponent<ProjectileControl>() : root.AddComponent<ProjectileControlNor>();
         projectile.damage.damageType = HitDamageTypeNames.Of(DamageTypeOf(name));
         projectile.rigidBody = body;
         projectile.destroyOnCast = name != BulletPierce;
@@ -82,7 +82,7 @@ public static class ProjectileTemplates
         tracer.endColor = hot.WithAlpha(0f);
         tracer.blendMode = BlendMode.Additive;
 
-        var decals = root.AddComponent<DecalManagerBase>();
+        var decals = root.AddComponent<vornic.shooter.DecalManager>();
         decals.layermask = (1 << Layers.Default) | (1 << Layers.Ground);
         foreach (var (tag, effect) in EffectTemplates.ImpactBySurfaceTag)
         {

@@ -84,7 +84,7 @@ public static partial class WeaponTemplates
         var view = new Entity("Model", root.transform);
         view.AddComponent<MeshFilter>().sharedMesh = model.body;
         view.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.PlayerSkin;
-        var firearm = root.AddComponent<FirearmBase>();
+        var firearm = root.AddComponent<vornic.shooter.ShooterWeapon>();
         if (model.spinningBarrel is { } barrels)
         {
             var barrel = new Entity("Barrel", view.transform);

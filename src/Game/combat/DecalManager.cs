@@ -1,0 +1,45 @@
+using Engine;
+using vornic.character;
+
+namespace vornic.shooter;
+
+/// <summary>
+/// Puts an impact effect where a projectile hits a surface, chosen by the surface's tag: for a target in
+/// <see cref="DecalManagerBase.layermask"/> whose tag has an entry, a tiny sphere cast back onto the
+/// surface finds the exact point and normal, and the entry's impact effect is taken from the pool there,
+/// facing out of the surface. The entries' marks are not used.
+/// </summary>
+public class DecalManager : DecalManagerBase
+{
+    private RaycastHit hit;
+
+    public override void CreateDecal(Entity target, Vector3 position, Vector3 normal)
+    {
+        if (!target.IsAlive() || (layermask & (1 << target.layer)) == 0)
+        {
+            return;
+        }
+        DecalObject? entry = null;
+        for (int i = 0; i < decalObjects.Count; i++)
+        {
+            if (decalObjects[i].tag == target.tag)
+            {
+                entry = decalObjects[i];
+                break;
+            }
+        }
+        if (entry is null)
+        {
+            return;
+        }
+        if (!Physics.SphereCast(position + normal * 0.1f, 0.0001f, -normal, out hit, 1f, layermask) || hit.collider is null || hit.collider.entity != target)
+        {
+            return;
+        }
+        if (entry.hitEffect is not null)
+        {
+            var effect = PoolManager.SpawnObject(entry.hitEffect, hit.point, Quat.LookRotation(hit.normal, Vector3.UnitY));
+            effect?.GetComponent<DelayReleaseObj>()?.DelayRelease(false);
+        }
+    }
+}

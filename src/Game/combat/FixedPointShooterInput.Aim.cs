@@ -1,0 +1,288 @@
+using Engine;
+using vornic.character;
+
+namespace vornic.shooter;
+
+public partial class FixedPointShooterInput
+{
+    private RaycastHit matchedHit;
+    private RaycastHit axisHit;
+
+    /// <summary>The aim point of this frame: the riding-shot variant while riding with the own firearm, else the fixed-point one.</summary>
+    protected override void UpdateAimPosition()
+    {
+        if (isShotWeaponRiding)
+        {
+            UpdateRidingShotAimPosition();
+        }
+        else
+        {
+            UpdateFixedPointAimPosition();
+        }
+    }
+
+    /// <summary>
+    /// Standing: the player faces <see cref="defaultDirection"/>; a pointer point in the operating area
+    /// is the aim, any other gives a point 18 ahead along +X at the player's height; the aim assist may
+    /// move the aim onto an enemy (and the player will later turn away from it); the head looks at the aim.
+    /// </summary>
+    protected void UpdateFixedPointAimPosition()
+    {
+        if (!isAiming || _controller is null || shooterManager is null || CurrentActiveWeapon is null)
+        {
+            return;
+        }
+        Vector3 p = _controller.lookPos;
+        localPos = transform.InverseTransformPoint(p);
+        transform.forward = defaultDirection;
+        if (localPos.Z > operatingAreaZ && touchEnable)
+        {
+            lookDirection = p - AimOrigin();
+            aimPosition = p;
+        }
+        else
+        {
+            aimPosition = lookDirection = transform.position + new Vector3(StraightAimDistance, 0f, 0f);
+        }
+        aimAssisted = AimAssist(AimOrigin(), out var point, out var matched);
+        if (aimAssisted)
+        {
+            aimPosition = point;
+            RotateToPos(matched);
+        }
+        if (headTrack.IsAlive())
+        {
+            headTrack!.SetTemporaryLookAtPosition(aimPosition, 2f, 0.5f);
+        }
+    }
+
+    /// <summary>
+    /// On horseback with the own firearm: as standing, but the facing is left to the horse, outside the
+    /// operating area the aim stays where it was, and the aim assist starts at the muzzle.
+    /// </summary>
+    protected void UpdateRidingShotAimPosition()
+    {
+        if (!isAiming || _controller is null || shooterManager is null || CurrentActiveWeapon is null)
+        {
+            return;
+        }
+        Vector3 p = _controller.lookPos;
+        localPos = transform.InverseTransformPoint(p);
+        var weapon = CurrentActiveWeapon;
+        Vector3 muzzle = (weapon.muzzle ?? weapon.transform).position;
+        if (localPos.Z > operatingAreaZ && touchEnable)
+        {
+            lookDirection = p - muzzle;
+            aimPosition = p;
+        }
+        aimAssisted = AimAssist(muzzle, out var point, out _);
+        if (aimAssisted)
+        {
+            aimPosition = point;
+        }
+        if (headTrack.IsAlive())
+        {
+            headTrack!.SetTemporaryLookAtPosition(aimPosition, 2f, 0.5f);
+        }
+    }
+
+    private Vector3 AimOrigin() => rightUpperArm?.position ?? transform.position + new Vector3(0f, 1.4f, 0f);
+
+    /// <summary>
+    /// The aim assist from <paramref name="origin"/>: the slab is laid in the plane that holds the aim
+    /// line and the camera (everything in it is seen on the aim line), the enemy under it whose root is
+    /// nearest to the player on screen is matched, and the aim point moves to where that enemy's
+    /// vertical axis crosses the plane: the sideways error of the pointer goes, the height aimed at
+    /// (head or body) stays. False when no enemy is under the aim line, the matched collider is not a
+    /// capsule, or the axis misses the plane.
+    /// </summary>
+    public bool AimAssist(Vector3 origin, out Vector3 point, out Vector3 matchedPosition)
+    {
+        point = default;
+        matchedPosition = default;
+        if (enemyHitChecker is null || !enemyHitChecker.IsAlive())
+        {
+            return false;
+        }
+        if (!cameraMain.IsAlive())
+        {
+            cameraMain = Camera.main;
+            if (cameraMain is null)
+            {
+                return false;
+            }
+        }
+        Vector3 toAim = aimPosition - origin;
+        Vector3 toCamera = cameraMain!.transform.position - origin;
+        if (toAim.LengthSquared() < 1e-8f || toCamera.LengthSquared() < 1e-8f)
+        {
+            return false;
+        }
+        Vector3 d = Vector3.Normalize(toAim);
+        Vector3 v = Vector3.Normalize(toCamera);
+        Vector3 up = Vector3.Cross(d, v);
+        if (up.LengthSquared() < 1e-10f)
+        {
+            return false;
+        }
+        up = Vector3.Normalize(up);
+        Vector3 fwd = Vector3.Normalize(Vector3.Cross(d, up));
+        boxRotation = Quat.LookRotation(fwd, up);
+        enemyHitChecker.SetPositionAndRotation(origin, boxRotation);
+        if (!MatchNeastEnemy(fwd))
+        {
+            return false;
+        }
+        matchedPosition = matchedHit.transform!.position;
+        return FindEnemyHitPoint(matchedHit, out point);
+    }
+
+    /// <summary>
+    /// Sweeps the slab along <paramref name="fwd"/> (at most 30 hits, into <see cref="preAllocHits"/>) and
+    /// keeps the hit whose transform is nearest the player on screen; on equal distance the earlier hit
+    /// stays. Every buffer entry looked at is cleared.
+    /// </summary>
+    protected bool MatchNeastEnemy(Vector3 fwd)
+    {
+        matchedHit = default;
+        int count = Physics.BoxCastNonAlloc(enemyHitChecker!.position, enemyHitCheckerHalfSize, fwd, preAllocHits, boxRotation, 100f,
+            enemyLayerMask, QueryTriggerInteraction.UseGlobal);
+        if (count <= 0)
+        {
+            return false;
+        }
+        Vector3 s = cameraMain!.WorldToScreenPoint(transform.position);
+        var s2 = new Vector2(s.X, s.Y);
+        matchedHit = preAllocHits[0];
+        float best = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            var hit = preAllocHits[i];
+            preAllocHits[i] = default;
+            if (!hit.collider.IsAlive())
+            {
+                continue;
+            }
+            Vector3 screen = cameraMain.WorldToScreenPoint(hit.transform!.position);
+            float distance = Vector2.Distance(new Vector2(screen.X, screen.Y), s2);
+            if (distance < best)
+            {
+                best = distance;
+                matchedHit = hit;
+            }
+        }
+        return matchedHit.collider.IsAlive();
+    }
+
+    /// <summary>
+    /// Where the matched enemy's vertical axis crosses the aim plane: a ray from the hit's transform
+    /// along its up vector, as long as the capsule, that can only meet the slab. Only capsule colliders
+    /// are corrected.
+    /// </summary>
+    protected bool FindEnemyHitPoint(RaycastHit match, out Vector3 point)
+    {
+        point = default;
+        if (match.collider is not CapsuleCollider capsule || match.transform is null)
+        {
+            return false;
+        }
+        var t = match.transform;
+        if (Physics.Raycast(t.position, t.up, out axisHit, capsule.height, enemyHitChekerLayerMask, QueryTriggerInteraction.Collide))
+        {
+            point = axisHit.point;
+            axisHit = default;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary><see cref="currDirection"/> = the level direction from the matched enemy toward the player.</summary>
+    protected void RotateToPos(Vector3 pos)
+    {
+        Vector3 me = transform.position;
+        Vector3 away = me - new Vector3(pos.X, me.Y, pos.Z);
+        if (away.LengthSquared() > 1e-8f)
+        {
+            currDirection = Vector3.Normalize(away);
+        }
+    }
+
+    /// <summary>
+    /// Turns the upper arm so the firearm points at the aim; the weight eases in while aiming, and the
+    /// turn is dropped while the aim lies more than the manager's largest aim angle off the head's
+    /// reference.
+    /// </summary>
+    protected override void RotateAimArm(bool isUsingLeftHand)
+    {
+        if (shooterManager is null || isSecWeaponRiding)
+        {
+            return;
+        }
+        armAlignmentWeight = isAiming && aimConditions && armRotationAllowed
+            ? Mathf.Lerp(armAlignmentWeight, 1f, shooterManager.smoothArmAlignWeight * Time.deltaTime)
+            : 0f;
+        var weapon = CurrentActiveWeapon;
+        var bone = isUsingLeftHand ? leftUpperArm : rightUpperArm;
+        if (weapon is null || armAlignmentWeight <= 0.1f || !weapon.alignRightUpperArmToAim || !bone.IsAlive())
+        {
+            upperArmRotation = Quaternion.Identity;
+            return;
+        }
+        upperArmRotation = Align(bone!, weapon, upperArmRotation, ref fpUpperArmRotationAlignment, fpArmMemory);
+    }
+
+    /// <summary>Turns the hand the same way; the firearm's scope looks at the arm's target.</summary>
+    protected override void RotateAimHand(bool isUsingLeftHand)
+    {
+        if (shooterManager is null || isSecWeaponRiding)
+        {
+            return;
+        }
+        var weapon = CurrentActiveWeapon;
+        var bone = isUsingLeftHand ? leftHand : rightHand;
+        if (weapon is null || armAlignmentWeight <= 0.1f || !aimConditions || !weapon.alignRightHandToAim || !bone.IsAlive())
+        {
+            handRotation = Quaternion.Identity;
+            return;
+        }
+        handRotation = Align(bone!, weapon, handRotation, ref foHandRotationAlignment, fpHandMemory);
+        weapon.scopeLookTarget = targetArmAlignmentPosition;
+    }
+
+    private Quaternion Align(Transform bone, FirearmBase weapon, Quaternion current, ref Quaternion stored, BonePoseMemory memory)
+    {
+        memory.Restore(bone);
+        Vector3 target = targetArmAlignmentPosition;
+        var reference = weapon.aimReference ?? weapon.muzzle ?? weapon.transform;
+        Vector3 from = bone.InverseTransformDirection(reference.forward);
+        Vector3 to = bone.InverseTransformDirection(target - reference.position);
+        var alignment = Quat.FromToRotation(from, to);
+        if (IsFinite(alignment))
+        {
+            stored = alignment;
+        }
+        Quaternion rotation;
+        var angleReference = fpAimAngleReference.IsAlive() ? fpAimAngleReference!.transform : transform;
+        Vector3 aimFrom = aimPosition - angleReference.position;
+        if (aimFrom.LengthSquared() > 1e-8f && Vec3.Angle(aimFrom, angleReference.forward) > shooterManager!.maxAimAngle)
+        {
+            rotation = Quaternion.Identity;
+        }
+        else
+        {
+            rotation = Quat.Slerp(current, stored, shooterManager!.smoothArmIKRotation * (Time.deltaTime + 0.001f));
+        }
+        if (!IsFinite(rotation))
+        {
+            return current;
+        }
+        float upperBody = cc is not null && cc.upperBodyInfo.isValid ? Mathf.Clamp01(cc.upperBodyInfo.normalizedTime) : 1f;
+        var e = Quat.ToEuler(rotation);
+        Vector3 euler = new Vector3(Mathf.DeltaAngle(0f, e.X), Mathf.DeltaAngle(0f, e.Y), Mathf.DeltaAngle(0f, e.Z)) * (armAlignmentWeight * upperBody);
+        bone.localRotation = bone.localRotation * Quat.Euler(euler);
+        memory.Remember(bone);
+        return rotation;
+    }
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+}
