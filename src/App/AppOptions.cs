@@ -19,6 +19,7 @@ public sealed class AppOptions
     public string? checkConfig;
     public string? dumpConfig;
     public string? exportSounds;
+    public int startLevel;
 
     private sealed record Flag(string Name, string? ValueName, string Help, Func<AppOptions, string?, string?> Apply);
 
@@ -35,6 +36,7 @@ public sealed class AppOptions
         new("--fly", null, "level scenes: fly the camera along the road", (o, _) => { o.fly = true; return null; }),
         new("--check-config", "FILE", "read a table file; print its row counts and exit", (o, v) => { o.checkConfig = v; return null; }),
         new("--dump-config", "FILE", "read a table file; print every row as a JSON line and exit", (o, v) => { o.dumpConfig = v; return null; }),
+        new("--start-level", "N", "boot, then play level N at once (no hub, no shop)", (o, v) => ParsePositive(v!, out o.startLevel)),
         new("--export-sounds", "DIR", "write every synthesized sound as a WAV file into DIR and exit", (o, v) => { o.exportSounds = v; return null; }),
     ];
 
