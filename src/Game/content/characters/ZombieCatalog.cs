@@ -16,7 +16,7 @@ public static class ZombieCatalog
         shape = new BodyShape { belly = 0.02f, upperArmR = 0.3f },
         outfit = new Outfit
         {
-            skin = Color.FromHex(0x93A67C), shirt = Color.FromHex(0xC4BEAA), shirtTrim = Color.FromHex(0xA39D8A), sleeves = SleeveStyle.TornLong,
+            skin = Color.FromHex(0x93A67C), shirt = Color.FromHex(0xB2AC9A), shirtTrim = Color.FromHex(0x938D7C), sleeves = SleeveStyle.TornLong,
             tie = Color.FromHex(0x6A2A2A), pants = Color.FromHex(0x4A4C55), hair = Color.FromHex(0x3A3028), hairStyle = HairStyle.Short,
             blood = 0.063f, tear = 0.045f, seed = 11,
         },

@@ -31,10 +31,10 @@ public static partial class GalleryScene
         sun.AddComponent<Light>().intensity = 1.15f;
 
         var cameraEntity = new Entity("Main Camera") { tag = Tags.MainCamera };
-        cameraEntity.transform.position = new Vector3(0f, 3.1f, -10.6f);
-        cameraEntity.transform.LookAt(new Vector3(0f, 1.45f, 1.4f));
+        cameraEntity.transform.position = new Vector3(0f, 2.7f, -9.6f);
+        cameraEntity.transform.LookAt(new Vector3(0f, 1.4f, 1.8f));
         var camera = cameraEntity.AddComponent<Camera>();
-        camera.fieldOfView = 50f;
+        camera.fieldOfView = 53f;
         camera.farClipPlane = 150f;
 
         BuildStage();
@@ -63,8 +63,12 @@ public static partial class GalleryScene
         }
         b.AddBox(new Vector3(0f, Riser * 0.5f, 5f), new Vector3(24f, Riser, 3.8f), Color.FromHex(0x6A665E));
         b.AddBox(new Vector3(0f, Riser + 0.01f, 3.12f), new Vector3(24f, 0.02f, 0.06f), Color.FromHex(0xB8A068));
-        b.AddBox(new Vector3(0f, 3.2f, 7.1f), new Vector3(28f, 6.4f, 0.3f), Color.FromHex(0x5A6070));
-        b.AddBox(new Vector3(0f, 6.3f, 6.9f), new Vector3(28f, 0.2f, 0.2f), Color.FromHex(0x3E424C));
+        b.AddBox(new Vector3(0f, 3.2f, 7.1f), new Vector3(28f, 6.4f, 0.3f), Color.FromHex(0x4E5462));
+        b.AddBox(new Vector3(0f, 6.3f, 6.9f), new Vector3(28f, 0.2f, 0.2f), Color.FromHex(0x343842));
+        for (int i = -3; i <= 3; i++)
+        {
+            b.AddBox(new Vector3(i * 4.2f + 2.1f, 3.2f, 6.85f), new Vector3(0.5f, 6.4f, 0.3f), Color.FromHex(0x444954));
+        }
         stage.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Stage");
         stage.AddComponent<MeshRenderer>().sharedMaterial = new Material("Stage");
     }
@@ -194,7 +198,7 @@ public static partial class GalleryScene
         {
             var at = new Vector3(-7.35f + i * 2.1f, 1.05f, -2.9f);
             var facing = effects[i].StartsWith("Muzzle", StringComparison.Ordinal) ? Quat.Euler(0f, 90f, 0f) : Quat.Euler(-60f, 0f, 0f);
-            director.AddEffect(EffectTemplates.Get(effects[i]), at, facing, 0.38f + 0.03f * i, 0.05f * i);
+            director.AddEffect(EffectTemplates.Get(effects[i]), at, facing, 0.22f + 0.02f * i, 0.03f * i);
         }
         director.AddEffect(EffectTemplates.Get(EffectTemplates.Explosion), new Vector3(-2.1f, Riser, 5.9f), Quaternion.Identity, 2.2f, 0.5f);
         director.AddEffect(EffectTemplates.Get(EffectTemplates.ClimbDust), new Vector3(-1.0f, 0.05f, 1.1f), Quaternion.Identity, 3.6f, 0.4f);

@@ -22,7 +22,7 @@ public static partial class HumanoidModelBuilder
         // A vest or a tank top bares the upper arm but a jacket does not.
         Span<LoftRing> rings =
         [
-            new LoftRing(sh + new Vector3(0f, 0.045f * k, 0f), r * 1.3f, r * 1.25f, UpperIndex, upper),
+            new LoftRing(sh + new Vector3(0f, 0.025f * k, 0f), r * 1.3f, r * 1.25f, UpperIndex, upper),
             new LoftRing(Vector3.Lerp(sh, el, 0.45f), r * 1.15f, r * 1.1f, UpperIndex, mid),
             new LoftRing(el + new Vector3(0f, 0.025f * k, 0f), r, r, UpperIndex, mid),
             new LoftRing(el - new Vector3(0f, 0.025f * k, 0f), r * 0.95f, r * 0.95f, LowerIndex, fore),
@@ -30,7 +30,8 @@ public static partial class HumanoidModelBuilder
             new LoftRing(wr + new Vector3(0f, 0.045f * k, 0f), r * 0.74f, r * 0.68f, LowerIndex, cuff),
             new LoftRing(wr + new Vector3(0f, 0.01f * k, 0f), r * 0.66f, r * 0.62f, LowerIndex, o.skin, cloth: false),
         ];
-        KitMesh.Tube(b, rings, 6, tint, o.wound, o.skin);
+        // The top stays hidden in the shoulder; a dark cap rather than a wound keeps it from flashing red.
+        KitMesh.Tube(b, rings, 6, tint, Shade(upper, 0.55f), o.skin);
         if (o.sleeves == SleeveStyle.TornLong && o.tatters)
         {
             KitMesh.Flaps(b, el - new Vector3(0f, 0.02f * k, 0f), r * 1.02f, r * 1.02f, 6, 0.07f * k, LowerIndex, sleeve, tint, 1.05f);

@@ -53,7 +53,7 @@ public static partial class HumanoidModelBuilder
         // Sockets of the arms and legs: hidden inside the limbs until a limb comes off.
         for (int side = -1; side <= 1; side += 2)
         {
-            KitMesh.Box(b, new Vector3(side * t * 0.98f, shoulderY - 0.01f * k, 0f), new Vector3(0.03f, 0.09f, 0.09f) * k, ChestIndex, o.wound);
+            KitMesh.Box(b, new Vector3(side * t * 0.96f, shoulderY - 0.03f * k, 0f), new Vector3(0.03f, 0.06f, 0.08f) * k, ChestIndex, o.wound);
             if (!skirt)
             {
                 KitMesh.Box(b, new Vector3(side * s.hipWidth * k, hipY - 0.105f * k, 0f), new Vector3(0.1f, 0.02f, 0.1f) * k, HipsIndex, o.wound);
@@ -71,7 +71,7 @@ public static partial class HumanoidModelBuilder
         {
             float z = d * 1.03f + belly * 0.3f;
             KitMesh.Box(b, new Vector3(0f, neckY - 0.05f * k, d * 0.85f), new Vector3(0.04f, 0.04f, 0.03f) * k, ChestIndex, tie);
-            KitMesh.Box(b, new Vector3(0f, chestY - 0.02f * k, z), new Vector3(0.05f, 0.26f, 0.02f) * k, new Vector3(-6f, 0f, 0f), ChestIndex, tie);
+            KitMesh.Box(b, new Vector3(0f, chestY + 0.02f * k, z - 0.005f * k), new Vector3(0.05f, 0.3f, 0.02f) * k, new Vector3(-10f, 0f, 0f), ChestIndex, tie);
         }
         if (o.vest is { } vest)
         {
