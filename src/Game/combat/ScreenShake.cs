@@ -3,41 +3,43 @@ using Engine;
 namespace vornic;
 
 /// <summary>
-/// Shakes its object (the camera rig) around the local position it had when the shake began. The shake
-/// runs down by the fixed physics step per rendered frame, not by the frame time, so a shake of 0.3
-/// lasts 15 rendered frames whatever the frame rate; then the object is put back at its rest position.
+/// Shakes a transform (the camera under the level's camera rig) around its rest place for a while.
+/// <see cref="TriggerShake"/> takes the current local position as the rest place; every frame after
+/// that the transform sits at a random point within <see cref="shakeMagnitude"/> of it, and the time
+/// left runs down by one fixed physics step (times <see cref="dampingSpeed"/>) per drawn frame, so a
+/// shake lasts the same number of frames whatever the frame rate. When the time is used up the
+/// transform is put back at its rest place.
 /// </summary>
 public sealed class ScreenShake : Behaviour
 {
-    /// <summary>The shaken transform; this object's own when not set.</summary>
+    /// <summary>The transform shaken; this object's own when not set.</summary>
     public Transform? trans;
 
-    /// <summary>Remaining shake, in seconds of fixed step.</summary>
+    /// <summary>Shake left, in seconds of fixed step.</summary>
     public float shakeDuration;
 
-    /// <summary>Largest offset from the rest position.</summary>
+    /// <summary>Largest offset from the rest place.</summary>
     public float shakeMagnitude = 0.3f;
 
-    /// <summary>Rate at which the remaining shake runs down.</summary>
+    /// <summary>How fast the shake left runs down.</summary>
     public float dampingSpeed = 1f;
 
     /// <summary>The rest local position.</summary>
     public Vector3 initialPosition;
 
-    /// <summary>No shake runs.</summary>
+    /// <summary>No shake is running.</summary>
     public bool complete = true;
 
-    protected override void Awake() => trans ??= transform;
+    private const float SpentBelow = 1e-5f;
 
-    protected override void OnEnable() => complete = true;
-
-    /// <summary>Shakes for <paramref name="duration"/> seconds of fixed step around the current local position.</summary>
-    public void TriggerShake(float duration)
+    protected override void Awake()
     {
         trans ??= transform;
-        initialPosition = trans.localPosition;
-        shakeDuration = duration;
-        complete = false;
+    }
+
+    protected override void OnEnable()
+    {
+        complete = true;
     }
 
     /// <summary>Shakes the main camera when it carries a shake (the battle's camera feedback).</summary>
@@ -52,21 +54,40 @@ public sealed class ScreenShake : Behaviour
         shake?.TriggerShake(duration);
     }
 
+    /// <summary>Starts a shake of <paramref name="duration"/> seconds of fixed step from where the transform is now.</summary>
+    public void TriggerShake(float duration)
+    {
+        trans ??= transform;
+        if (!trans.IsAlive())
+        {
+            Log.Warning($"ScreenShake on '{entity.name}': the shaken transform is gone; no shake.");
+            return;
+        }
+        // A shake started during another keeps the first rest place, so the camera does not drift away.
+        if (complete)
+        {
+            initialPosition = trans!.localPosition;
+        }
+        shakeDuration = duration;
+        complete = false;
+    }
+
     protected override void Update()
     {
-        if (complete || trans is null)
+        if (complete || !trans.IsAlive())
         {
             return;
         }
-        if (shakeDuration > 0f)
+        // What float rounding of the steps leaves over (0.3 less fifteen steps of 0.02 is not exactly 0) counts as spent.
+        if (shakeDuration > SpentBelow)
         {
-            trans.localPosition = initialPosition + Rng.insideUnitSphere * shakeMagnitude;
+            trans!.localPosition = initialPosition + Rng.insideUnitSphere * shakeMagnitude;
             shakeDuration -= Time.fixedDeltaTime * dampingSpeed;
         }
         else
         {
             shakeDuration = 0f;
-            trans.localPosition = initialPosition;
+            trans!.localPosition = initialPosition;
             complete = true;
         }
     }
