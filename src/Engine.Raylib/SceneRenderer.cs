@@ -72,8 +72,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Clockwise triangles face the viewer; the driver's "front" (counter-clockwise) is what is culled.
         Rlgl.SetCullFace(0);
 
-        // The scenery first, while the combined mesh may still be skinning on a worker; each flush hands
-        // the queued triangles to the rasterizer, which works on them while the rest is set up.
+        // Near things first, so the depth test spares the hidden pixels of what stands behind: the
+        // batches (enemies, props) are in front of the scenery, which goes nearest first. The combined
+        // mesh has been skinning on a worker while the previous frame was shown. Each flush hands the
+        // queued triangles to the rasterizer, which works on them while the rest is set up.
+        system.FinishBackgroundWork();
+        for (int i = 0; i < f.opaque.Count; i++)
+        {
+            DrawBatch(f, f.opaque[i], viewProjection, f.fogColor);
+        }
+        GlFunctions.Flush();
         for (int i = 0; i < f.staticOpaque.Count; i++)
         {
             DrawBatch(f, f.staticOpaque[i], viewProjection, f.fogColor);
@@ -83,12 +91,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < meshes.Length; i++)
         {
             DrawMesh(f, meshes[order[i]]);
-        }
-        GlFunctions.Flush();
-        system.FinishBackgroundWork();
-        for (int i = 0; i < f.opaque.Count; i++)
-        {
-            DrawBatch(f, f.opaque[i], viewProjection, f.fogColor);
         }
         GlFunctions.Flush();
 

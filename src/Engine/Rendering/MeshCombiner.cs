@@ -414,7 +414,7 @@ public sealed class MeshCombiner : Renderer
         bool cull = system.cameras.Count == 1;
         if (system.backgroundSkinning)
         {
-            // Skinned on a worker while the backend draws the scenery; the backend waits for it (through
+            // Skinned on a worker while the backend shows the previous frame; the backend waits for it (through
             // RenderSystem.FinishBackgroundWork) before it draws this batch or the shadows.
             bool started = PrepareSkin(system, frame.light, cull);
             if (output.count == 0)

@@ -39,9 +39,9 @@ public sealed class RenderSystem : EngineSystem
     internal int lastBuiltFrame = -1;
 
     /// <summary>
-    /// Lets combined meshes be skinned on a worker thread while the backend draws the rest; a backend
-    /// that sets this must call <see cref="FinishBackgroundWork"/> before it reads the opaque batches
-    /// or the shadows of the frames.
+    /// Lets combined meshes be skinned on a worker thread while the backend does other work (shows the
+    /// previous frame); a backend that sets this must call <see cref="FinishBackgroundWork"/> before it reads
+    /// the opaque batches or the shadows of the frames.
     /// </summary>
     public bool backgroundSkinning;
 
