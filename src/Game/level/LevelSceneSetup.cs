@@ -16,10 +16,10 @@ namespace vornic;
 public static class LevelSceneSetup
 {
     /// <summary>The player's template.</summary>
-    public const string PlayerTemplatePath = "Prefabs/Player/Survivor";
+    public const string PlayerTemplatePath = PlayerTemplates.Path;
 
     /// <summary>The battle HUD's template.</summary>
-    public const string HudTemplatePath = Global.UIPrefabFolder + "UI_Battle";
+    public const string HudTemplatePath = BattleHud.Path;
 
     /// <summary>Name of the player's object in a level scene.</summary>
     public const string PlayerName = "Player";
@@ -168,40 +168,11 @@ public static class LevelSceneSetup
         return player;
     }
 
-    /// <summary>The main camera becomes a third-person rig that frames the player as the scene's camera stands.</summary>
+    /// <summary>The scene's camera rig follows the player (a camera without a rig gets one with the level's framings).</summary>
     private static void FollowPlayer(Entity cameraObj, Entity player)
     {
-        var rig = cameraObj.GetComponent<ThirdPersonCamera>() ?? AddWhileInactive<ThirdPersonCamera>(cameraObj, r =>
-        {
-            r.CameraStateList.Clear();
-            r.CameraStateList.Add(LevelCameraState());
-        });
+        var rig = cameraObj.GetComponent<ThirdPersonCamera>() ?? AddWhileInactive<ThirdPersonCamera>(cameraObj, r => r.CameraStateList = LevelCameraRig.States());
         rig.SetMainTarget(player.transform);
-    }
-
-    /// <summary>
-    /// The "Default" framing of a level: the same place and angles relative to the player as the scene's
-    /// camera (<see cref="LevelSceneLayout.CameraOffset"/>, <see cref="LevelSceneLayout.CameraEuler"/>).
-    /// </summary>
-    public static ThirdPersonCameraState LevelCameraState()
-    {
-        var euler = LevelSceneLayout.CameraEuler;
-        var offset = LevelSceneLayout.CameraOffset;
-        var inverse = Quaternion.Inverse(Quat.Euler(euler.X, euler.Y, 0f));
-        // The rig puts the camera at target + up × height + rotation × (right, 0, -distance); seen from
-        // the camera, the offset is that sum, which fixes the three lengths.
-        var local = Vector3.Transform(offset, inverse);
-        var up = Vector3.Transform(Vector3.UnitY, inverse);
-        float height = local.Y / up.Y;
-        return new ThirdPersonCameraState("Default")
-        {
-            defaultDistance = height * up.Z - local.Z,
-            right = local.X - height * up.X,
-            height = height,
-            angles = new Vector2(euler.Y, euler.X),
-            fieldOfView = LevelSceneLayout.CameraFieldOfView,
-            cameraMode = CameraViewMode.FixedAngle,
-        };
     }
 
     private static BattleUI? SpawnHud(Scene scene)
