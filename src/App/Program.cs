@@ -65,6 +65,10 @@ catch (Exception ex)
     Console.Error.WriteLine($"error: could not open the window ({ex.Message}); try --headless");
     return 1;
 }
+if (options.autoplay)
+{
+    backend = new vornic.AutoPlayInput(backend, options.levels, Console.Out);
+}
 
 using (backend)
 {

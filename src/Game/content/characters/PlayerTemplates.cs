@@ -98,7 +98,7 @@ public static class PlayerTemplates
         hitCapsule.height = Shape.height;
         hitCapsule.center = new Vector3(0f, Shape.height * 0.5f, 0f);
 
-        var character = root.AddComponent<PlayerCharacter>();
+        var character = root.AddComponent<vornic.shooter.FixedPointShooterController>();
         character.maxHealth = GameData.HealthMax;
         character.freeSpeed.walkSpeed = 1.6f;
         character.freeSpeed.runningSpeed = 3.2f;
@@ -116,6 +116,7 @@ public static class PlayerTemplates
         root.AddComponent<RiderPoseDriver>();
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
+        PlayerShooterSetup.AddTo(root);
     }
 
     /// <summary>A weapon handle in a hand: a held weapon's grip sits at its origin, the weapon's +Z along the pointing forearm.</summary>

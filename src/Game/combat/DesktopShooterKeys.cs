@@ -1,0 +1,52 @@
+using Engine;
+using vornic.shooter;
+
+namespace vornic;
+
+/// <summary>
+/// Desktop conveniences of a battle: R or the right mouse button reloads while play runs; Escape opens
+/// the pause screen (when the game has one and it is not already open).
+/// </summary>
+public sealed class DesktopShooterKeys : Behaviour
+{
+    public KeyCode reloadKey = KeyCode.R;
+    public int reloadMouseButton = 1;
+    public KeyCode pauseKey = KeyCode.Escape;
+
+    private ShooterHelper? helper;
+    private FixedPointShooterInput? input;
+
+    protected override void Start()
+    {
+        helper = entity.GetComponent<ShooterHelper>();
+        input = entity.GetComponent<FixedPointShooterInput>();
+    }
+
+    protected override void Update()
+    {
+        bool playing = input is not null && input.touchEnable && Time.timeScale > 0f;
+        if (playing && helper is not null && (Input.GetKeyDown(reloadKey) || Input.GetMouseButtonDown(reloadMouseButton)))
+        {
+            helper.OnReloadWeapon();
+        }
+        if (playing && Input.GetKeyDown(pauseKey))
+        {
+            Pause();
+        }
+    }
+
+    private static void Pause()
+    {
+        var battle = BattleController.instance;
+        var hud = battle.IsAlive() ? battle!.battleUI : null;
+        if (!hud.IsAlive() || hud!.pauseObj.IsAlive())
+        {
+            return;
+        }
+        if (Global.GetPrefab(nameof(UIType.UI_Pause)) is null)
+        {
+            return;
+        }
+        hud.OnPause();
+    }
+}
