@@ -231,6 +231,41 @@ public sealed class LevelControllerTests : LevelFixture
     }
 
     [Fact]
+    public void TheNextLevelOfAChapterIsBuiltInPlaceFromItsOwnViewports()
+    {
+        AddLevel(1, 0, [[Enemy(0)], [Enemy(0)]]);
+        AddLevel(2, 2, [[Enemy(0), Enemy(1)], [Enemy(0)]]);
+        BuildLevel(1);
+        for (int v = 0; v < 4; v++)
+        {
+            Markers(enemyContainer, v, 9f, 12f);
+        }
+        MakeController();
+        controller.OnStartGame();
+        var first = controller.allEnemyInfo.Select(i => i.obj).ToList();
+        // Viewports 0 to 2 (the end viewport included), two markers each.
+        Assert.Equal(6, controller.enemyList.Count);
+        Kill(first[0]);
+        Kill(first[1]);
+        Frames(1);
+
+        saved.currLevel = 2;
+        controller.ContinueGame();
+        Frames(1);
+
+        Assert.All(first, e => Assert.False(e.IsAlive()));
+        Assert.Equal(2, level.startViewportIndex);
+        Assert.Equal(2, scroll.currentViewportIndex);
+        Assert.Equal(2, scroll.enterViewportIndex);
+        // Markers from the new first viewport to its end viewport, both included.
+        Assert.Equal(4, controller.enemyList.Count);
+        Assert.All(controller.enemyList, m => Assert.InRange(m.viewport, 2, 4));
+        Assert.Equal([2, 2, 3], controller.allEnemyInfo.Select(i => i.viewport));
+        Assert.Equal(3, controller.activeEnemyInfo.Count);
+        Assert.Equal(3, level.enemyRemain);
+    }
+
+    [Fact]
     public void EnemiesWaitHiddenUntilTheirViewportIsShownAndANewPhaseReplacesThem()
     {
         AddLevel(1, 0, [[Enemy(0)], [Enemy(0)], [Enemy(0)]]);
