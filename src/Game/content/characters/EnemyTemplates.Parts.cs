@@ -37,7 +37,8 @@ public static partial class EnemyTemplates
     /// <summary>
     /// The generic loose part of a one-mesh enemy: a skinned renderer "Render" carrying the whole skin,
     /// whose bones are the part's own (at rest) and, for every other bone, one collapsed point, so only
-    /// this part shows; a rigid body and box around the part; a delayed release back to the pool.
+    /// this part shows; the <see cref="CommonBodypartHandle"/> that puts the enemy's own skin on it; a
+    /// rigid body and box around the part; a delayed release back to the pool.
     /// </summary>
     public static ObjectTemplate CommonPart(ZombieArchetype a, PartGroup part)
     {
@@ -76,6 +77,7 @@ public static partial class EnemyTemplates
                 r.sharedMaterial = CharacterKit.EnemySkin;
                 r.bones = bones;
                 r.rootBone = chain[0];
+                root.AddComponent<CommonBodypartHandle>().render = r;
                 var looseMesh = meshes.Loose(part);
                 var box = root.AddComponent<BoxCollider>();
                 box.center = looseMesh.bounds.center;

@@ -6,7 +6,9 @@ namespace vornic;
 /// <summary>
 /// Registers the enemy templates under "Prefabs/Zombie_Lowpoly/" (bosses under ".../Boss/") and their
 /// loose parts under ".../Parts/". An enemy's root (layer "Enemy", tag "Enemy") carries the animator, the
-/// capsule and a kinematic body, the ragdoll and the <see cref="CharacterModel"/>; below it are the rig
+/// capsule and a kinematic body, the ragdoll, the AI (its health) and melee manager, the
+/// <see cref="CharacterModel"/>, and the game's <see cref="EnemyController"/> and
+/// <see cref="EnemyPartController"/> wired from the model; below it are the rig
 /// ("Hips" ...), the skinned parts under "Skin", the bone hit boxes with their receivers (layer
 /// "BodyPart"), the "HealthBar", the inactive "CrazedTrail" (and "HurtRunTrail"), and what it holds in
 /// its hands ("Shield", "Rifle", "Cleaver").
@@ -105,6 +107,11 @@ public static partial class EnemyTemplates
             }
         }
         AddHeldItems(model, a);
+
+        // The game's own enemy components, wired from the model: the controller and the body parts, and
+        // the floating bar showing the health (and the shield's).
+        EnemySetup.AddTo(root);
+        HealthBars.AddSpriteHealth(model.healthBar, root.GetComponent<HealthController>(), model.shield?.GetComponent<HealthController>());
     }
 
     /// <summary>

@@ -94,6 +94,12 @@ public sealed class CharacterTemplatesTests : GameFixture
         Assert.NotNull(animator.GetBoneTransform(HumanBone.RightUpperArm));
 
         var model = e.GetComponent<CharacterModel>()!;
+        Assert.Same(ai, e.GetComponent<EnemyController>()?.healthController);
+        var parts = e.GetComponent<EnemyPartController>();
+        Assert.NotNull(parts);
+        Assert.Same(model[PartGroup.Body], parts!.bodyRender);
+        Assert.Equal(model.isCommonBody, parts.isCommonBodypart);
+        Assert.NotNull(e.transform.Find("HealthBar")!.entity.GetComponent<SpriteHealth>());
         Assert.NotNull(model.crawlController);
         Assert.True(model.crawlController!.FindParameter("IsBite") is not null);
         if (model.isCommonBody)
@@ -104,6 +110,10 @@ public sealed class CharacterTemplatesTests : GameFixture
             {
                 Assert.NotNull(model.commonParts[p]);
             }
+            var loose = EngineObject.Instantiate(model.commonParts[(int)PartGroup.Head]!, null);
+            var handle = loose.GetComponent<CommonBodypartHandle>();
+            Assert.NotNull(handle);
+            Assert.Same(loose.transform.Find("Render")!.entity.GetComponent<SkinnedMeshRenderer>(), handle!.render);
         }
         else
         {
