@@ -14,7 +14,9 @@ public sealed class GalleryDirector : Behaviour
     private readonly List<(Animator animator, int role)> bosses = [];
     private readonly List<(Animator animator, bool galloping)> horses = [];
     private readonly List<Animator> survivors = [];
-    private readonly List<(ObjectTemplate template, Vector3 position, Quaternion rotation, float interval, float clock)> effects = [];
+    private readonly List<Entity> swingTrails = [];
+    private float trailLeft;
+    private readonly List<(ObjectTemplate[] templates, Vector3 position, Quaternion rotation, float interval, float clock, int next)> effects = [];
     private float clock;
     private int beat;
 
@@ -40,6 +42,10 @@ public sealed class GalleryDirector : Behaviour
         {
             survivors.Add(animator);
         }
+        if (survivor.transform.FindDeep(PlayerTemplates.MeleeEffect) is { } trail)
+        {
+            swingTrails.Add(trail.entity);
+        }
     }
 
     public void AddRider(Entity rider)
@@ -58,9 +64,9 @@ public sealed class GalleryDirector : Behaviour
         }
     }
 
-    /// <summary>Replays an effect every <paramref name="interval"/> seconds, the first time after <paramref name="first"/>.</summary>
-    public void AddEffect(ObjectTemplate template, Vector3 position, Quaternion rotation, float interval, float first)
-        => effects.Add((template, position, rotation, interval, first));
+    /// <summary>Plays the effects in turn on one spot, one every <paramref name="interval"/> seconds, the first after <paramref name="first"/>.</summary>
+    public void AddEffect(ObjectTemplate[] templates, Vector3 position, Quaternion rotation, float interval, float first)
+        => effects.Add((templates, position, rotation, interval, first, 0));
 
     protected override void Start()
     {
@@ -118,10 +124,22 @@ public sealed class GalleryDirector : Behaviour
             if (e.clock <= 0f)
             {
                 e.clock = e.interval;
-                var spawned = PoolManager.SpawnObject(e.template, e.position, e.rotation);
+                var spawned = PoolManager.SpawnObject(e.templates[e.next], e.position, e.rotation);
+                e.next = (e.next + 1) % e.templates.Length;
                 spawned?.GetComponent<DelayReleaseObj>()?.DelayRelease(false);
             }
             effects[i] = e;
+        }
+        if (trailLeft > 0f)
+        {
+            trailLeft -= dt;
+            if (trailLeft <= 0f)
+            {
+                foreach (var trail in swingTrails)
+                {
+                    trail.SetActive(false);
+                }
+            }
         }
         clock += dt;
         if (clock < 1.5f)
@@ -163,6 +181,11 @@ public sealed class GalleryDirector : Behaviour
                     break;
                 case 3:
                     animator.SetTrigger(AnimParams.Attack);
+                    foreach (var trail in swingTrails)
+                    {
+                        trail.SetActive(true);
+                    }
+                    trailLeft = 0.7f;
                     break;
             }
         }

@@ -158,8 +158,8 @@ public static partial class GalleryScene
     private static void PlaceWeapons(List<Transform?> casters)
     {
         var plinth = new MeshBuilder();
-        plinth.AddBox(new Vector3(0f, 0.18f, 0f), new Vector3(1.3f, 0.36f, 0.5f), Color.FromHex(0x3E424C));
-        plinth.AddBox(new Vector3(0f, 0.37f, 0f), new Vector3(1.34f, 0.03f, 0.54f), Color.FromHex(0xB8A068));
+        plinth.AddBox(new Vector3(0f, 0.18f, 0f), new Vector3(1.2f, 0.36f, 0.5f), Color.FromHex(0x3E424C));
+        plinth.AddBox(new Vector3(0f, 0.37f, 0f), new Vector3(1.24f, 0.03f, 0.54f), Color.FromHex(0xB8A068));
         var plinthMesh = plinth.ToMesh("Plinth");
         var material = new Material("Plinth");
         var names = new List<string>();
@@ -170,14 +170,14 @@ public static partial class GalleryScene
         names.Add(WeaponTemplates.Machete);
         for (int i = 0; i < names.Count; i++)
         {
-            var at = new Vector3(-6.3f + i * 2.1f, 0f, -2.3f);
+            var at = new Vector3(-5.4f + i * 1.8f, 0f, -2.3f);
             var stand = new Entity("Plinth " + names[i]);
             stand.transform.position = at;
             stand.AddComponent<MeshFilter>().sharedMesh = plinthMesh;
             stand.AddComponent<MeshRenderer>().sharedMaterial = material;
             var template = names[i] == WeaponTemplates.Machete ? WeaponTemplates.MacheteTemplate() : WeaponTemplates.Firearm(names[i]);
             float length = names[i] == WeaponTemplates.Machete ? 0.6f : WeaponModels.Firearm(names[i]).muzzle.Z + 0.4f;
-            float scale = Math.Clamp(1.15f / length, 1.4f, 3f);
+            float scale = Math.Clamp(1.05f / length, 1.3f, 2.8f);
             var weapon = EngineObject.Instantiate(template, at + new Vector3(-0.15f, 0.62f, 0f), Quat.Euler(0f, 90f, 0f), null);
             weapon.transform.localScale = Vector3.One * scale;
             Quiet(weapon);
@@ -189,19 +189,38 @@ public static partial class GalleryScene
 
     private static void PlaceEffects(GalleryDirector director)
     {
-        string[] effects =
+        // Six spots between the plinths, each cycling through a family of effects.
+        string[][] spots =
         [
-            EffectTemplates.BloodBrokenHead, EffectTemplates.MuzzleRifle, EffectTemplates.BloodDefault, EffectTemplates.ImpactConcrete,
-            EffectTemplates.BloodBrokenBody, EffectTemplates.MuzzleShotgun, EffectTemplates.BloodDropBodypart, EffectTemplates.HitSparks,
+            [EffectTemplates.BloodBrokenHead, EffectTemplates.BloodBrokenBodypart, EffectTemplates.BloodBrokenBody],
+            [EffectTemplates.MuzzlePistol, EffectTemplates.MuzzleRifle, EffectTemplates.MuzzleShotgun, EffectTemplates.MuzzleMiniGun],
+            [EffectTemplates.BloodDefault, EffectTemplates.BloodMelee],
+            [EffectTemplates.ImpactConcrete, EffectTemplates.ImpactAsphalt, EffectTemplates.ImpactMetal, EffectTemplates.ImpactWood, EffectTemplates.ImpactDirt],
+            [EffectTemplates.BloodDropBodypart],
+            [EffectTemplates.HitSparks],
         ];
-        for (int i = 0; i < effects.Length; i++)
+        for (int i = 0; i < spots.Length; i++)
         {
-            var at = new Vector3(-7.35f + i * 2.1f, 1.05f, -2.9f);
-            var facing = effects[i].StartsWith("Muzzle", StringComparison.Ordinal) ? Quat.Euler(0f, 90f, 0f) : Quat.Euler(-60f, 0f, 0f);
-            director.AddEffect(EffectTemplates.Get(effects[i]), at, facing, 0.22f + 0.02f * i, 0.03f * i);
+            var at = new Vector3(-4.5f + i * 1.8f, 1.05f, -2.9f);
+            bool muzzle = spots[i][0].StartsWith("Muzzle", StringComparison.Ordinal);
+            bool impact = spots[i][0].StartsWith("Impact", StringComparison.Ordinal);
+            var facing = muzzle ? Quat.Euler(0f, 90f, 0f) : impact ? Quat.Euler(0f, 180f, 0f) : Quat.Euler(-60f, 0f, 0f);
+            var templates = new ObjectTemplate[spots[i].Length];
+            for (int k = 0; k < templates.Length; k++)
+            {
+                templates[k] = EffectTemplates.Get(spots[i][k]);
+            }
+            director.AddEffect(templates, at, facing, 0.24f + 0.02f * i, 0.03f * i);
         }
-        director.AddEffect(EffectTemplates.Get(EffectTemplates.Explosion), new Vector3(-2.1f, Riser, 5.9f), Quaternion.Identity, 2.2f, 0.5f);
-        director.AddEffect(EffectTemplates.Get(EffectTemplates.ClimbDust), new Vector3(-1.0f, 0.05f, 1.1f), Quaternion.Identity, 3.6f, 0.4f);
-        director.AddEffect(EffectTemplates.Get(EffectTemplates.EatingGore), new Vector3(0.55f, 0.02f, 0.45f), Quat.Euler(0f, 180f, 0f), 9f, 0f);
+        director.AddEffect([EffectTemplates.Get(EffectTemplates.Explosion)], new Vector3(-2.1f, Riser, 5.9f), Quaternion.Identity, 2.2f, 0.5f);
+        director.AddEffect([EffectTemplates.Get(EffectTemplates.ClimbDust)], new Vector3(-1.0f, 0.05f, 1.1f), Quaternion.Identity, 3.6f, 0.4f);
+        director.AddEffect([EffectTemplates.Get(EffectTemplates.EatingGore)], new Vector3(0.55f, 0.02f, 0.45f), Quat.Euler(0f, 180f, 0f), 9f, 0f);
+        // Bullet holes on the wall behind and blood on the boards, as the impacts leave them.
+        for (int i = 0; i < 9; i++)
+        {
+            PoolManager.SpawnObject(EffectTemplates.Get(EffectTemplates.DecalBulletHole), new Vector3(-3.6f + i * 0.9f + (i % 3) * 0.17f, 2.6f + (i % 4) * 0.35f, 6.94f), Quat.Euler(0f, 180f, 0f));
+        }
+        PoolManager.SpawnObject(EffectTemplates.Get(EffectTemplates.DecalBloodSplat), new Vector3(-5.6f, 0.01f, 0.3f), Quat.Euler(-90f, 0f, 0f));
+        PoolManager.SpawnObject(EffectTemplates.Get(EffectTemplates.DecalBloodSplat), new Vector3(2.6f, 0.01f, 0.1f), Quat.Euler(-90f, 40f, 0f));
     }
 }
