@@ -116,15 +116,16 @@ public sealed partial class PlayerClipSet
         Arm(windUp, false, -150f, 42f, -70f, 0f, -20f);
         Arm(windUp, true, -40f, 30f, -60f, 0f, 0f);
         Leg(windUp, false, 14f, 14f, -4f, 14f, 4f);
+        // The cut comes down and across in front, the blade passing through whatever stands an arm's length ahead.
         var cut = Ready();
-        cut.Set(HumanBone.Chest, 8f, -32f).Set(HumanBone.Spine, 10f, -16f).Set(HumanBone.Head, 4f, 10f);
-        Arm(cut, false, -70f, -10f, -8f, 62f, 15f);
+        cut.Set(HumanBone.Chest, 8f, -16f).Set(HumanBone.Spine, 10f, -8f).Set(HumanBone.Head, 4f, 6f);
+        Arm(cut, false, -62f, -4f, -6f, 18f, 10f);
         Arm(cut, true, -25f, 40f, -30f, 0f, 0f);
         Leg(cut, true, -32f, 22f, -6f, 10f, 5f);
         Leg(cut, false, 16f, 12f, 4f, 14f, 4f);
         cut.hips += new Vector3(0f, -0.05f * k, 0.08f * k);
         var follow = cut.Clone();
-        Arm(follow, false, -28f, -4f, -10f, 70f, 25f);
+        Arm(follow, false, -38f, -4f, -10f, 48f, 20f);
         follow.Add(HumanBone.Chest, 0f, -10f);
         return Clip("MeleeA", L, false, (0f, rest), (L * 0.3f, windUp), (L * 0.5f, cut), (L * 0.64f, follow), (L, rest));
     }
