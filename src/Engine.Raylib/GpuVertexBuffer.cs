@@ -35,9 +35,6 @@ internal sealed unsafe class GpuVertexBuffer
     /// <summary>The version of the source this buffer holds (meshes), or -1.</summary>
     public int sourceVersion = -1;
 
-    /// <summary>The index buffer holds a camera's culled view rather than the batch's own indices.</summary>
-    public bool indicesCulled;
-
     /// <summary>Frame in which the buffer was last drawn, for releasing unused uploads.</summary>
     public int lastUsedFrame;
 
@@ -104,29 +101,6 @@ internal sealed unsafe class GpuVertexBuffer
             Rlgl.SetVertexAttribute(3, 4, GL_UNSIGNED_BYTE, true, Overlay2DVertex.SizeInBytes, 16);
             Rlgl.EnableVertexAttribute(3);
         }
-    }
-
-    /// <summary>Replaces the indices only (the vertices stay), growing the index buffer when needed.</summary>
-    public void UploadIndices(int* indices, int count)
-    {
-        indexCount = count;
-        if (vao == 0 || count == 0)
-        {
-            return;
-        }
-        int bytes = count * sizeof(int);
-        Rlgl.EnableVertexArray(vao);
-        if (bytes > indexCapacity)
-        {
-            if (ebo != 0)
-            {
-                Rlgl.UnloadVertexBuffer(ebo);
-            }
-            indexCapacity = Grow(bytes);
-            ebo = Rlgl.LoadVertexBufferElement(null, indexCapacity, true);
-        }
-        Rlgl.UpdateVertexBufferElements(ebo, indices, bytes, 0);
-        Rlgl.DisableVertexArray();
     }
 
     /// <summary>Draws [first, first + count) of the indices, or of the vertices when there are no indices.</summary>

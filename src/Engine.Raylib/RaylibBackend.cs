@@ -119,7 +119,6 @@ public sealed unsafe class RaylibBackend : IBackend
         // The processor's share of the frame (skinning, batching, lighting) runs while the rasterizer may
         // still be finishing the previous frame; only then is that frame shown.
         var system = RenderSystem.For(world);
-        system.backgroundSkinning = true;
         int cameras = system.PrepareFrames();
         if (pendingPresent)
         {
@@ -139,9 +138,8 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         for (int i = 0; i < cameras; i++)
         {
-            scene.Draw(system, system.GetFrame(i), height);
+            scene.Draw(system.GetFrame(i), height);
         }
-        system.FinishBackgroundWork();
         overlay.Draw(world.overlay, width, height, frameNumber);
         lastDrawCalls = scene.drawCalls + overlay.drawCalls;
         Rlgl.DrawRenderBatchActive();

@@ -42,7 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shaders.Invalidate();
     }
 
-    public void Draw(RenderSystem system, RenderFrame f, int screenHeight)
+    public void Draw(RenderFrame f, int screenHeight)
     {
         var r = f.pixelRect;
         int vx = (int)MathF.Round(r.x), vy = (int)MathF.Round(r.y), vw = (int)MathF.Round(r.width), vh = (int)MathF.Round(r.height);
@@ -73,10 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         // Near things first, so the depth test spares the hidden pixels of what stands behind: the
-        // batches (enemies, props) are in front of the scenery, which goes nearest first. The combined
-        // mesh has been skinning on a worker while the previous frame was shown. Each flush hands the
-        // queued triangles to the rasterizer, which works on them while the rest is set up.
-        system.FinishBackgroundWork();
+        // batches (enemies, props) are in front of the scenery, which goes nearest first. Each flush
+        // hands the queued triangles to the rasterizer, which works on them while the rest is set up.
         for (int i = 0; i < f.opaque.Count; i++)
         {
             DrawBatch(f, f.opaque[i], viewProjection, f.fogColor);
@@ -250,7 +248,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.backendData = buffer;
             batchBuffers.Add(buffer);
         }
-        bool culled = f.cullStamp != 0 && batch.visibleStamp == f.cullStamp;
         if (buffer.sourceVersion != batch.contentVersion)
         {
             fixed (RenderVertex* data = batch.buffer)
@@ -259,24 +256,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 buffer.Upload(data, batch.count, indices, batch.indexCount);
             }
             buffer.sourceVersion = batch.contentVersion;
-            buffer.indicesCulled = false;
-        }
-        if (culled)
-        {
-            // The camera's own view of kept scenery: only the triangles it sees from the front.
-            fixed (int* indices = batch.visibleIndexBuffer)
-            {
-                buffer.UploadIndices(indices, batch.visibleIndexCount);
-            }
-            buffer.indicesCulled = true;
-        }
-        else if (buffer.indicesCulled)
-        {
-            fixed (int* indices = batch.indexBuffer)
-            {
-                buffer.UploadIndices(indices, batch.indexCount);
-            }
-            buffer.indicesCulled = false;
         }
         if (buffer.indexCount == 0)
         {

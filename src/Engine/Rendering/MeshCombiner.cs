@@ -43,8 +43,6 @@ public sealed class MeshCombiner : Renderer
     private readonly VertexBatch shadowOutput = new(1024);
     private VertexWriter.Lighting skinLight;
     private bool skinCull;
-    private SkinJob? job;
-    private bool backgroundShadows;
     private Vector3 shadowDirection;
     private float shadowHeight;
     private uint shadowColor;
@@ -293,8 +291,8 @@ public sealed class MeshCombiner : Renderer
     }
 
     /// <summary>
-    /// The part of skinning that touches shared state, on the calling thread: poses, colours, each
-    /// source's stretch of the buffer. Returns false when this frame's skinning is already done or under way.
+    /// The first half of skinning: poses, colours, each source's stretch of the buffer. Returns false
+    /// when this frame's skinning is already done.
     /// </summary>
     private bool PrepareSkin(RenderSystem system, in VertexWriter.Lighting light, bool cull)
     {
@@ -334,7 +332,7 @@ public sealed class MeshCombiner : Renderer
         return true;
     }
 
-    /// <summary>The heavy part: every source's vertices and indices, then the gaps of culled faces closed.</summary>
+    /// <summary>The second half: every source's vertices and indices, then the gaps of culled faces closed.</summary>
     private void FinishSkin()
     {
         SkinRange(0, sources.Count);
@@ -411,34 +409,7 @@ public sealed class MeshCombiner : Renderer
 
     internal override void Submit(RenderSystem system, RenderFrame frame, bool castsShadow)
     {
-        bool cull = system.cameras.Count == 1;
-        if (system.backgroundSkinning)
-        {
-            // Skinned on a worker while the backend shows the previous frame; the backend waits for it (through
-            // RenderSystem.FinishBackgroundWork) before it draws this batch or the shadows.
-            bool started = PrepareSkin(system, frame.light, cull);
-            if (output.count == 0)
-            {
-                return;
-            }
-            if (started)
-            {
-                backgroundShadows = castsShadow && shadowStamp != system.frameStamp;
-                if (backgroundShadows)
-                {
-                    shadowStamp = system.frameStamp;
-                    shadowDirection = frame.shadowDirection;
-                    shadowHeight = frame.shadowHeight;
-                    shadowColor = frame.shadowPacked;
-                }
-                job ??= new SkinJob(this);
-                job.Start();
-            }
-            frame.AddBatch(output);
-            system.AddPending(this, frame, castsShadow);
-            return;
-        }
-        Skin(system, frame.light, cull);
+        Skin(system, frame.light, cull: system.cameras.Count == 1);
         if (output.count == 0)
         {
             return;
@@ -447,66 +418,6 @@ public sealed class MeshCombiner : Renderer
         if (castsShadow)
         {
             frame.AddShadows(Shadows(system, frame));
-        }
-    }
-
-    /// <summary>Waits for this frame's background skinning, if any, and hands the shadows to the frame.</summary>
-    internal void FinishBackground(RenderSystem system, RenderFrame frame, bool castsShadow)
-    {
-        job?.Wait();
-        if (castsShadow)
-        {
-            frame.AddShadows(Shadows(system, frame));
-        }
-    }
-
-    /// <summary>Skinning (and shadows) of one frame on the thread pool; made once and reused.</summary>
-    private sealed class SkinJob : IThreadPoolWorkItem
-    {
-        private readonly MeshCombiner owner;
-        private readonly ManualResetEventSlim done = new(true);
-        private Exception? failure;
-
-        public SkinJob(MeshCombiner owner)
-        {
-            this.owner = owner;
-        }
-
-        public void Start()
-        {
-            done.Reset();
-            failure = null;
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-        }
-
-        public void Execute()
-        {
-            try
-            {
-                owner.FinishSkin();
-                if (owner.backgroundShadows)
-                {
-                    owner.WriteShadows();
-                }
-            }
-            catch (Exception ex)
-            {
-                failure = ex;
-            }
-            finally
-            {
-                done.Set();
-            }
-        }
-
-        public void Wait()
-        {
-            done.Wait();
-            if (failure is { } error)
-            {
-                failure = null;
-                Log.Exception(error, "Skinning the combined mesh failed");
-            }
         }
     }
 

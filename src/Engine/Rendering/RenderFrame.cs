@@ -4,10 +4,9 @@ namespace Engine;
 /// What one camera draws this frame, ready for the backend: the camera's matrices, the scene's lighting,
 /// the scenery batches, meshes drawn whole, the opaque batches, the shadows and the transparent batches
 /// (in drawing order). Batches hold world-space vertices already lit; meshes drawn whole are lit by the
-/// backend. The render system refills the frame every frame, reusing its arrays; with background
-/// skinning on, the opaque batches and the shadows are complete only after
-/// <see cref="RenderSystem.FinishBackgroundWork"/>. Matrices use the row-vector convention; clip depth
-/// runs from -w (near) to +w (far); a triangle is front-facing when it is clockwise on the screen.
+/// backend. The render system refills the frame every frame, reusing its arrays. Matrices use the
+/// row-vector convention; clip depth runs from -w (near) to +w (far); a triangle is front-facing when it
+/// is clockwise on the screen.
 /// </summary>
 public sealed class RenderFrame
 {
@@ -70,12 +69,6 @@ public sealed class RenderFrame
     public readonly VertexBatch shadows;
 
     public Color shadowColor;
-
-    /// <summary>
-    /// Non-zero when the scenery batches of this frame carry per-camera visible triangles
-    /// (<see cref="VertexBatch.visibleIndexBuffer"/>); zero when several cameras share them.
-    /// </summary>
-    public int cullStamp;
 
     /// <summary>Renderers and particle systems drawn, and those dropped by culling.</summary>
     public int drawnCount;
@@ -148,10 +141,6 @@ public sealed class RenderFrame
 
     internal void AddStaticBatch(VertexBatch batch)
     {
-        if (cullStamp != 0)
-        {
-            batch.CullFor(cameraPosition, cameraForward, nearClip, cullStamp);
-        }
         // Nearest first, so the depth test spares the pixels of what stands behind.
         float key = Vector3.DistanceSquared(batch.bounds.center, cameraPosition) - batch.bounds.extents.LengthSquared();
         int at = staticOpaque.Count;

@@ -24,8 +24,6 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Renderer> casterScratch = [];
     private int frameCountValue;
 
-    private readonly List<(MeshCombiner Combiner, RenderFrame Frame, bool Shadows)> pending = [];
-
     internal readonly Material defaultMaterial = new("Default");
     internal readonly SceneLighting defaultLighting = new();
     internal readonly Texture2D effectsAtlas = EffectAtlas.Create();
@@ -37,13 +35,6 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>The stamp of the last frame whose cameras were prepared.</summary>
     internal int lastBuiltFrame = -1;
-
-    /// <summary>
-    /// Lets combined meshes be skinned on a worker thread while the backend does other work (shows the
-    /// previous frame); a backend that sets this must call <see cref="FinishBackgroundWork"/> before it reads
-    /// the opaque batches or the shadows of the frames.
-    /// </summary>
-    public bool backgroundSkinning;
 
     /// <summary>The render system of the current world, added on first use.</summary>
     public static RenderSystem Current => For(World.Current);
@@ -210,23 +201,9 @@ public sealed class RenderSystem : EngineSystem
         return frameCountValue;
     }
 
-    /// <summary>Waits for the skinning started in the background and completes the frames' shadows.</summary>
-    public void FinishBackgroundWork()
-    {
-        for (int i = 0; i < pending.Count; i++)
-        {
-            var (combiner, frame, shadows) = pending[i];
-            combiner.FinishBackground(this, frame, shadows);
-        }
-        pending.Clear();
-    }
-
-    internal void AddPending(MeshCombiner combiner, RenderFrame frame, bool shadows) => pending.Add((combiner, frame, shadows));
-
     /// <summary>Starts a new frame: per-frame caches (skinning of combined meshes, shadow casters) are redone.</summary>
     public void BeginFrame()
     {
-        FinishBackgroundWork();
         frameStamp++;
         lastBuiltFrame = frameStamp;
         if (!shadowsEnabled)
@@ -257,8 +234,6 @@ public sealed class RenderSystem : EngineSystem
         frame.Reset();
         SetCamera(camera, frame);
         SetLighting(frame);
-        // Scenery is culled face by face for the camera only while one camera draws it.
-        frame.cullStamp = cameras.Count == 1 ? frameStamp : 0;
         var shadowSource = shadowsEnabled && projectors.Count > 0 ? projectors[0] : null;
         if (shadowSource is not null)
         {

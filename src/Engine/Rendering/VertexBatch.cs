@@ -86,50 +86,6 @@ public sealed class VertexBatch
         contentVersion++;
     }
 
-    /// <summary>
-    /// The triangles of this batch one camera sees from the front this frame (scenery kept from frame
-    /// to frame is culled anew for each frame's camera; valid when <see cref="visibleStamp"/> is the
-    /// frame's <see cref="RenderFrame.cullStamp"/>).
-    /// </summary>
-    public int[] visibleIndexBuffer = [];
-
-    public int visibleIndexCount;
-
-    public int visibleStamp = -1;
-
-    /// <summary>
-    /// Keeps the triangles facing <paramref name="eye"/> that are not wholly behind the camera's near
-    /// plane: a software rasterizer pays to set up every triangle it is given, even one it then culls.
-    /// </summary>
-    internal void CullFor(Vector3 eye, Vector3 forward, float near, int stamp)
-    {
-        if (visibleIndexBuffer.Length < indexCount)
-        {
-            visibleIndexBuffer = new int[indexArray.Length];
-        }
-        float plane = Vector3.Dot(eye, forward) + near;
-        int o = 0;
-        for (int t = 0; t + 2 < indexCount; t += 3)
-        {
-            int ia = indexArray[t], ib = indexArray[t + 1], ic = indexArray[t + 2];
-            Vector3 a = vertexArray[ia].position, b = vertexArray[ib].position, c = vertexArray[ic].position;
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) <= 0f)
-            {
-                continue;
-            }
-            if (Vector3.Dot(a, forward) < plane && Vector3.Dot(b, forward) < plane && Vector3.Dot(c, forward) < plane)
-            {
-                continue;
-            }
-            visibleIndexBuffer[o] = ia;
-            visibleIndexBuffer[o + 1] = ib;
-            visibleIndexBuffer[o + 2] = ic;
-            o += 3;
-        }
-        visibleIndexCount = o;
-        visibleStamp = stamp;
-    }
-
     /// <summary>Appends another batch's triangles.</summary>
     public void AppendBatch(VertexBatch other)
     {

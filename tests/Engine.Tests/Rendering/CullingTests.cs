@@ -148,36 +148,4 @@ public class CullingTests : EngineFixture
         system.PrepareFrames();
         Assert.Equal(drawn ? 1 : 0, system.GetFrame(0).drawnCount);
     }
-
-    [Fact]
-    public void KeptSceneryIsCulledFaceByFaceForTheOneCameraThatDrawsIt()
-    {
-        var camera = LookingAlongZ();
-        var e = new Entity("block");
-        e.transform.position = new Vector3(0f, 0f, 20f);
-        var b = new MeshBuilder();
-        for (int i = 0; i < 30; i++)
-        {
-            b.AddBox(new Vector3(i - 15f, 0f, 0f), Vector3.One, Color.white);
-        }
-        e.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("boxes");
-        e.AddComponent<MeshRenderer>();
-        var system = RenderSystem.Current;
-        system.PrepareFrames();
-        var frame = system.GetFrame(0);
-        var batch = Assert.Single(frame.staticOpaque);
-        Assert.Equal(frame.cullStamp, batch.visibleStamp);
-        Assert.InRange(batch.visibleIndexCount, 1, batch.indexCount / 2);
-        for (int i = 0; i < batch.visibleIndexCount; i += 3)
-        {
-            Vector3 a = batch.vertices[batch.visibleIndexBuffer[i]].position;
-            Vector3 n = Vector3.Cross(batch.vertices[batch.visibleIndexBuffer[i + 1]].position - a, batch.vertices[batch.visibleIndexBuffer[i + 2]].position - a);
-            Assert.True(Vector3.Dot(n, camera.transform.position - a) > 0f);
-        }
-
-        // A second camera sees the scenery from elsewhere: nothing is culled for either.
-        new Entity("other").AddComponent<Camera>().transform.position = new Vector3(0f, 0f, 40f);
-        system.PrepareFrames();
-        Assert.Equal(0, system.GetFrame(0).cullStamp);
-    }
 }

@@ -193,33 +193,4 @@ public class MeshCombinerTests : EngineFixture
             Assert.Equal(MathF.Round(p.Z) - 0.5f, p.Z, 3);
         }
     }
-
-    [Fact]
-    public void SkinningOnAWorkerGivesTheSameMeshAndShadowsOnceFinished()
-    {
-        var parts = new List<Entity?>();
-        for (int i = 0; i < 30; i++)
-        {
-            parts.Add(Part("p" + i, new Vector3(i * 0.5f, 0f, 5f)));
-        }
-        combiner.AddDeleteGameObjects(parts, null);
-        combiner.Apply();
-        var cam = new Entity("cam").AddComponent<Camera>();
-        cam.transform.position = new Vector3(7f, 3f, -10f);
-        new Entity("shadows").AddComponent<ShadowProjector>().SetTargets([combiner.transform]);
-        var system = RenderSystem.Current;
-
-        system.PrepareFrames();
-        var expected = combiner.batch.vertices.ToArray();
-        var expectedIndices = combiner.batch.indices.ToArray();
-        int expectedShadows = system.GetFrame(0).shadows.count;
-
-        system.backgroundSkinning = true;
-        system.PrepareFrames();
-        system.FinishBackgroundWork();
-        Assert.Equal(expected, combiner.batch.vertices.ToArray());
-        Assert.Equal(expectedIndices, combiner.batch.indices.ToArray());
-        Assert.Equal(expectedShadows, system.GetFrame(0).shadows.count);
-        Assert.True(expectedShadows > 0);
-    }
 }
