@@ -23,10 +23,6 @@ public sealed class MeshCombiner : Renderer
         public Vector4[] colors = [];
         public Mesh? mesh;
         public readonly Matrix4x4[] single = new Matrix4x4[1];
-        public int flags;
-        public int vertexOffset;
-        public int indexOffset;
-        public int indexWritten;
         public Mesh? colorMesh;
         public int colorMeshVersion = -1;
         public Material? colorMaterial;
@@ -41,8 +37,8 @@ public sealed class MeshCombiner : Renderer
     private readonly List<Source> stagedVisibility = [];
     private readonly VertexBatch output = new(4096);
     private readonly VertexBatch shadowOutput = new(1024);
-    private VertexWriter.Lighting skinLight;
-    private bool skinCull;
+    private Vector3[] scratchPositions = new Vector3[64];
+    private int[] scratchRemap = new int[64];
     private Vector3 shadowDirection;
     private float shadowHeight;
     private uint shadowColor;
@@ -279,27 +275,15 @@ public sealed class MeshCombiner : Renderer
 
     /// <summary>
     /// Re-skins and lights every shown source into the combined buffer, once per prepared frame. With
-    /// <paramref name="cull"/> faces turned away from the eye
-    /// are left out (right only while one camera draws the mesh).
+    /// <paramref name="cull"/> faces turned away from the eye are left out, and so are the vertices only
+    /// they use (right only while one camera draws the mesh).
     /// </summary>
     internal void Skin(RenderSystem system, in VertexWriter.Lighting light, bool cull)
-    {
-        if (PrepareSkin(system, light, cull))
-        {
-            FinishSkin();
-        }
-    }
-
-    /// <summary>
-    /// The first half of skinning: poses, colours, each source's stretch of the buffer. Returns false
-    /// when this frame's skinning is already done.
-    /// </summary>
-    private bool PrepareSkin(RenderSystem system, in VertexWriter.Lighting light, bool cull)
     {
         Pose(system);
         if (skinnedStamp == system.frameStamp)
         {
-            return false;
+            return;
         }
         skinnedStamp = system.frameStamp;
         output.Clear();
@@ -308,69 +292,34 @@ public sealed class MeshCombiner : Renderer
         output.blend = BlendMode.Opaque;
         var ownTint = own?.tint ?? Color.white;
         int ownVersion = own?.version ?? 0;
-        // Colours, offsets and the buffer's size first; then each source fills its own stretch.
-        int vertices = 0, indices = 0;
         for (int i = 0; i < sources.Count; i++)
-        {
-            var s = sources[i];
-            if (s.mesh is null || s.mesh.DrawIndexCount == 0)
-            {
-                s.mesh = null;
-                continue;
-            }
-            var mat = s.renderer.sharedMaterial ?? system.defaultMaterial;
-            BakeColors(s, s.mesh, mat, ownTint, ownVersion);
-            s.flags = (int)mat.shadingFlags;
-            s.vertexOffset = vertices;
-            s.indexOffset = indices;
-            vertices += s.mesh.DrawVertexCount;
-            indices += s.mesh.DrawIndexCount;
-        }
-        output.Append(vertices, indices, out _, out _);
-        skinLight = light;
-        skinCull = cull;
-        return true;
-    }
-
-    /// <summary>The second half: every source's vertices and indices, then the gaps of culled faces closed.</summary>
-    private void FinishSkin()
-    {
-        SkinRange(0, sources.Count);
-        var all = output.indexBuffer;
-        int kept = 0;
-        for (int i = 0; i < sources.Count; i++)
-        {
-            var s = sources[i];
-            if (s.mesh is null)
-            {
-                continue;
-            }
-            if (kept != s.indexOffset)
-            {
-                Array.Copy(all, s.indexOffset, all, kept, s.indexWritten);
-            }
-            kept += s.indexWritten;
-        }
-        output.Shrink(output.count, kept);
-    }
-
-    private void SkinRange(int start, int end)
-    {
-        var vertexBuffer = output.buffer;
-        var indexBuffer = output.indexBuffer;
-        for (int i = start; i < end; i++)
         {
             var s = sources[i];
             var mesh = s.mesh;
-            if (mesh is null)
+            if (mesh is null || mesh.DrawIndexCount == 0)
             {
                 continue;
             }
-            var v = vertexBuffer.AsSpan(s.vertexOffset, mesh.DrawVertexCount);
-            var idx = indexBuffer.AsSpan(s.indexOffset, mesh.DrawIndexCount);
-            s.indexWritten = VertexWriter.Skin(v, idx, s.vertexOffset, mesh, MatricesOf(s), s.colors, Vector4.One, s.flags, skinLight, skinCull);
+            var mat = s.renderer.sharedMaterial ?? system.defaultMaterial;
+            BakeColors(s, mesh, mat, ownTint, ownVersion);
+            int flags = (int)mat.shadingFlags;
+            if (cull)
+            {
+                int n = mesh.DrawVertexCount;
+                if (scratchPositions.Length < n)
+                {
+                    scratchPositions = new Vector3[Math.Max(n, scratchPositions.Length * 2)];
+                    scratchRemap = new int[scratchPositions.Length];
+                }
+                VertexWriter.SkinFacing(output, mesh, MatricesOf(s), s.colors, flags, light, scratchPositions, scratchRemap);
+            }
+            else
+            {
+                VertexWriter.Skin(output, mesh, MatricesOf(s), s.colors, Vector4.One, flags, light, cull: false);
+            }
         }
     }
+
 
     /// <summary>The shadow outlines of every shown part, once per prepared frame.</summary>
     internal VertexBatch Shadows(RenderSystem system, RenderFrame frame)

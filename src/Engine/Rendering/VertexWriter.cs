@@ -216,6 +216,99 @@ internal static class VertexWriter
     }
 
     /// <summary>
+    /// Skins, culls and lights one mesh into <paramref name="batch"/> keeping only what faces
+    /// <see cref="Lighting.eye"/>: positions first (into <paramref name="scratch"/>), then the triangles
+    /// seen from the front, then only the vertices those use, lit and packed together. A crowd seen
+    /// from one side sends the rasterizer (and the upload) half the vertices.
+    /// </summary>
+    public static void SkinFacing(VertexBatch batch, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, int flags, in Lighting light, Span<Vector3> scratch, Span<int> remap)
+    {
+        int n = mesh.DrawVertexCount;
+        var src = mesh.DrawIndices;
+        var pos = mesh.DrawPositions;
+        var nor = mesh.DrawNormals;
+        var col = mesh.DrawColors;
+        var uvs = mesh.DrawUvs;
+        var bones = mesh.DrawBones;
+        int last = matrices.Length - 1;
+        for (int i = 0; i < n; i++)
+        {
+            int b = bones[i];
+            scratch[i] = Vector3.Transform(pos[i], matrices[b <= last ? b : last]);
+            remap[i] = -1;
+        }
+        int before = batch.count, beforeIndices = batch.indexCount;
+        int first = batch.Append(n, src.Length, out var dst, out var idx);
+        Vector3 eye = light.eye;
+        int used = 0, o = 0;
+        for (int t = 0; t + 2 < src.Length; t += 3)
+        {
+            int a = src[t], b = src[t + 1], c = src[t + 2];
+            Vector3 pa = scratch[a];
+            if (Vector3.Dot(Vector3.Cross(scratch[b] - pa, scratch[c] - pa), eye - pa) <= 0f)
+            {
+                continue;
+            }
+            if (remap[a] < 0)
+            {
+                remap[a] = used++;
+            }
+            if (remap[b] < 0)
+            {
+                remap[b] = used++;
+            }
+            if (remap[c] < 0)
+            {
+                remap[c] = used++;
+            }
+            idx[o] = remap[a] + first;
+            idx[o + 1] = remap[b] + first;
+            idx[o + 2] = remap[c] + first;
+            o += 3;
+        }
+        bool cached = baseColors.Length >= n;
+        bool rigid = true;
+        for (int k = 0; k < matrices.Length && rigid; k++)
+        {
+            rigid = KeepsLength(matrices[k]);
+        }
+        uint unlitNormal = (uint)(flags & 0x7F) << 24;
+        Vector3 lastSource = new(float.NaN), normal = default, diffuse = default;
+        int lastBone = -1;
+        for (int i = 0; i < n; i++)
+        {
+            int slot = remap[i];
+            if (slot < 0)
+            {
+                continue;
+            }
+            int b = bones[i];
+            if (b > last)
+            {
+                b = last;
+            }
+            if (b != lastBone || nor[i] != lastSource)
+            {
+                lastBone = b;
+                lastSource = nor[i];
+                normal = Vector3.TransformNormal(lastSource, matrices[b]);
+                if (!rigid)
+                {
+                    normal = Vec3.Normalized(normal);
+                }
+                diffuse = (flags & (int)ShadingFlags.Unlit) != 0 ? Vector3.One : Diffuse(normal, flags, light);
+            }
+            Vector3 p = scratch[i];
+            ref var v = ref dst[slot];
+            v.position = p;
+            v.normal = unlitNormal;
+            v.color = ShadeWith(diffuse, p, normal, cached ? baseColors[i] : col[i], flags, light);
+            v.uv = uvs[i];
+        }
+        batch.Shrink(before + used, beforeIndices + o);
+    }
+
+    /// <summary>
     /// Copies the triangles' indices shifted to the batch's first vertex; a mirroring matrix swaps two
     /// corners so faces still face out. With an eye point, triangles seen from behind are dropped (the
     /// rasterizer would cull them anyway, after paying to set them up). Returns the indices written.

@@ -193,4 +193,41 @@ public class MeshCombinerTests : EngineFixture
             Assert.Equal(MathF.Round(p.Z) - 0.5f, p.Z, 3);
         }
     }
+
+    [Fact]
+    public void SeenFromOneSideOnlyTheFacesTowardsTheEyeAndTheirVerticesAreKept()
+    {
+        var parts = new List<Entity?>();
+        for (int i = 0; i < 50; i++)
+        {
+            parts.Add(Part("p" + i, new Vector3(0f, 0f, i * 2f)));
+        }
+        combiner.AddDeleteGameObjects(parts, null);
+        combiner.Apply();
+        var system = RenderSystem.Current;
+        // Far down the -Z axis: each box shows its front face only (four corners, two triangles).
+        var eye = new VertexWriter.Lighting(-Vector3.UnitY, Color.white, Color.gray, Color.white, new Vector3(0f, 0f, -1e6f));
+        system.BeginFrame();
+        combiner.Skin(system, eye, cull: true);
+        Assert.Equal(50 * 4, combiner.vertexCount);
+        Assert.Equal(50 * 6, combiner.batch.indexCount);
+        var vertices = combiner.batch.vertices;
+        var indices = combiner.batch.indices;
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                Assert.InRange(indices[i + k], 0, vertices.Length - 1);
+            }
+            Vector3 a = vertices[indices[i]].position;
+            Assert.Equal(MathF.Round(a.Z) - 0.5f, a.Z, 3);
+        }
+        // Every kept vertex is used.
+        var used = new HashSet<int>();
+        foreach (int k in indices)
+        {
+            used.Add(k);
+        }
+        Assert.Equal(vertices.Length, used.Count);
+    }
 }
