@@ -163,9 +163,9 @@ public static partial class GalleryScene
         var plinthMesh = plinth.ToMesh("Plinth");
         var material = new Material("Plinth");
         var names = new List<string>();
-        foreach (var spec in WeaponTemplates.Firearms)
+        foreach (var design in WeaponTemplates.Firearms)
         {
-            names.Add(spec.name);
+            names.Add(design.name);
         }
         names.Add(WeaponTemplates.Machete);
         for (int i = 0; i < names.Count; i++)

@@ -26,7 +26,7 @@ public static partial class WeaponTemplates
     public static readonly int PlayerHitLayer = (1 << Layers.Default) | (1 << Layers.BodyPart) | (1 << Layers.Ground);
 
     /// <summary>The firearms in the Weapons table's order.</summary>
-    public static readonly FirearmSpec[] Firearms =
+    public static readonly FirearmDesign[] Firearms =
     [
         new(WeaponModels.Revolver, ProjectileTemplates.BulletNormal, HitDamageType.BulletNormal, 1, 0f, 150f, EffectTemplates.MuzzlePistol, SoundLibrary.ShotRevolver,
             new Vector3(-0.025f, -0.075f, 0.005f), 1, 1f),
@@ -47,20 +47,20 @@ public static partial class WeaponTemplates
     public static void Register()
     {
         ProjectileTemplates.Register();
-        foreach (var spec in Firearms)
+        foreach (var design in Firearms)
         {
-            Resources.Register(GunFolder + spec.name, Firearm(spec.name));
+            Resources.Register(GunFolder + design.name, Firearm(design.name));
         }
         Resources.Register(MeleeFolder + Machete, MacheteTemplate());
     }
 
-    public static FirearmSpec Spec(string name)
+    public static FirearmDesign Design(string name)
     {
-        foreach (var spec in Firearms)
+        foreach (var design in Firearms)
         {
-            if (spec.name == name)
+            if (design.name == name)
             {
-                return spec;
+                return design;
             }
         }
         throw new ArgumentException($"No firearm named '{name}'.", nameof(name));
@@ -71,16 +71,16 @@ public static partial class WeaponTemplates
     {
         if (!templates.TryGetValue(name, out var t))
         {
-            var spec = Spec(name);
-            t = new ObjectTemplate(name, root => BuildFirearm(root, spec));
+            var design = Design(name);
+            t = new ObjectTemplate(name, root => BuildFirearm(root, design));
             templates[name] = t;
         }
         return t;
     }
 
-    private static void BuildFirearm(Entity root, FirearmSpec spec)
+    private static void BuildFirearm(Entity root, FirearmDesign design)
     {
-        var model = WeaponModels.Firearm(spec.name);
+        var model = WeaponModels.Firearm(design.name);
         var view = new Entity("Model", root.transform);
         view.AddComponent<MeshFilter>().sharedMesh = model.body;
         view.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.PlayerSkin;
@@ -96,9 +96,9 @@ public static partial class WeaponTemplates
             barrel.AddComponent<BarrelSpinner>().firearm = firearm;
         }
 
-        var muzzle = BuildMuzzle(root, model.muzzle, spec.muzzleFlash, firearm);
+        var muzzle = BuildMuzzle(root, model.muzzle, design.muzzleFlash, firearm);
         var support = new Entity("HandIKTarget", root.transform);
-        support.transform.localPosition = spec.supportHand;
+        support.transform.localPosition = design.supportHand;
         support.transform.localRotation = Quat.Euler(0f, 0f, 90f);
         var shell = new Entity("ShellPoint", root.transform);
         shell.transform.localPosition = new Vector3(0.03f, model.muzzle.Y + 0.01f, 0.03f);
@@ -107,10 +107,10 @@ public static partial class WeaponTemplates
         firearm.aimReference = muzzle.transform;
         firearm.handIKTarget = support.transform;
         firearm.shellPoint = shell.transform;
-        firearm.projectile = ProjectileTemplates.Get(spec.projectile);
-        firearm.projectilesPerShot = spec.projectilesPerShot;
-        firearm.dispersion = spec.dispersion;
-        firearm.velocity = spec.velocity;
+        firearm.projectile = ProjectileTemplates.Get(design.projectile);
+        firearm.projectilesPerShot = design.projectilesPerShot;
+        firearm.dispersion = design.dispersion;
+        firearm.velocity = design.velocity;
         firearm.hitLayer = PlayerHitLayer;
         firearm.ignoreTags.Add(Tags.Player);
         firearm.automaticWeapon = true;
@@ -118,10 +118,10 @@ public static partial class WeaponTemplates
         source.playOnAwake = false;
         source.spatialBlend = 0f;
         firearm.source = source;
-        firearm.fireClip = Sound(spec.sound);
+        firearm.fireClip = Sound(design.sound);
         firearm.emptyClip = Sound(SoundLibrary.EmptyClick);
         firearm.reloadClip = Sound(SoundLibrary.Reload);
-        root.AddComponent<WeaponAnimation>().weaponId = spec.weaponId;
+        root.AddComponent<WeaponAnimation>().weaponId = design.weaponId;
     }
 
     /// <summary>

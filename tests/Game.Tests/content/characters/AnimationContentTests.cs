@@ -101,8 +101,8 @@ public sealed class AnimationContentTests : GameFixture
         var clips = PlayerAnimator.Clips(PlayerTemplates.Shape);
         foreach (var row in tables.Weapons)
         {
-            var spec = WeaponTemplates.Spec(row.Name);
-            Assert.Equal(row.ReloadAnimDuration, clips.Reloads[spec.weaponId - 1].length, 3);
+            var design = WeaponTemplates.Design(row.Name);
+            Assert.Equal(row.ReloadAnimDuration, clips.Reloads[design.weaponId - 1].length, 3);
         }
     }
 

@@ -188,15 +188,15 @@ public sealed class CharacterTemplatesTests : GameFixture
     [Fact]
     public void Shotgun_fires_several_pellets_with_spread_and_the_rest_one_straight_round()
     {
-        foreach (var spec in WeaponTemplates.Firearms)
+        foreach (var design in WeaponTemplates.Firearms)
         {
-            if (spec.name == WeaponModels.Shotgun)
+            if (design.name == WeaponModels.Shotgun)
             {
-                Assert.True(spec.projectilesPerShot > 1 && spec.dispersion > 0f);
+                Assert.True(design.projectilesPerShot > 1 && design.dispersion > 0f);
             }
             else
             {
-                Assert.Equal(1, spec.projectilesPerShot);
+                Assert.Equal(1, design.projectilesPerShot);
             }
         }
     }

@@ -8,7 +8,7 @@ namespace vornic;
 /// shot sound, where the supporting hand grips it, its id for the shooter's animations and the length of
 /// its reload animation (the Weapons table's ReloadAnimDuration, which the reload speed is scaled by).
 /// </summary>
-public sealed record FirearmSpec(
+public sealed record FirearmDesign(
     string name,
     string projectile,
     HitDamageType damageType,
