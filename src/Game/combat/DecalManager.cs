@@ -5,7 +5,7 @@ namespace vornic.shooter;
 
 /// <summary>
 /// Puts an impact effect where a projectile hits a surface, chosen by the surface's tag: for a target in
-/// <see cref="DecalManagerBase.layermask"/> whose tag has an entry, a tiny sphere cast back onto the
+/// <see cref="DecalManagerBase.layermask"/> whose tag has an entry, a short ray cast back onto the
 /// surface finds the exact point and normal, and the entry's impact effect is taken from the pool there,
 /// facing out of the surface. The entries' marks are not used.
 /// </summary>
@@ -32,7 +32,8 @@ public class DecalManager : DecalManagerBase
         {
             return;
         }
-        if (!Physics.SphereCast(position + normal * 0.1f, 0.0001f, -normal, out hit, 1f, layermask) || hit.collider is null || hit.collider.entity != target)
+        // A sweep of a sphere of 0.0001 is a ray for every purpose here, and the ray costs nothing per hit.
+        if (!Physics.Raycast(position + normal * 0.1f, -normal, out hit, 1f, layermask) || hit.collider is null || hit.collider.entity != target)
         {
             return;
         }

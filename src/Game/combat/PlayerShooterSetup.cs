@@ -19,6 +19,9 @@ public static class PlayerShooterSetup
     public const string MeleeEffect = "MeleeEffect";
     public const string NearEnemyTrigger = "NearEnemyTrigger";
 
+    /// <summary>Height above the player's feet where the near-enemy volume begins.</summary>
+    public const float GroundClearance = 0.25f;
+
     /// <summary>Adds and wires the shooting components on <paramref name="root"/> (inside its template's recipe).</summary>
     public static void AddTo(Entity root)
     {
@@ -33,6 +36,19 @@ public static class PlayerShooterSetup
         var near = root.transform.FindDeep(NearEnemyTrigger);
         if (near is not null)
         {
+            // The volume is for enemies' bodies: it starts a little above the road, so it never pairs
+            // with the ground under the player's feet.
+            var box = near.entity.GetComponent<BoxCollider>();
+            if (box is not null)
+            {
+                float bottom = box.center.Y - box.size.Y * 0.5f;
+                if (bottom < GroundClearance)
+                {
+                    float lift = GroundClearance - bottom;
+                    box.center += new Vector3(0f, lift * 0.5f, 0f);
+                    box.size -= new Vector3(0f, lift, 0f);
+                }
+            }
             var trigger = near.entity.GetOrAddComponent<SimpleTrigger>();
             trigger.tagsToDetect.Clear();
             trigger.tagsToDetect.Add(Tags.Enemy);

@@ -22,7 +22,7 @@ public sealed class ShooterFeedback : Behaviour
     public float recoilTime = 0.12f;
 
     /// <summary>Size of the aim marker in pixels at a 720-pixel-high window.</summary>
-    public float markerSize = 26f;
+    public float markerSize = 34f;
 
     public Color markerColor = new(1f, 1f, 1f, 0.85f);
     public Color assistedColor = new(1f, 0.25f, 0.18f, 0.95f);
@@ -108,7 +108,7 @@ public sealed class ShooterFeedback : Behaviour
         }
         float scale = MathF.Max(0.5f, Screen.height / 720f);
         float size = markerSize * scale;
-        float thick = MathF.Max(2f, 2.5f * scale);
+        float thick = MathF.Max(2f, 3f * scale);
         float gap = size * 0.3f;
         var color = input.aimAssisted ? assistedColor : markerColor;
         var shadow = new Color(0f, 0f, 0f, 0.45f);

@@ -109,6 +109,29 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
             enemyExitHandler ??= OnEnemyExit;
             trigger!.onTriggerEnter.AddListener(enemyEnterHandler);
             trigger.onTriggerExit.AddListener(enemyExitHandler);
+            IgnoreOwnColliders(trigger);
+        }
+    }
+
+    /// <summary>
+    /// The near-enemy volume never pairs with the player's own colliders (the bones' hit boxes move
+    /// with every animated frame, and pairs with them would be made and dropped all the time for nothing).
+    /// </summary>
+    private void IgnoreOwnColliders(SimpleTrigger volume)
+    {
+        var own = new List<Collider>();
+        volume.entity.GetComponents(own);
+        var body = new List<Collider>();
+        entity.GetComponentsInChildren(body, includeInactive: true);
+        for (int i = 0; i < own.Count; i++)
+        {
+            for (int j = 0; j < body.Count; j++)
+            {
+                if (own[i] != body[j])
+                {
+                    Physics.IgnoreCollision(own[i], body[j], true);
+                }
+            }
         }
     }
 

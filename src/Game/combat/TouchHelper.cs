@@ -91,26 +91,27 @@ public sealed class TouchHelper : Behaviour
         if (dx > 0f)
         {
             touchDiversion = -1f;
-            tempSpeed = tempSpeed < maxSpeed ? tempSpeed + 10f : maxSpeed;
+            tempSpeed = MathF.Min(tempSpeed + 10f, maxSpeed);
         }
         else if (dx < 0f)
         {
             touchDiversion = 1f;
-            tempSpeed = tempSpeed > -maxSpeed ? tempSpeed - 10f : -maxSpeed;
+            tempSpeed = MathF.Max(tempSpeed - 10f, -maxSpeed);
         }
     }
 
-    private void Brake() => tempSpeed += tempSpeed < 0f ? 1f : -1f;
+    // Speeds move by one unit per step toward their goal and then rest on it (no wobble around it).
+    private void Brake() => tempSpeed = Mathf.MoveTowards(tempSpeed, 0f, 1f);
 
     private void Settle()
     {
         if (touchDiversion < 0f)
         {
-            tempSpeed += tempSpeed < autoroatationSpeed ? 1f : -1f;
+            tempSpeed = Mathf.MoveTowards(tempSpeed, autoroatationSpeed, 1f);
         }
         else if (touchDiversion > 0f)
         {
-            tempSpeed += tempSpeed < -autoroatationSpeed ? 1f : -1f;
+            tempSpeed = Mathf.MoveTowards(tempSpeed, -autoroatationSpeed, 1f);
         }
     }
 

@@ -106,22 +106,64 @@ public sealed class HealthUI : Behaviour
         healthCor = StartRoutine(DamageDelay());
     }
 
-    private IEnumerator DamageDelay()
+    // The display routine is an object of this bar, rewound for every display, so hits allocate nothing.
+    private IEnumerator DamageDelay() => (routine ??= new DisplayRoutine(this)).Rewind();
+
+    private DisplayRoutine? routine;
+
+    /// <summary>One display: shown and followed every frame, the delayed bar slides down, the final wait, hidden.</summary>
+    private sealed class DisplayRoutine : IEnumerator
     {
-        activeUpdate = true;
-        if (healthBar is not null)
+        private readonly HealthUI owner;
+        private int step;
+
+        public DisplayRoutine(HealthUI owner) => this.owner = owner;
+
+        public object? Current { get; private set; }
+
+        public DisplayRoutine Rewind()
         {
-            SpriteBehaviour();
-            healthBar.SetActive(true);
+            step = 0;
+            Current = null;
+            return this;
         }
-        while (_damageDelay is not null && _healthSlider is not null && _damageDelay.value > _healthSlider.value)
+
+        public bool MoveNext()
         {
-            _damageDelay.value -= _smoothDamageDelay;
-            yield return null;
+            var o = owner;
+            switch (step)
+            {
+                case 0:
+                    o.activeUpdate = true;
+                    if (o.healthBar is not null)
+                    {
+                        o.SpriteBehaviour();
+                        o.healthBar.SetActive(true);
+                    }
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (o._damageDelay is not null && o._healthSlider is not null && o._damageDelay.value > o._healthSlider.value)
+                    {
+                        o._damageDelay.value -= o._smoothDamageDelay;
+                        Current = null;
+                        return true;
+                    }
+                    step = 2;
+                    Current = Wait.Seconds(o._damageCounterTimer);
+                    return true;
+                case 2:
+                    step = 3;
+                    Current = null;
+                    o.activeUpdate = false;
+                    o.healthBar?.SetActive(false);
+                    return false;
+                default:
+                    return false;
+            }
         }
-        yield return Wait.Seconds(_damageCounterTimer);
-        activeUpdate = false;
-        healthBar?.SetActive(false);
+
+        public void Reset() => Rewind();
     }
 
     /// <summary>Faces the camera; the bar goes once the character is dead; the bar shows the current health.</summary>

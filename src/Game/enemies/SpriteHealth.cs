@@ -138,50 +138,114 @@ public sealed class SpriteHealth : Behaviour
         shieldCor = StartRoutine(ShieldDamageDelay());
     }
 
-    private IEnumerator DamageDelay()
-    {
-        inDelay = true;
-        if (healthBar is not null)
-        {
-            SpriteBehaviour();
-            healthBar.SetActive(true);
-        }
-        while (_healthDelay is not null && _healthSlider is not null && _healthDelay.value > _healthSlider.value)
-        {
-            if (healthBar is not null)
-            {
-                SpriteBehaviour();
-            }
-            _healthDelay.value -= _smoothDamageDelay;
-            yield return null;
-        }
-        inDelay = false;
-        yield return Wait.Seconds(_damageCounterTimer);
-        damage = 0f;
-        healthBar?.SetActive(false);
-    }
+    // The display routines are objects of this bar, rewound for every display, so showing damage
+    // allocates nothing however often it restarts.
+    private IEnumerator DamageDelay() => (healthRoutine ??= new DisplayRoutine(this, shield: false)).Rewind();
 
-    private IEnumerator ShieldDamageDelay()
+    private IEnumerator ShieldDamageDelay() => (shieldRoutine ??= new DisplayRoutine(this, shield: true)).Rewind();
+
+    private DisplayRoutine? healthRoutine;
+    private DisplayRoutine? shieldRoutine;
+
+    /// <summary>
+    /// One display: mark sliding and show the bar; while the delayed bar is above the bar, refresh and
+    /// lower it by its per-frame drop, a frame at a time; then the final wait, after which the bar hides.
+    /// </summary>
+    private sealed class DisplayRoutine : IEnumerator
     {
-        shieldInDelay = true;
-        if (healthBar is not null)
+        private readonly SpriteHealth owner;
+        private readonly bool shield;
+        private int step;
+
+        public DisplayRoutine(SpriteHealth owner, bool shield)
         {
-            SpriteShieldBehaviour();
-            healthBar.SetActive(true);
+            this.owner = owner;
+            this.shield = shield;
         }
-        while (_shieldDelay is not null && _shieldSlider is not null && _shieldDelay.value > _shieldSlider.value)
+
+        public object? Current { get; private set; }
+
+        public DisplayRoutine Rewind()
         {
-            if (healthBar is not null)
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            var bar = shield ? o._shieldSlider : o._healthSlider;
+            var delay = shield ? o._shieldDelay : o._healthDelay;
+            switch (step)
             {
-                SpriteShieldBehaviour();
+                case 0:
+                    SetSliding(true);
+                    if (o.healthBar is not null)
+                    {
+                        Refresh();
+                        o.healthBar.SetActive(true);
+                    }
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (delay is not null && bar is not null && delay.value > bar.value)
+                    {
+                        if (o.healthBar is not null)
+                        {
+                            Refresh();
+                        }
+                        delay.value -= shield ? o._smoothShieldDamageDelay : o._smoothDamageDelay;
+                        Current = null;
+                        return true;
+                    }
+                    SetSliding(false);
+                    step = 2;
+                    Current = Wait.Seconds(o._damageCounterTimer);
+                    return true;
+                case 2:
+                    step = 3;
+                    Current = null;
+                    if (shield)
+                    {
+                        o.shieldDamage = 0f;
+                    }
+                    else
+                    {
+                        o.damage = 0f;
+                    }
+                    o.healthBar?.SetActive(false);
+                    return false;
+                default:
+                    return false;
             }
-            _shieldDelay.value -= _smoothShieldDamageDelay;
-            yield return null;
         }
-        shieldInDelay = false;
-        yield return Wait.Seconds(_damageCounterTimer);
-        shieldDamage = 0f;
-        healthBar?.SetActive(false);
+
+        private void SetSliding(bool sliding)
+        {
+            if (shield)
+            {
+                owner.shieldInDelay = sliding;
+            }
+            else
+            {
+                owner.inDelay = sliding;
+            }
+        }
+
+        private void Refresh()
+        {
+            if (shield)
+            {
+                owner.SpriteShieldBehaviour();
+            }
+            else
+            {
+                owner.SpriteBehaviour();
+            }
+        }
+
+        public void Reset() => Rewind();
     }
 
     /// <summary>Faces the camera; the bar goes once the character is dead; the health bar shows the current health.</summary>

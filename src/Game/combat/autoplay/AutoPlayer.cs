@@ -187,7 +187,8 @@ public sealed class AutoPlayer
         }
         var input = battle.player!.GetComponent<FixedPointShooterInput>();
         var camera = Camera.main;
-        if (input is null || !input.touchEnable || camera is null || Time.timeScale <= 0f)
+        // While the tutorial's hand drives the pointer the bot watches, as a player would.
+        if (input is null || !input.touchEnable || camera is null || Time.timeScale <= 0f || GuideUI.IsHandGuide)
         {
             return;
         }
@@ -206,7 +207,8 @@ public sealed class AutoPlayer
             {
                 continue;
             }
-            float distance = MathF.Abs(e.transform.position.X - playerX);
+            // One lying limp (knocked over, or the moment its legs came off) is a poor target while others stand.
+            float distance = MathF.Abs(e.transform.position.X - playerX) + (e.ragdolled ? 50f : 0f);
             Vector3 screen = camera.WorldToScreenPoint(AimPoint(e));
             if (screen.Z <= 0f || screen.X < 0f || screen.X > width || screen.Y < 0f || screen.Y > height)
             {
@@ -237,7 +239,12 @@ public sealed class AutoPlayer
         var parts = enemy.entity.GetComponent<EnemyPartController>();
         int choice = (int)((uint)enemy.entity.GetInstanceID() % 5);
         HumanBone bone = HumanBone.Head;
-        if (parts is not null && parts.hasArm && parts.hasLeg)
+        if (parts is not null && parts.isInitialised && !parts.hasLeg)
+        {
+            // A crawler's head is low and ahead of its root; its back is the surer aim.
+            bone = HumanBone.Chest;
+        }
+        else if (parts is not null && parts.hasArm && parts.hasLeg)
         {
             if (choice == 1)
             {

@@ -1,0 +1,146 @@
+using Engine;
+using vornic;
+using vornic.character;
+
+namespace Bench;
+
+/// <summary>
+/// Figures of a battle's game logic: one headless frame (input, the shooter input with its aim assist,
+/// the AI of 40 living zombies, projectiles and their hits, effects, physics, animation) while the
+/// player holds the touch on the nearest zombie and fires without pause.
+/// </summary>
+public static class CombatBenches
+{
+    private const int Enemies = 40;
+
+    [Figure("game.battle_frame_40_enemies", "ms")]
+    public static double BattleFrame()
+    {
+        var (loop, aim) = Battle();
+        WarmUp(() => Frame(loop, aim));
+        return Measure.MedianMs(() => Frame(loop, aim), runs: 601, warmup: 0);
+    }
+
+    [Figure("game.battle_frame_40_enemies_alloc", "bytes/frame")]
+    public static double BattleFrameAllocations()
+    {
+        var (loop, aim) = Battle();
+        WarmUp(() => Frame(loop, aim));
+        return Measure.AllocatedBytesPerRun(() => Frame(loop, aim), runs: 900, warmup: 0);
+    }
+
+    /// <summary>
+    /// Frames for two seconds first: the runtime compiles hot code a second time, fully optimised, only
+    /// after it has run for a while, and the pools grow to what steady play needs.
+    /// </summary>
+    private static void WarmUp(Action frame)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 2.0)
+        {
+            frame();
+        }
+    }
+
+    private static void Frame(EngineLoop loop, Action aim)
+    {
+        aim();
+        loop.RunFrame();
+    }
+
+    /// <summary>
+    /// The shipped tables as the boot reads them, the game's templates, a ground, the survivor with the
+    /// revolver's play statistics and a clip that never runs out, and 40 zombies of the game's templates
+    /// spread 8 to 30 units ahead over the road, each with health it cannot lose and a crawl of a speed.
+    /// </summary>
+    private static (EngineLoop loop, Action aim) Battle()
+    {
+        var backend = new HeadlessBackend();
+        var loop = EngineHost.Create(backend, new EngineOptions { randomSeed = 11 });
+        loop.World.app.isPlaying = true;
+        var tables = Config.Stream2Config(new MemoryStream(File.ReadAllBytes(ShippedConfigPath()), writable: false))
+            ?? throw new InvalidOperationException("The shipped table file was refused.");
+        var saved = new LocalData(tables);
+        saved.Init();
+        var level = new LevelData(tables, saved);
+        level.Init();
+        Global.tableData = tables;
+        Global.localData = saved;
+        Global.levelData = level;
+        saved.currLevel = 1;
+        level.shotDamage = 37.6f;
+        level.shotSpeed = 0.2f;
+        level.clipSize = 1_000_000;
+        level.clipSpeed = 1f;
+        level.clipAnimDura = 1f;
+        level.headshotRate = 1.5f;
+        level.ready = true;
+        SceneManager.Register("CombatBench", _ => Build());
+        SceneManager.LoadScene("CombatBench");
+        loop.Run(3);
+        var player = Entity.Find("Survivor")!;
+        player.GetComponent<ShooterHelper>()!.OnStartGame();
+        var camera = Camera.main!;
+        var zombies = new List<EnemyAI>();
+        loop.World.FindObjectsOfType(zombies);
+        void Aim()
+        {
+            EnemyAI? nearest = null;
+            float best = float.MaxValue;
+            for (int i = 0; i < zombies.Count; i++)
+            {
+                float d = zombies[i].transform.position.X;
+                if (d < best)
+                {
+                    best = d;
+                    nearest = zombies[i];
+                }
+            }
+            var p = camera.WorldToScreenPoint(nearest!.transform.position + new Vector3(0f, 1.2f, 0f));
+            backend.script.mousePosition = new Vector2(p.X, p.Y);
+            backend.script.mouseButtons[0] = true;
+        }
+        loop.Run(60);
+        return (loop, Aim);
+    }
+
+    private static void Build()
+    {
+        WeaponTemplates.Register();
+        var ground = new Entity("Ground");
+        var box = ground.AddComponent<BoxCollider>();
+        box.size = new Vector3(400f, 1f, 100f);
+        box.center = new Vector3(0f, -0.5f, 0f);
+        var view = new Entity("Main Camera") { tag = Tags.MainCamera };
+        view.transform.SetPositionAndRotation(LevelSceneLayout.CameraOffset, Quat.Euler(LevelSceneLayout.CameraEuler));
+        var camera = view.AddComponent<Camera>();
+        camera.fieldOfView = LevelSceneLayout.CameraFieldOfView;
+        camera.farClipPlane = 120f;
+        EngineObject.Instantiate(PlayerTemplates.Template, Vector3.Zero, Quat.Euler(0f, 90f, 0f)).name = "Survivor";
+        var random = new Random(5);
+        for (int i = 0; i < Enemies; i++)
+        {
+            var archetype = ZombieCatalog.All[i % 6];
+            var position = new Vector3(8f + (float)random.NextDouble() * 22f, 0f, -4f + (float)random.NextDouble() * 8f);
+            var zombie = EngineObject.Instantiate(EnemyTemplates.Template(archetype), position, Quat.Euler(0f, -90f, 0f));
+            EnemySetup.Ensure(zombie);
+            var ai = zombie.GetComponent<EnemyAI>()!;
+            ai.maxHealth = 1_000_000_000;
+            ai.freeSpeed.walkSpeed = ai.freeSpeed.runningSpeed = ai.freeSpeed.sprintSpeed = 0.02f;
+            ai.maxDistToDetect = 40f;
+            ai.attackDistance = 0.5f;
+        }
+    }
+
+    private static string ShippedConfigPath()
+    {
+        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory != null; directory = directory.Parent)
+        {
+            if (File.Exists(Path.Combine(directory.FullName, "RoadsideHorde.slnx")))
+            {
+                return Path.Combine(directory.FullName, "src", "App", "StreamingAssets", "Configs", "config.bin");
+            }
+        }
+        throw new FileNotFoundException("RoadsideHorde.slnx was not found above " + AppContext.BaseDirectory);
+    }
+}
