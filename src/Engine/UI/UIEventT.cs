@@ -1,55 +1,10 @@
 namespace Engine;
 
-/// <summary>A list of listeners called with a value (a slider's new value, a toggle's state); see <see cref="UIEvent"/>.</summary>
-public sealed class UIEvent<T>
+/// <summary>The listeners a widget calls with a value (a slider's new value, a toggle's state).</summary>
+public sealed class UIEvent<T> : ListenerList<T>
 {
-    private readonly List<Action<T>> listeners = [];
-    private Action<T>[] snapshot = [];
-    private bool dirty;
-
-    public int listenerCount => listeners.Count;
-
-    public void AddListener(Action<T> listener)
+    public UIEvent()
+        : base("Interface event listener")
     {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners.Add(listener);
-        dirty = true;
-    }
-
-    public void RemoveListener(Action<T> listener)
-    {
-        int i = listeners.IndexOf(listener);
-        if (i >= 0)
-        {
-            listeners.RemoveAt(i);
-            dirty = true;
-        }
-    }
-
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        dirty = true;
-    }
-
-    public void Invoke(T value)
-    {
-        if (dirty)
-        {
-            snapshot = [.. listeners];
-            dirty = false;
-        }
-        var current = snapshot;
-        for (int i = 0; i < current.Length; i++)
-        {
-            try
-            {
-                current[i](value);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "Interface event listener");
-            }
-        }
     }
 }
