@@ -100,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(RlBlendMode.Alpha);
+        SetBlend(RlBlendMode.Alpha);
         if (f.shadows.count > 0)
         {
             GlFunctions.BeginDrawOnce();
@@ -111,12 +111,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var batch = f.transparent[i];
             bool additive = batch.blend == Engine.BlendMode.Additive;
-            Rlgl.SetBlendMode(additive ? RlBlendMode.Additive : RlBlendMode.Alpha);
+            SetBlend(additive ? RlBlendMode.Additive : RlBlendMode.Alpha);
             DrawBatch(f, batch, viewProjection, additive ? Color.black : f.fogColor);
         }
-        Rlgl.SetBlendMode(RlBlendMode.Alpha);
+        SetBlend(RlBlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
+        current = null;
+    }
+
+    /// <summary>
+    /// Changes the blending. raylib draws out its own queued geometry whenever the blend mode changes
+    /// and leaves no shader program bound after that, so the next draw has to bind its program again
+    /// even when it is the one this renderer bound last: without that, the batches after an
+    /// additive-to-alpha switch (the blood after the sparks) were drawn with no program and vanished.
+    /// </summary>
+    private void SetBlend(RlBlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
         current = null;
     }
 
