@@ -110,7 +110,7 @@ public sealed class BattleController : Behaviour
             Log.Error($"BattleController: the player '{player.name}' has no PlayerCharacter; its death cannot end the battle.");
         }
 
-        battleUI!.Init(shooterControll!);
+        battleUI!.Init(shooterControll!, shooterHelper as ShooterHelper);
         levelController!.Init(shooterHelper);
         enemyDeadHandler ??= OnEnemyDead;
         levelController.onEnemyDead = enemyDeadHandler;

@@ -64,21 +64,29 @@ public sealed class BattleUI : Behaviour
     /// <summary>The object that holds the HUD's widgets, shown and hidden by <see cref="SetHUDActive"/>.</summary>
     public Entity? hudRoot;
 
+    /// <summary>The player's weapon helper: it feeds the ammunition counter and reloads on the button.</summary>
+    public ShooterHelper? shooterHelper;
+
     public PlayerCharacter? shooterControll;
 
     private bool defaultsTaken;
     private Action? onPause;
+    private Action? onReload;
+    private Action<int, int>? onAmmo;
     private Action<Entity>? onDead;
     private Action<DamageInfo>? onDamage;
     private Action? onFlashDone;
     private Action? onBannerFaded;
 
     /// <summary>
-    /// Wires the HUD to the player: the pause button, the player's death (the reload button stops working)
-    /// and damage (the red flash); then hides the HUD until play starts. Safe to call again: nothing is
-    /// registered twice.
+    /// Wires the HUD to the player: the pause button, the reload button (a reload through
+    /// <paramref name="sh"/>), the ammunition counter (<paramref name="sh"/> reports every change to
+    /// <see cref="OnUpdateAmmo"/>), the player's death (the reload button stops working) and damage (the
+    /// red flash); then hides the HUD until play starts. Safe to call again: nothing is registered twice.
+    /// Without a weapon helper the counter only shows what <see cref="InitUI"/> writes and the reload
+    /// button does nothing.
     /// </summary>
-    public void Init(PlayerCharacter cc)
+    public void Init(PlayerCharacter cc, ShooterHelper? sh)
     {
         TakeDefaults();
         if (shooterControll is not null && shooterControll != cc)
@@ -91,6 +99,23 @@ public sealed class BattleUI : Behaviour
         {
             BtnPause.onClick.RemoveListener(onPause);
             BtnPause.onClick.AddListener(onPause);
+        }
+        onReload ??= OnReloadWeapon;
+        if (BtnReload is not null)
+        {
+            BtnReload.onClick.RemoveListener(onReload);
+            BtnReload.onClick.AddListener(onReload);
+        }
+        onAmmo ??= OnUpdateAmmo;
+        if (shooterHelper.IsAlive() && shooterHelper != sh && shooterHelper!.onUpdateAmmo == onAmmo)
+        {
+            // A helper this HUD no longer shows stops writing to it.
+            shooterHelper.onUpdateAmmo = null;
+        }
+        shooterHelper = sh;
+        if (sh is not null)
+        {
+            sh.onUpdateAmmo = onAmmo;
         }
         if (cc is not null)
         {
@@ -241,6 +266,15 @@ public sealed class BattleUI : Behaviour
     /// <summary>Opens the pause screen.</summary>
     public void OnPause() => pauseObj = Global.ShowUI(UIType.UI_Pause);
 
+    /// <summary>The reload button: the weapon helper reloads (it ignores the request while a reload runs).</summary>
+    public void OnReloadWeapon()
+    {
+        if (shooterHelper.IsAlive())
+        {
+            shooterHelper!.OnReloadWeapon();
+        }
+    }
+
     /// <summary>The player died: the reload button stops working.</summary>
     public void OnDead(Entity dead)
     {
@@ -284,6 +318,10 @@ public sealed class BattleUI : Behaviour
         if (shooterControll.IsAlive())
         {
             Unsubscribe(shooterControll!);
+        }
+        if (shooterHelper.IsAlive() && onAmmo is not null && shooterHelper!.onUpdateAmmo == onAmmo)
+        {
+            shooterHelper.onUpdateAmmo = null;
         }
     }
 

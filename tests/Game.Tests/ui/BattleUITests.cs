@@ -19,7 +19,7 @@ public sealed class BattleUITests : ScreensFixture
         if (wirePlayer)
         {
             player = new Entity("Player").AddComponent<PlayerCharacter>();
-            hud.Init(player);
+            hud.Init(player, null);
         }
         hud.InitUI();
         Frames(1);
@@ -50,12 +50,13 @@ public sealed class BattleUITests : ScreensFixture
         player = new Entity("Player").AddComponent<PlayerCharacter>();
         int before = player.onDead.listenerCount;
 
-        hud.Init(player);
-        hud.Init(player);
+        hud.Init(player, null);
+        hud.Init(player, null);
 
         Assert.False(hud.hudRoot!.activeSelf);
         Assert.Equal(before + 1, player.onDead.listenerCount);
         Assert.Equal(1, hud.BtnPause!.onClick.listenerCount);
+        Assert.Equal(1, hud.BtnReload!.onClick.listenerCount);
     }
 
     [Fact]
