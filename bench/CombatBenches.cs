@@ -30,13 +30,22 @@ public static class CombatBenches
     }
 
     /// <summary>
-    /// Frames for two seconds first: the runtime compiles hot code a second time, fully optimised, only
-    /// after it has run for a while, and the pools grow to what steady play needs.
+    /// Game frames the scene plays before anything is measured. The zombies crawl in from 8 to 30 units
+    /// ahead: for the first minute or so of game time the nearest is a low one and most shots strike the
+    /// road, then the shots find bodies and the blood effects' pool grows to what a steady stream of body
+    /// hits keeps alive (a blood effect outlives six shots). The warm-up is counted in frames of the
+    /// headless clock, not in seconds of the host, so every machine measures the same stretch of the
+    /// battle: the steady stream of body hits, well before the zombies reach the player.
+    /// </summary>
+    public const int WarmFrames = 3600;
+
+    /// <summary>
+    /// Plays <see cref="WarmFrames"/> frames. That is also seconds of host time, long enough for the
+    /// runtime to compile the hot code a second time, fully optimised.
     /// </summary>
     private static void WarmUp(Action frame)
     {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 2.0)
+        for (int i = 0; i < WarmFrames; i++)
         {
             frame();
         }

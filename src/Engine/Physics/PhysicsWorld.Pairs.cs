@@ -8,11 +8,28 @@ public sealed partial class PhysicsWorld
     /// <summary>Contact points within this distance count as touching for the contact moments.</summary>
     internal const float ContactOffset = 0.01f;
 
-    private readonly Dictionary<ulong, ContactPair> pairMap = [];
-    internal readonly List<ContactPair> pairs = [];
-    private readonly Stack<ContactPair> pairPool = new();
+    /// <summary>
+    /// Pairs made when the world is made. A pair is a large record (its manifold and solver rows), and
+    /// one is needed for every two colliders whose boxes meet: as a crowd gathers round the player each
+    /// new meeting would otherwise allocate one in the middle of play.
+    /// </summary>
+    internal const int WarmPairCount = 32;
+
+    private readonly Dictionary<ulong, ContactPair> pairMap = new(WarmPairCount * 2);
+    internal readonly List<ContactPair> pairs = new(WarmPairCount * 2);
+    private readonly Stack<ContactPair> pairPool = WarmPairPool();
     private readonly HashSet<ulong> ignoredPairs = [];
-    private readonly List<ContactPair> scratchPairs = [];
+    private readonly List<ContactPair> scratchPairs = new(WarmPairCount);
+
+    private static Stack<ContactPair> WarmPairPool()
+    {
+        var pool = new Stack<ContactPair>(WarmPairCount * 2);
+        for (int i = 0; i < WarmPairCount; i++)
+        {
+            pool.Push(new ContactPair());
+        }
+        return pool;
+    }
 
     private static ulong KeyOf(Collider x, Collider y)
         => x.id < y.id ? ((ulong)(uint)x.id << 32) | (uint)y.id : ((ulong)(uint)y.id << 32) | (uint)x.id;

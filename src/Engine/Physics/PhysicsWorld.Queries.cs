@@ -2,8 +2,12 @@ namespace Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<RaycastHit> scratchHits = [];
-    private readonly List<Collider> scratchColliders = [];
+    // Room for what a crowded query meets from the start: a list that grows when a ray first crosses
+    // more colliders than ever before would allocate in the middle of play.
+    private const int ScratchCapacity = 64;
+
+    private readonly List<RaycastHit> scratchHits = new(ScratchCapacity);
+    private readonly List<Collider> scratchColliders = new(ScratchCapacity);
 
     private static readonly Comparison<RaycastHit> NearestFirst = static (x, y) =>
     {

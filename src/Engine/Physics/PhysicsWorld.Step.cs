@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
     private const float MaxCorrectionSpeed = 3f;
 
     internal SolverBody[] solverBodies = new SolverBody[64];
-    private readonly List<ContactPair> solverPairs = [];
+    private readonly List<ContactPair> solverPairs = new(WarmPairCount * 2);
     private readonly List<Joint> solverJoints = [];
     private readonly List<Rigidbody> writeList = [];
     private int[] islandParent = new int[64];

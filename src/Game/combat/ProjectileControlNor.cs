@@ -33,6 +33,12 @@ public class ProjectileControlNor : ProjectileBase
     private LifeTimer? timer;
     private RaycastHit hit;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        timer ??= new LifeTimer(this);
+    }
+
     /// <summary>Arms a spawned or reused projectile: the sweep starts here and the life timer runs.</summary>
     public virtual void ResetState()
     {

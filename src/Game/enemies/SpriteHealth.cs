@@ -60,6 +60,10 @@ public sealed class SpriteHealth : Behaviour
 
     protected override void Start()
     {
+        // Made now rather than at the first hit: the first hit on each of a crowd of enemies comes in
+        // the middle of play.
+        healthRoutine ??= new DisplayRoutine(this, shield: false);
+        shieldRoutine ??= new DisplayRoutine(this, shield: true);
         cameraMain = Camera.main?.transform;
         parentTransform = transform.parent;
         if (healthControl.IsAlive())

@@ -1,0 +1,69 @@
+using Engine;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// Steady play allocates nothing in physics: not when a query meets more colliders than any before it,
+/// and not when a crowd comes into contact. Each test first runs the same code on a small case, so
+/// what is measured is the growth with the crowd, not first-use set-up.
+/// </summary>
+public class PhysicsAllocationTests : PhysicsFixture
+{
+    private const int Crowd = 40;
+
+    public static TheoryData<string> Queries => new() { "ray", "sphere cast", "overlap" };
+
+    private static int Query(string kind, float length, RaycastHit[] hits, Collider[] colliders) => kind switch
+    {
+        "ray" => Engine.Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, length),
+        "sphere cast" => Engine.Physics.SphereCastNonAlloc(Vector3.Zero, 0.2f, Vector3.UnitZ, hits, length),
+        _ => Engine.Physics.OverlapBoxNonAlloc(new Vector3(0f, 0f, length * 0.5f), new Vector3(0.3f, 0.3f, length * 0.5f), colliders, Quaternion.Identity),
+    };
+
+    [Theory]
+    [MemberData(nameof(Queries))]
+    public void AQueryThroughACrowdAllocatesNothing(string kind)
+    {
+        for (int i = 0; i < Crowd; i++)
+        {
+            Sphere("s" + i, new Vector3(0f, 0f, 2f + i), 0.4f);
+        }
+        var hits = new RaycastHit[Crowd + 8];
+        var colliders = new Collider[Crowd + 8];
+        Assert.Equal(1, Query(kind, 2f, hits, colliders));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int met = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            met = Query(kind, Crowd + 4f, hits, colliders);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Crowd, met);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ACrowdLandingAllocatesNothing()
+    {
+        Ground();
+        Body(Sphere("first", new Vector3(-20f, 0.6f, 0f), 0.5f));
+        Steps(30);
+
+        // Spread out so that each lands on the ground alone: one new pair each.
+        for (int i = 0; i < 24; i++)
+        {
+            Body(Sphere("b" + i, new Vector3((i % 6) * 2f, 1.5f, (i / 6) * 2f), 0.5f));
+        }
+        Steps(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("b0", hit.collider!.entity.name);
+        Assert.True(hit.point.Y < 1.05f, $"the crowd did not land: the first ball's top is at {hit.point.Y}");
+        Assert.Equal(0, allocated);
+    }
+}
