@@ -17,6 +17,7 @@ public static class Layers
     public const int Animal = 12;
     public const int Player = 13;
     public const int Ground = 14;
+    public const int Obstacle = 15;
     public const int HitChecker = 29;
 
     public const int AllMask = ~0;
@@ -38,6 +39,7 @@ public static class Layers
         n[Animal] = "Animal";
         n[Player] = "Player";
         n[Ground] = "Ground";
+        n[Obstacle] = "Obstacle";
         n[HitChecker] = "HitChecker";
         return n;
     }

@@ -248,6 +248,9 @@ public partial class FixedPointShooterInput : ShooterInputBase
         else
         {
             isBlocking = false;
+            // A swing cut short by the firearm coming out (or by the end of play) must not keep the
+            // firearm from firing once its animation has ended.
+            ReadMeleeState();
         }
         if (lockShooterInput)
         {
@@ -297,6 +300,7 @@ public partial class FixedPointShooterInput : ShooterInputBase
     {
         if (animator is null || !touchEnable)
         {
+            ReadMeleeState();
             return;
         }
         if (weakAttackInput.GetButton() && !isMeleeAttacking)
@@ -304,7 +308,13 @@ public partial class FixedPointShooterInput : ShooterInputBase
             isMeleeAttacking = true;
             TriggerWeakAttack();
         }
-        if (fullBodyIndex >= 0)
+        ReadMeleeState();
+    }
+
+    /// <summary>Whether a swing is playing: the "FullBody" layer's state is "MeleeA" (without that layer, the base's attack flag).</summary>
+    private void ReadMeleeState()
+    {
+        if (animator is not null && fullBodyIndex >= 0)
         {
             stateInfo = animator.GetCurrentAnimatorStateInfo(fullBodyIndex);
             isMeleeAttacking = stateInfo.IsName(MeleeStateName);

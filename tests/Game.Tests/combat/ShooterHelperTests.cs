@@ -148,6 +148,42 @@ public sealed class ShooterHelperTests : CombatFixture
         Assert.Equal(0, level.shotCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFirearmThatComesOutMidSwingFiresOnceTheSwingHasEnded(bool playStopsMidSwing)
+    {
+        SpawnPlayer();
+        StartPlay();
+        var zombie = SpawnZombie(new Vector3(1.05f, 0f, 0f), health: 1000);
+        Frames(2);
+        for (int i = 0; i < 20 && !ShooterInput.isMeleeAttacking; i++)
+        {
+            PointAt(new Vector3(5f, 0f, 0f), hold: true);
+            Frames(1);
+        }
+        Assert.True(ShooterInput.isMeleeAttacking);
+
+        // The swing is cut short: the zombie dies in arm's reach, or the level ends and the next begins.
+        zombie.transform.position = new Vector3(40f, 0f, 0f);
+        Helper.OnEnemyDead(zombie);
+        if (playStopsMidSwing)
+        {
+            Helper.StopGame();
+            Frames(2);
+            Helper.OnStartGame();
+        }
+        Assert.False(Helper.isMeleeWeapon);
+        int before = level.shotCount;
+        for (int i = 0; i < 90; i++)
+        {
+            PointAt(new Vector3(12f, 1f, 0f), hold: true);
+            Frames(1);
+        }
+        Assert.False(ShooterInput.isMeleeAttacking);
+        Assert.True(level.shotCount > before, "the firearm never fired after the swing");
+    }
+
     [Fact]
     public void CachedFirearmsAreReusedAndTheOthersGoAtTheNextPlayPhase()
     {

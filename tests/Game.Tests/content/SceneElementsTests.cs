@@ -38,6 +38,31 @@ public sealed class SceneElementsTests : GameFixture
         Assert.InRange(filter.sharedMesh!.triangleCount * 3, 1, MeshRenderer.BatchVertexLimit);
     }
 
+    [Theory]
+    [InlineData(Layers.Player, true)]
+    [InlineData(Layers.Enemy, false)]
+    public void TheWireStopsWhatWalksIntoItExceptThePlayerWhoIsCarriedThrough(int layer, bool passes)
+    {
+        var ground = new Entity("ground");
+        ground.transform.position = new Vector3(0f, -1f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(100f, 2f, 100f);
+        var wire = EngineObject.Instantiate(Resources.Load(SceneElements.Folder + SceneElements.BarbedWire)!);
+        wire.transform.position = new Vector3(5f, 0f, 0f);
+        var walker = new Entity("walker") { layer = layer };
+        walker.transform.position = new Vector3(0f, 0.9f, 0f);
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.3f;
+        capsule.height = 1.8f;
+        var body = walker.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        for (int i = 0; i < 90; i++)
+        {
+            body.velocity = new Vector3(3f, body.velocity.Y, 0f);
+            Frames(1);
+        }
+        Assert.Equal(passes, walker.transform.position.X > 6f);
+    }
+
     [Fact]
     public void HammerHangsStillUntilItsGravityIsOnThenSwingsDownOnItsRopeTowardsTheEnemies()
     {

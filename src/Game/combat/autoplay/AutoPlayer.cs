@@ -9,8 +9,10 @@ namespace vornic;
 /// A bot that plays through the pointer, as a player would: on a screen with a way on (the hub's start,
 /// the shop's next, the settlement's next) it moves the pointer onto that button and clicks; in battle it
 /// holds the button with the pointer on the nearest living enemy ahead (mostly on the head, now and then
-/// on a leg or an arm while the limbs are on). For every level result it writes one line,
-/// "level L: Win|Lose kills=K/T shots=S hits=H life=X", and after <c>levels</c> results it ends the run.
+/// on a leg or an arm while the limbs are on); in the shop it spends its gold (see <see cref="AutoShopper"/>).
+/// For every level result it writes one line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G"
+/// (the gold after the settlement), and after <c>levels</c> results it ends the run. A lost level is
+/// replayed, as the settlement's next button leads.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -24,11 +26,18 @@ public sealed class AutoPlayer
     private readonly List<UpgradeUI> shops = [];
     private readonly List<SettlementUI> settlements = [];
     private Button? pendingButton;
+    private Button? pendingFallback;
     private int buttonSeenFrames;
     private bool releaseNext;
-    private bool reported;
+    private Vector2 pressPoint;
+    private bool decided;
+    private string? pendingResult;
+    private int pendingFrames;
     private int reportedCount;
     private int frame;
+
+    /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
+    public const int SettlementWaitFrames = 900;
 
     public AutoPlayer(int levels, TextWriter results)
     {
@@ -52,29 +61,42 @@ public sealed class AutoPlayer
         ReportResult();
         if (releaseNext)
         {
+            // The button comes up where it went down, or the interface would take it for a drag.
             releaseNext = false;
+            raw.mousePosition = pressPoint;
             return;
         }
-        var button = ButtonToPress();
+        var button = ButtonToPress(out var fallback);
         if (button is not null)
         {
             buttonSeenFrames = button == pendingButton ? buttonSeenFrames + 1 : 0;
             pendingButton = button;
-            if (buttonSeenFrames >= ButtonSettleFrames && FindPointOn(button, width, height, out var point))
+            pendingFallback = fallback;
+            if (buttonSeenFrames >= ButtonSettleFrames)
             {
-                raw.mousePosition = point;
-                raw.mouseButtons[0] = true;
-                releaseNext = true;
-                buttonSeenFrames = 0;
+                if (FindPointOn(button, width, height, out var point)
+                    || (fallback is not null && FindPointOn(fallback, width, height, out point)))
+                {
+                    raw.mousePosition = point;
+                    raw.mouseButtons[0] = true;
+                    pressPoint = point;
+                    releaseNext = true;
+                    buttonSeenFrames = 0;
+                }
             }
             return;
         }
         pendingButton = null;
+        pendingFallback = null;
         Aim(raw, width, height);
     }
 
     // ---- results -----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Takes note of a level's result the frame it is decided, and writes its line once the settlement has
+    /// paid, so that the line carries the gold after it (or without the settlement, after a while).
+    /// </summary>
     private void ReportResult()
     {
         var level = Global.levelData;
@@ -84,71 +106,106 @@ public sealed class AutoPlayer
         }
         if (level.state == BattleState.None)
         {
-            reported = false;
-            return;
+            decided = false;
         }
-        if (reported)
+        else if (!decided)
+        {
+            decided = true;
+            pendingResult = ResultPrefix(Global.localData?.currLevel ?? 0, level);
+            pendingFrames = 0;
+        }
+        if (pendingResult is null)
         {
             return;
         }
-        reported = true;
-        reportedCount++;
-        results.WriteLine(ResultLine(Global.localData?.currLevel ?? 0, level));
+        pendingFrames++;
+        if (!SettlementPaid() && pendingFrames < SettlementWaitFrames)
+        {
+            return;
+        }
+        results.WriteLine(pendingResult + " gold=" + (Global.localData?.currGold ?? 0).ToString(CultureInfo.InvariantCulture));
         results.Flush();
+        pendingResult = null;
+        reportedCount++;
         if (levels > 0 && reportedCount >= levels)
         {
             Application.Quit();
         }
     }
 
-    /// <summary>The result line of a level.</summary>
-    public static string ResultLine(int levelNumber, LevelData level) => string.Format(CultureInfo.InvariantCulture,
+    private bool SettlementPaid()
+    {
+        if (frame % 5 != 0)
+        {
+            return false;
+        }
+        settlements.Clear();
+        World.Current.FindObjectsOfType(settlements);
+        for (int i = 0; i < settlements.Count; i++)
+        {
+            // Every settled result pays at least 1.
+            if (settlements[i].rewardPaid > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The result line of a level, without the gold: "level L: Win|Lose kills=K/T shots=S hits=H life=X".</summary>
+    public static string ResultPrefix(int levelNumber, LevelData level) => string.Format(CultureInfo.InvariantCulture,
         "level {0}: {1} kills={2}/{3} shots={4} hits={5} life={6}",
         levelNumber, level.state == BattleState.Win ? "Win" : "Lose", level.killCount, level.enemyTotal, level.shotCount, level.hitCount, level.lifeRemain);
 
     // ---- buttons -----------------------------------------------------------------------------------
 
-    private Button? ButtonToPress()
+    private Button? ButtonToPress(out Button? fallback)
     {
-        if (frame % 5 == 0 || pendingButton is not null)
+        fallback = null;
+        if (frame % 5 != 0 && pendingButton is null)
         {
-            var world = World.Current;
-            settlements.Clear();
-            world.FindObjectsOfType(settlements);
-            for (int i = 0; i < settlements.Count; i++)
+            return null;
+        }
+        if (pendingButton is not null && frame % 5 != 0 && Pressable(pendingButton))
+        {
+            // Between looks the choice stands.
+            fallback = pendingFallback;
+            return pendingButton;
+        }
+        var world = World.Current;
+        settlements.Clear();
+        world.FindObjectsOfType(settlements);
+        for (int i = 0; i < settlements.Count; i++)
+        {
+            // The line is written before the settlement is left, so it can carry the gold.
+            if (pendingResult is null && Pressable(settlements[i].btnNext))
             {
-                if (Pressable(settlements[i].btnNext))
-                {
-                    return settlements[i].btnNext;
-                }
+                return settlements[i].btnNext;
             }
-            shops.Clear();
-            world.FindObjectsOfType(shops);
-            for (int i = 0; i < shops.Count; i++)
+        }
+        shops.Clear();
+        world.FindObjectsOfType(shops);
+        var data = Global.localData;
+        for (int i = 0; i < shops.Count; i++)
+        {
+            if (data is not null && shops[i].isActiveAndEnabled && AutoShopper.NextPress(shops[i], data, out fallback) is { } press)
             {
-                if (Pressable(shops[i].BtnNext))
-                {
-                    return shops[i].BtnNext;
-                }
-                if (Pressable(shops[i].BtnNextSml))
-                {
-                    return shops[i].BtnNextSml;
-                }
+                return press;
             }
-            hubs.Clear();
-            world.FindObjectsOfType(hubs);
-            for (int i = 0; i < hubs.Count; i++)
+        }
+        hubs.Clear();
+        world.FindObjectsOfType(hubs);
+        for (int i = 0; i < hubs.Count; i++)
+        {
+            if (Pressable(hubs[i].btnStart))
             {
-                if (Pressable(hubs[i].btnStart))
-                {
-                    return hubs[i].btnStart;
-                }
+                return hubs[i].btnStart;
             }
         }
         return null;
     }
 
-    private static bool Pressable(Button? button) => button.IsAlive() && button!.isActiveAndEnabled && button.interactable;
+    private static bool Pressable(Button? button) => AutoShopper.Pressable(button);
 
     /// <summary>A window point where the pointer lands on <paramref name="button"/> (what the interface's pointer routing would hit).</summary>
     private static bool FindPointOn(Button button, int width, int height, out Vector2 point)

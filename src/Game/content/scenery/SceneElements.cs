@@ -58,12 +58,16 @@ public static class SceneElements
 
     public static void Register()
     {
+        // The player is carried down the road through whatever stands on it: the elements are there for
+        // the zombies to trip over, be hurt by or blow up, and never stop or hurt the player.
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.Obstacle);
+
         var lit = new Material("SceneElement") { color = Color.white };
         lit.EnableKeyword(Material.SpecularKeyword);
         var glow = new Material("SceneElement Fire") { color = Color.white, lit = false };
 
         var barrel = BarrelMesh();
-        Resources.Register(Folder + Barrel, new ObjectTemplate(Barrel, root =>
+        RegisterElement(Barrel, root =>
         {
             AddMesh(root, barrel, lit);
             var box = root.AddComponent<CapsuleCollider>();
@@ -71,25 +75,25 @@ public static class SceneElements
             box.radius = 0.43f;
             box.height = 1.2f;
             AddExplosive(root);
-        }));
+        });
 
         var wire = BarbedWireMesh();
-        Resources.Register(Folder + BarbedWire, new ObjectTemplate(BarbedWire, root =>
+        RegisterElement(BarbedWire, root =>
         {
             AddMesh(root, wire, lit);
             var solid = root.AddComponent<BoxCollider>();
             solid.center = new Vector3(0f, 0.5f, 0f);
             solid.size = new Vector3(0.9f, 1.0f, 4.6f);
             AddTrigger(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 4.8f), ObstacleDamage, HitDamageType.Bump, DamageMethod.OnTriggerEnter);
-        }));
+        });
 
         var frame = GallowsMesh();
         var head = HammerHeadMesh();
         var rope = RopeMesh();
-        Resources.Register(Folder + Hammer, new ObjectTemplate(Hammer, root => BuildHammer(root, frame, head, rope, lit)));
+        RegisterElement(Hammer, root => BuildHammer(root, frame, head, rope, lit));
 
         var car = BurningCarMesh(out var flames);
-        Resources.Register(Folder + BurningCar, new ObjectTemplate(BurningCar, root =>
+        RegisterElement(BurningCar, root =>
         {
             AddMesh(root, car, lit);
             var fire = new Entity("Fire", root.transform);
@@ -98,14 +102,14 @@ public static class SceneElements
             solid.center = new Vector3(0f, 0.8f, 0f);
             solid.size = new Vector3(1.9f, 1.6f, 4.4f);
             AddTrigger(root, new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 5.2f), FireDamage, HitDamageType.Bump, DamageMethod.OnTriggerStay);
-        }));
+        });
 
         var spikes = SpikesMesh();
-        Resources.Register(Folder + Spikes, new ObjectTemplate(Spikes, root =>
+        RegisterElement(Spikes, root =>
         {
             AddMesh(root, spikes, lit);
             AddTrigger(root, new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.4f, 5f), ObstacleDamage, HitDamageType.Bump, DamageMethod.OnTriggerEnter);
-        }));
+        });
     }
 
     private static void AddMesh(Entity e, Mesh mesh, Material material)
@@ -115,6 +119,14 @@ public static class SceneElements
     }
 
     /// <summary>The damage zone: a trigger with the damage it deals to whoever enters (or stays).</summary>
+    /// <summary>Registers an element's template; everything it builds is on the obstacle layer.</summary>
+    private static void RegisterElement(string name, Action<Entity> build)
+        => Resources.Register(Folder + name, new ObjectTemplate(name, root =>
+        {
+            build(root);
+            root.SetLayerRecursively(Layers.Obstacle);
+        }));
+
     private static void AddTrigger(Entity root, Vector3 center, Vector3 size, int damage, HitDamageType type, DamageMethod method)
     {
         var zone = new Entity(DamageZone, root.transform);
