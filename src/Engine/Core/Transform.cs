@@ -430,16 +430,32 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Scale, then rotation, then translation, as one matrix written out directly: every bone of every
+    /// rig passes through here each frame it moves, and composing three matrices cost several times more.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        float x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
+        float xx = x * x, yy = y * y, zz = z * z;
+        float xy = x * y, xz = x * z, yz = y * z;
+        float xw = x * w, yw = y * w, zw = z * w;
+        return new Matrix4x4(
+            scale.X * (1f - 2f * (yy + zz)), scale.X * 2f * (xy + zw), scale.X * 2f * (xz - yw), 0f,
+            scale.Y * 2f * (xy - zw), scale.Y * (1f - 2f * (xx + zz)), scale.Y * 2f * (yz + xw), 0f,
+            scale.Z * 2f * (xz + yw), scale.Z * 2f * (yz - xw), scale.Z * (1f - 2f * (xx + yy)), 0f,
+            position.X, position.Y, position.Z, 1f);
+    }
+
     private void Refresh()
     {
         if (!worldDirty)
         {
             return;
         }
-        var local = Matrix4x4.CreateScale(localScaleValue)
-            * Matrix4x4.CreateFromQuaternion(localRotationValue)
-            * Matrix4x4.CreateTranslation(localPositionValue);
-        if (parentValue is null)
+        var local = LocalMatrix(localPositionValue, localRotationValue, localScaleValue);
+        var p = parentValue;
+        if (p is null)
         {
             worldMatrix = local;
             worldRotation = localRotationValue;
@@ -447,9 +463,10 @@ public sealed class Transform : Component
         }
         else
         {
-            worldMatrix = local * parentValue.localToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parentValue.worldRotation * localRotationValue);
-            worldScale = parentValue.worldScale * localScaleValue;
+            p.Refresh();
+            worldMatrix = local * p.worldMatrix;
+            worldRotation = Quaternion.Normalize(p.worldRotation * localRotationValue);
+            worldScale = p.worldScale * localScaleValue;
         }
         worldDirty = false;
         inverseDirty = true;

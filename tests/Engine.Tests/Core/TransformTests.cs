@@ -59,6 +59,30 @@ public class TransformTests : EngineFixture
         Near(world, child.position, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(10f, 20f, 30f, 2f, 2f, 2f)]
+    [InlineData(-30f, 45f, 5f, 1f, 3f, 0.5f)]
+    [InlineData(90f, -90f, 180f, -1f, 0.25f, 4f)]
+    public void MatricesAreScaleThenRotationThenTranslationDownTheChain(float ex, float ey, float ez, float sx, float sy, float sz)
+    {
+        var (_, parent, child) = Chain();
+        child.localRotation = Quat.Euler(ex, ey, ez);
+        child.localScale = new Vector3(sx, sy, sz);
+        var local = Matrix4x4.CreateScale(child.localScale)
+            * Matrix4x4.CreateFromQuaternion(child.localRotation)
+            * Matrix4x4.CreateTranslation(child.localPosition);
+        var expected = local * parent.localToWorldMatrix;
+        var actual = child.localToWorldMatrix;
+        for (int row = 0; row < 4; row++)
+        {
+            for (int column = 0; column < 4; column++)
+            {
+                Assert.Equal(expected[row, column], actual[row, column], 1e-4f);
+            }
+        }
+    }
+
     [Fact]
     public void DirectionsTurnWithoutScaleAndVectorsScaleToo()
     {
