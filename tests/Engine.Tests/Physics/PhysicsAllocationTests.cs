@@ -5,18 +5,20 @@ namespace Engine.Tests.Physics;
 /// <summary>
 /// Steady play allocates nothing in physics: not when a query meets more colliders than any before it,
 /// and not when a crowd comes into contact. Each test first runs the same code on a small case, so
-/// what is measured is the growth with the crowd, not first-use set-up.
+/// what is measured is the growth with the crowd, not first-use set-up. Tests run unoptimised code, so
+/// these also catch what only an optimising compiler would have removed.
 /// </summary>
 public class PhysicsAllocationTests : PhysicsFixture
 {
     private const int Crowd = 40;
 
-    public static TheoryData<string> Queries => new() { "ray", "sphere cast", "overlap" };
+    public static TheoryData<string> Queries => new() { "ray", "sphere cast", "box cast", "overlap" };
 
     private static int Query(string kind, float length, RaycastHit[] hits, Collider[] colliders) => kind switch
     {
         "ray" => Engine.Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, length),
         "sphere cast" => Engine.Physics.SphereCastNonAlloc(Vector3.Zero, 0.2f, Vector3.UnitZ, hits, length),
+        "box cast" => Engine.Physics.BoxCastNonAlloc(Vector3.Zero, new Vector3(0.2f), Vector3.UnitZ, hits, Quat.Euler(0f, 30f, 10f), length),
         _ => Engine.Physics.OverlapBoxNonAlloc(new Vector3(0f, 0f, length * 0.5f), new Vector3(0.3f, 0.3f, length * 0.5f), colliders, Quaternion.Identity),
     };
 
@@ -26,11 +28,12 @@ public class PhysicsAllocationTests : PhysicsFixture
     {
         for (int i = 0; i < Crowd; i++)
         {
-            Sphere("s" + i, new Vector3(0f, 0f, 2f + i), 0.4f);
+            Capsule("c" + i, new Vector3(0f, 0f, 2f + i), 0.4f, 1.6f, direction: i % 3);
         }
         var hits = new RaycastHit[Crowd + 8];
         var colliders = new Collider[Crowd + 8];
-        Assert.Equal(1, Query(kind, 2f, hits, colliders));
+        // A few of each kind of capsule first: the code paths run once, the scratch lists stay small.
+        Assert.InRange(Query(kind, 4.5f, hits, colliders), 3, 6);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         int met = 0;

@@ -117,24 +117,35 @@ internal static class Gjk
         }
     }
 
-    private static void Keep(Span<Vector3> w, Span<Vector3> pa, Span<Vector3> pb, int count, ReadOnlySpan<int> which, ref int n)
+    // The vertices to keep are passed one by one: a span of constant indices would be read through a
+    // field handle, which unoptimised code (debug builds, and every method before the runtime optimises
+    // it) allocates for on each call.
+    private static void Keep(Span<Vector3> w, Span<Vector3> pa, Span<Vector3> pb, ref int n, int i0)
     {
-        Span<Vector3> tw = stackalloc Vector3[3];
-        Span<Vector3> ta = stackalloc Vector3[3];
-        Span<Vector3> tb = stackalloc Vector3[3];
-        for (int i = 0; i < count; i++)
-        {
-            tw[i] = w[which[i]];
-            ta[i] = pa[which[i]];
-            tb[i] = pb[which[i]];
-        }
-        for (int i = 0; i < count; i++)
-        {
-            w[i] = tw[i];
-            pa[i] = ta[i];
-            pb[i] = tb[i];
-        }
-        n = count;
+        w[0] = w[i0];
+        pa[0] = pa[i0];
+        pb[0] = pb[i0];
+        n = 1;
+    }
+
+    private static void Keep(Span<Vector3> w, Span<Vector3> pa, Span<Vector3> pb, ref int n, int i0, int i1)
+    {
+        (Vector3 w0, Vector3 a0, Vector3 b0) = (w[i0], pa[i0], pb[i0]);
+        (Vector3 w1, Vector3 a1, Vector3 b1) = (w[i1], pa[i1], pb[i1]);
+        (w[0], pa[0], pb[0]) = (w0, a0, b0);
+        (w[1], pa[1], pb[1]) = (w1, a1, b1);
+        n = 2;
+    }
+
+    private static void Keep(Span<Vector3> w, Span<Vector3> pa, Span<Vector3> pb, ref int n, int i0, int i1, int i2)
+    {
+        (Vector3 w0, Vector3 a0, Vector3 b0) = (w[i0], pa[i0], pb[i0]);
+        (Vector3 w1, Vector3 a1, Vector3 b1) = (w[i1], pa[i1], pb[i1]);
+        (Vector3 w2, Vector3 a2, Vector3 b2) = (w[i2], pa[i2], pb[i2]);
+        (w[0], pa[0], pb[0]) = (w0, a0, b0);
+        (w[1], pa[1], pb[1]) = (w1, a1, b1);
+        (w[2], pa[2], pb[2]) = (w2, a2, b2);
+        n = 3;
     }
 
     private static Vector3 Segment(Span<Vector3> w, Span<Vector3> pa, Span<Vector3> pb, Span<float> lambda, ref int n)
@@ -145,13 +156,13 @@ internal static class Gjk
         float t = len2 > 1e-20f ? -Vector3.Dot(a, ab) / len2 : 0f;
         if (t <= 0f)
         {
-            Keep(w, pa, pb, 1, [0], ref n);
+            Keep(w, pa, pb, ref n, 0);
             lambda[0] = 1f;
             return a;
         }
         if (t >= 1f)
         {
-            Keep(w, pa, pb, 1, [1], ref n);
+            Keep(w, pa, pb, ref n, 1);
             lambda[0] = 1f;
             return b;
         }
@@ -168,7 +179,7 @@ internal static class Gjk
         float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
         if (d1 <= 0f && d2 <= 0f)
         {
-            Keep(w, pa, pb, 1, [i0], ref n);
+            Keep(w, pa, pb, ref n, i0);
             lambda[0] = 1f;
             return a;
         }
@@ -176,7 +187,7 @@ internal static class Gjk
         float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
         if (d3 >= 0f && d4 <= d3)
         {
-            Keep(w, pa, pb, 1, [i1], ref n);
+            Keep(w, pa, pb, ref n, i1);
             lambda[0] = 1f;
             return b;
         }
@@ -184,7 +195,7 @@ internal static class Gjk
         if (vc <= 0f && d1 >= 0f && d3 <= 0f)
         {
             float t = d1 / (d1 - d3);
-            Keep(w, pa, pb, 2, [i0, i1], ref n);
+            Keep(w, pa, pb, ref n, i0, i1);
             lambda[0] = 1f - t;
             lambda[1] = t;
             return a + ab * t;
@@ -193,7 +204,7 @@ internal static class Gjk
         float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
         if (d6 >= 0f && d5 <= d6)
         {
-            Keep(w, pa, pb, 1, [i2], ref n);
+            Keep(w, pa, pb, ref n, i2);
             lambda[0] = 1f;
             return c;
         }
@@ -201,7 +212,7 @@ internal static class Gjk
         if (vb <= 0f && d2 >= 0f && d6 <= 0f)
         {
             float t = d2 / (d2 - d6);
-            Keep(w, pa, pb, 2, [i0, i2], ref n);
+            Keep(w, pa, pb, ref n, i0, i2);
             lambda[0] = 1f - t;
             lambda[1] = t;
             return a + ac * t;
@@ -210,7 +221,7 @@ internal static class Gjk
         if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
         {
             float t = (d4 - d3) / (d4 - d3 + (d5 - d6));
-            Keep(w, pa, pb, 2, [i1, i2], ref n);
+            Keep(w, pa, pb, ref n, i1, i2);
             lambda[0] = 1f - t;
             lambda[1] = t;
             return b + (c - b) * t;
@@ -218,24 +229,28 @@ internal static class Gjk
         float sum = va + vb + vc;
         if (MathF.Abs(sum) < 1e-30f)
         {
-            Keep(w, pa, pb, 1, [i0], ref n);
+            Keep(w, pa, pb, ref n, i0);
             lambda[0] = 1f;
             return a;
         }
         float denom = 1f / sum;
         float v = vb * denom, ww = vc * denom;
-        Keep(w, pa, pb, 3, [i0, i1, i2], ref n);
+        Keep(w, pa, pb, ref n, i0, i1, i2);
         lambda[0] = 1f - v - ww;
         lambda[1] = v;
         lambda[2] = ww;
         return a + ab * v + ac * ww;
     }
 
+    // Four indices a face: its three corners, then the vertex opposite (an array rather than a span of
+    // constants, for the reason given at Keep).
+    private static readonly int[] Faces = [0, 1, 2, 3, 0, 2, 3, 1, 0, 3, 1, 2, 1, 3, 2, 0];
+
     private static Vector3 Tetrahedron(Span<Vector3> w, Span<Vector3> pa, Span<Vector3> pb, Span<float> lambda, ref int n)
     {
         // Faces with the vertex opposite each; the origin is outside a face when it and that vertex lie
         // on different sides of the face's plane.
-        ReadOnlySpan<int> faces = [0, 1, 2, 3, 0, 2, 3, 1, 0, 3, 1, 2, 1, 3, 2, 0];
+        var faces = Faces;
         float best = float.MaxValue;
         int bestFace = -1;
         bool anyOutside = false;
