@@ -70,8 +70,11 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
     /// <summary>Name of the equipped firearm, also its key in <see cref="equipWeaponList"/>.</summary>
     public string currWeaponName = "";
 
-    /// <summary>Enemies inside <see cref="trigger"/>, without duplicates.</summary>
-    public readonly List<Entity> nearEnemies = [];
+    /// <summary>
+    /// Enemies inside <see cref="trigger"/>, without duplicates. Room for a crowd from the start, so the
+    /// list does not grow while the crowd closes in.
+    /// </summary>
+    public readonly List<Entity> nearEnemies = new(16);
 
     /// <summary>Firearm instances made in this scene, by weapon name.</summary>
     public readonly Dictionary<string, Entity> equipWeaponList = new(StringComparer.Ordinal);
