@@ -67,7 +67,8 @@ catch (Exception ex)
 }
 if (options.autoplay)
 {
-    backend = new vornic.AutoPlayInput(backend, options.levels, Console.Out);
+    // In a window the bot lingers a moment on each screen, so that a run can be watched.
+    backend = new vornic.AutoPlayInput(backend, options.levels, Console.Out, lingerSeconds: options.headless ? 0f : 1.5f);
 }
 
 using (backend)

@@ -17,10 +17,11 @@ public sealed class AutoPlayInput : IBackend
     /// <param name="inner">The backend that draws and keeps time.</param>
     /// <param name="levels">Results after which the bot ends the run (0: never).</param>
     /// <param name="results">Where the result lines go.</param>
-    public AutoPlayInput(IBackend inner, int levels, TextWriter results)
+    /// <param name="lingerSeconds">Real seconds the bot looks at a screen before pressing its button.</param>
+    public AutoPlayInput(IBackend inner, int levels, TextWriter results, float lingerSeconds = 0f)
     {
         this.inner = inner ?? throw new ArgumentNullException(nameof(inner));
-        player = new AutoPlayer(levels, results);
+        player = new AutoPlayer(levels, results, lingerSeconds);
     }
 
     public string name => inner.name + "+autoplay";

@@ -20,6 +20,8 @@ public sealed class AutoPlayer
     public const int ButtonSettleFrames = 20;
 
     private readonly int levels;
+    private readonly float lingerSeconds;
+    private float buttonSeenSince;
     private readonly TextWriter results;
     private readonly List<EnemyAI> enemies = [];
     private readonly List<GameUI> hubs = [];
@@ -39,10 +41,18 @@ public sealed class AutoPlayer
     /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
     public const int SettlementWaitFrames = 900;
 
-    public AutoPlayer(int levels, TextWriter results)
+    /// <param name="levels">Results after which the bot ends the run (0: never).</param>
+    /// <param name="results">Where the result lines go.</param>
+    /// <param name="lingerSeconds">
+    /// Real seconds a screen's button must have been on show before the bot presses it, on top of
+    /// <see cref="ButtonSettleFrames"/>: in a window the bot lingers on each screen as a player reading
+    /// it would, so its runs can be watched; headless runs need no more than the frames.
+    /// </param>
+    public AutoPlayer(int levels, TextWriter results, float lingerSeconds = 0f)
     {
         this.levels = Math.Max(0, levels);
         this.results = results ?? throw new ArgumentNullException(nameof(results));
+        this.lingerSeconds = Math.Max(0f, lingerSeconds);
     }
 
     /// <summary>Results written so far.</summary>
@@ -69,10 +79,14 @@ public sealed class AutoPlayer
         var button = ButtonToPress(out var fallback);
         if (button is not null)
         {
+            if (button != pendingButton || buttonSeenFrames == 0)
+            {
+                buttonSeenSince = Time.unscaledTime;
+            }
             buttonSeenFrames = button == pendingButton ? buttonSeenFrames + 1 : 0;
             pendingButton = button;
             pendingFallback = fallback;
-            if (buttonSeenFrames >= ButtonSettleFrames)
+            if (buttonSeenFrames >= ButtonSettleFrames && Time.unscaledTime - buttonSeenSince >= lingerSeconds)
             {
                 if (FindPointOn(button, width, height, out var point)
                     || (fallback is not null && FindPointOn(fallback, width, height, out point)))
