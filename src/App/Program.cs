@@ -90,7 +90,6 @@ using (backend)
 
     // The game's scenes and templates.
     vornic.GameRegistry.RegisterAll();
-    vornic.LevelSceneSetup.Register();
 
     // Scenes of the app itself: the demo and the measuring scenes.
     DemoScene.Register();

@@ -23,6 +23,8 @@ public static class GameRegistry
         CharacterContent.Register();
         UIContent.Register();
         ShopScreens.Register();
+        // Level scenes are filled in (player, level controller, HUD, battle) as they load.
+        LevelSceneSetup.Register();
     }
 
     private static void BuildStartScene(Scene scene)
