@@ -21,6 +21,11 @@ public sealed class UpgradeItemUI : Behaviour
     /// <summary>Seconds the ad service may wait for a video to be ready.</summary>
     public const float AdRequestTimeout = 15f;
 
+    /// <summary>How much of its opacity the price keeps while the gold does not reach it.</summary>
+    public const float UnaffordableCostAlpha = 0.45f;
+
+    private Color? costColor;
+
     /// <summary>Parent of the level pips: child i is shown while the level is above i.</summary>
     public Transform? Progress;
 
@@ -172,6 +177,10 @@ public sealed class UpgradeItemUI : Behaviour
         if (Cost.IsAlive())
         {
             Cost!.text = "$" + cost.ToString(CultureInfo.InvariantCulture);
+            // A price out of reach reads faded, so the rows show at a glance what the gold buys.
+            costColor ??= Cost.color;
+            var full = costColor.Value;
+            Cost.color = gold >= cost ? full : full.WithAlpha(full.a * UnaffordableCostAlpha);
         }
         if (Value.IsAlive())
         {

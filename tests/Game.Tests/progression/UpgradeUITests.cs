@@ -396,4 +396,16 @@ public sealed class UpgradeUITests : ScreensFixture
         Assert.Equal(3, shop.currWeaponId);
         Assert.True(Shown(shop.BtnEnough) || Shown(shop.BtnNotEnough));
     }
+
+    [Theory]
+    [InlineData(100, false)]
+    [InlineData(99, true)]
+    public void APriceTheGoldDoesNotReachReadsFaded(int gold, bool faded)
+    {
+        Player(level: 4, gold);
+        Open();
+        var cost = Row(UpgradeItemType.ClipSize).Cost!;
+        Assert.Equal("$100", cost.text);
+        Assert.Equal(faded, cost.color.a < 0.9f);
+    }
 }
