@@ -39,7 +39,7 @@ public sealed class AppOptions
         new("--check-config", "FILE", "read a table file; print its row counts and exit", (o, v) => { o.checkConfig = v; return null; }),
         new("--dump-config", "FILE", "read a table file; print every row as a JSON line and exit", (o, v) => { o.dumpConfig = v; return null; }),
         new("--start-level", "N", "boot, then play level N at once (no hub, no shop)", (o, v) => ParsePositive(v!, out o.startLevel)),
-        new("--autoplay", null, "a bot plays through the pointer and prints one line per level result", (o, _) => { o.autoplay = true; return null; }),
+        new("--autoplay", null, "a bot plays through the pointer (hub, shop, battles, settlement) and prints one line per level result", (o, _) => { o.autoplay = true; return null; }),
         new("--levels", "N", "with --autoplay: stop after N level results", (o, v) => ParsePositive(v!, out o.levels)),
         new("--export-sounds", "DIR", "write every synthesized sound as a WAV file into DIR and exit", (o, v) => { o.exportSounds = v; return null; }),
     ];
