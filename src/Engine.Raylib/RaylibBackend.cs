@@ -138,7 +138,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         for (int i = 0; i < cameras; i++)
         {
-            scene.Draw(system.GetFrame(i), height);
+            scene.Draw(system.GetFrame(i), width, height);
         }
         overlay.Draw(world.overlay, width, height, frameNumber);
         lastDrawCalls = scene.drawCalls + overlay.drawCalls;

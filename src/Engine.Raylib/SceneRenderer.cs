@@ -42,7 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shaders.Invalidate();
     }
 
-    public void Draw(RenderFrame f, int screenHeight)
+    public void Draw(RenderFrame f, int screenWidth, int screenHeight)
     {
         var r = f.pixelRect;
         int vx = (int)MathF.Round(r.x), vy = (int)MathF.Round(r.y), vw = (int)MathF.Round(r.width), vh = (int)MathF.Round(r.height);
@@ -51,7 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Rlgl.Viewport(vx, vy, vw, vh);
-        bool partial = vx > 0 || vy > 0 || vh < screenHeight;
+        bool partial = vx > 0 || vy > 0 || vw < screenWidth || vh < screenHeight;
         if (partial)
         {
             Rlgl.EnableScissorTest();

@@ -17,6 +17,12 @@ internal static class VertexWriter
         public readonly Vector3 sky;
         public readonly Vector3 eye;
 
+        /// <summary>World to clip space of the eye's camera (with <see cref="halfViewport"/>).</summary>
+        public readonly Matrix4x4 viewProjection;
+
+        /// <summary>Half the eye's viewport in pixels; zero when the screen is not known.</summary>
+        public readonly Vector2 halfViewport;
+
         public Lighting(Vector3 lightDirection, Color sunColor, Color ambientColor, Color skyColor, Vector3 eyePosition)
         {
             toLight = -Vec3.Normalized(lightDirection);
@@ -25,6 +31,16 @@ internal static class VertexWriter
             sky = new Vector3(skyColor.r, skyColor.g, skyColor.b);
             eye = eyePosition;
         }
+
+        /// <summary>Also knows the eye's screen, so faces that cannot reach a pixel can be left out.</summary>
+        public Lighting(Vector3 lightDirection, Color sunColor, Color ambientColor, Color skyColor, Vector3 eyePosition, in Matrix4x4 viewProjection, Vector2 viewportPixels)
+            : this(lightDirection, sunColor, ambientColor, skyColor, eyePosition)
+        {
+            this.viewProjection = viewProjection;
+            halfViewport = viewportPixels * 0.5f;
+        }
+
+        public bool knowsScreen => halfViewport.X > 0f && halfViewport.Y > 0f;
 
         /// <summary>Same light, whatever the eye (for colours that do not depend on the view).</summary>
         public bool SameAs(in Lighting other)
@@ -218,8 +234,9 @@ internal static class VertexWriter
     /// <summary>
     /// Skins, culls and lights one mesh into <paramref name="batch"/> keeping only what faces
     /// <see cref="Lighting.eye"/>: positions first (into <paramref name="scratch"/>), then the triangles
-    /// seen from the front, then only the vertices those use, lit and packed together. A crowd seen
-    /// from one side sends the rasterizer (and the upload) half the vertices.
+    /// seen from the front (and, when the light knows the screen, able to reach a pixel), then only the
+    /// vertices those use, lit and packed together. A crowd seen from one side sends the rasterizer (and
+    /// the upload) half the vertices.
     /// </summary>
     public static void SkinFacing(VertexBatch batch, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, int flags, in Lighting light, Span<Vector3> scratch, Span<int> remap)
     {
@@ -240,12 +257,17 @@ internal static class VertexWriter
         int before = batch.count, beforeIndices = batch.indexCount;
         int first = batch.Append(n, src.Length, out var dst, out var idx);
         Vector3 eye = light.eye;
+        bool screen = light.knowsScreen;
         int used = 0, o = 0;
         for (int t = 0; t + 2 < src.Length; t += 3)
         {
             int a = src[t], b = src[t + 1], c = src[t + 2];
             Vector3 pa = scratch[a];
             if (Vector3.Dot(Vector3.Cross(scratch[b] - pa, scratch[c] - pa), eye - pa) <= 0f)
+            {
+                continue;
+            }
+            if (screen && MissesEveryPixel(light, pa, scratch[b], scratch[c]))
             {
                 continue;
             }
@@ -306,6 +328,34 @@ internal static class VertexWriter
             v.uv = uvs[i];
         }
         batch.Shrink(before + used, beforeIndices + o);
+    }
+
+    /// <summary>
+    /// True when a triangle (world space) lies wholly in front of the eye and its box on the screen holds
+    /// no pixel centre: the rasterizer would draw none of it, after paying to set it up. A crowd seen
+    /// from afar has many such faces (eyes, the narrow sides of limbs). The box is widened by a little
+    /// more than the rasterizer's sub-pixel snapping, so a face it could still catch is kept.
+    /// </summary>
+    internal static bool MissesEveryPixel(in Lighting light, Vector3 a, Vector3 b, Vector3 c)
+    {
+        const float nearW = 1e-3f;
+        const float margin = 1f / 64f;
+        var m = light.viewProjection;
+        var ca = Vector4.Transform(a, m);
+        var cb = Vector4.Transform(b, m);
+        var cc = Vector4.Transform(c, m);
+        if (ca.W < nearW || cb.W < nearW || cc.W < nearW)
+        {
+            return false;
+        }
+        Vector2 h = light.halfViewport;
+        // Window coordinates from the viewport's corner; pixel centres sit at k + 0.5.
+        float ax = (ca.X / ca.W + 1f) * h.X, ay = (ca.Y / ca.W + 1f) * h.Y;
+        float bx = (cb.X / cb.W + 1f) * h.X, by = (cb.Y / cb.W + 1f) * h.Y;
+        float cx = (cc.X / cc.W + 1f) * h.X, cy = (cc.Y / cc.W + 1f) * h.Y;
+        float x0 = MathF.Min(ax, MathF.Min(bx, cx)) - margin, x1 = MathF.Max(ax, MathF.Max(bx, cx)) + margin;
+        float y0 = MathF.Min(ay, MathF.Min(by, cy)) - margin, y1 = MathF.Max(ay, MathF.Max(by, cy)) + margin;
+        return MathF.Floor(x1 - 0.5f) < MathF.Ceiling(x0 - 0.5f) || MathF.Floor(y1 - 0.5f) < MathF.Ceiling(y0 - 0.5f);
     }
 
     /// <summary>

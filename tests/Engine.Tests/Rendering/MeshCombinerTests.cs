@@ -230,4 +230,70 @@ public class MeshCombinerTests : EngineFixture
         }
         Assert.Equal(vertices.Length, used.Count);
     }
+
+    /// <summary>A light whose screen is 1280 by 720 pixels and whose clip space is world space itself.</summary>
+    private static VertexWriter.Lighting Screen(Matrix4x4 viewProjection)
+        => new(-Vector3.UnitY, Color.white, Color.gray, Color.white, new Vector3(0f, 0f, -1e6f), viewProjection, new Vector2(1280f, 720f));
+
+    private static Vector3 Pixel(float x, float y) => new(x / 640f - 1f, y / 360f - 1f, 0.5f);
+
+    [Theory]
+    // Between the centres (10.5, 10.5) and (11.5, 11.5): nothing to draw.
+    [InlineData(10.6f, 10.6f, 10.9f, 10.6f, 10.6f, 10.9f, true)]
+    // Around the centre (10.5, 10.5).
+    [InlineData(10.4f, 10.4f, 10.7f, 10.4f, 10.4f, 10.7f, false)]
+    // A long sliver above a row of centres, and one across that row.
+    [InlineData(0.6f, 100.6f, 200.9f, 100.6f, 0.6f, 100.62f, true)]
+    [InlineData(0.6f, 100.45f, 200.9f, 100.55f, 0.6f, 100.47f, false)]
+    // A hair from a centre: the rasterizer's snapping might still reach it.
+    [InlineData(10.51f, 10.4f, 10.9f, 10.4f, 10.51f, 10.7f, false)]
+    public void AFaceIsLeftOutOnlyWhenItsScreenBoxHoldsNoPixelCentre(float ax, float ay, float bx, float by, float cx, float cy, bool misses)
+    {
+        var light = Screen(Matrix4x4.Identity);
+        Assert.Equal(misses, VertexWriter.MissesEveryPixel(light, Pixel(ax, ay), Pixel(bx, by), Pixel(cx, cy)));
+    }
+
+    [Fact]
+    public void AFaceReachingBehindTheEyeIsNeverLeftOutForItsSize()
+    {
+        var camera = new Entity("eye").AddComponent<Camera>();
+        var view = camera.worldToCameraMatrix;
+        var light = Screen(view * camera.projectionMatrix);
+        var eye = camera.transform.position;
+        // Tiny, but one corner lies behind the eye: its projection says nothing about its size on screen.
+        Assert.False(VertexWriter.MissesEveryPixel(light, eye + new Vector3(0f, 0f, -0.001f), eye + new Vector3(0.0001f, 0f, 0.001f), eye + new Vector3(0f, 0.0001f, 0.001f)));
+        // The same speck far ahead is dropped.
+        var far = eye + new Vector3(0.0004f, 0.0004f, 50f);
+        Assert.True(VertexWriter.MissesEveryPixel(light, far, far + new Vector3(0.0001f, 0f, 0f), far + new Vector3(0f, 0.0001f, 0f)));
+    }
+
+    [Fact]
+    public void ACrowdSkinnedForAKnownScreenLeavesOutFacesTooSmallToReachAPixel()
+    {
+        var big = Part("big", Vector3.Zero);
+        var speckRoot = new Entity("speck root");
+        speckRoot.transform.position = Pixel(300.7f, 200.7f);
+        var speckBone = new Entity("speck bone", speckRoot.transform).transform;
+        var speck = new Entity("speck", speckRoot.transform);
+        speck.AddComponent<SkinnedMeshRenderer>().BindRigid(Mesh.Box(new Vector3(0.0002f, 0.0002f, 0.0002f), Color.white), speckBone);
+        combiner.AddDeleteGameObjects([big, speck], null);
+        combiner.Apply();
+        var system = RenderSystem.Current;
+
+        var eyeOnly = new VertexWriter.Lighting(-Vector3.UnitY, Color.white, Color.gray, Color.white, new Vector3(0f, 0f, -1e6f));
+        system.BeginFrame();
+        combiner.Skin(system, eyeOnly, cull: true);
+        // The big box shows its front; the speck, off to one side, three faces.
+        Assert.Equal(16, combiner.vertexCount);
+        Assert.Equal(24, combiner.batch.indexCount);
+
+        system.BeginFrame();
+        combiner.Skin(system, Screen(Matrix4x4.Identity), cull: true);
+        Assert.Equal(4, combiner.vertexCount);
+        Assert.Equal(6, combiner.batch.indexCount);
+        foreach (var v in combiner.batch.vertices)
+        {
+            Assert.Equal(0.5f, MathF.Abs(v.position.X), 3);
+        }
+    }
 }
