@@ -39,6 +39,7 @@ public sealed class MeshCombiner : Renderer
     private readonly VertexBatch shadowOutput = new(1024);
     private Vector3[] scratchPositions = new Vector3[64];
     private int[] scratchRemap = new int[64];
+    private Vector3[] scratchScreen = new Vector3[64];
     private Vector3 shadowDirection;
     private float shadowHeight;
     private uint shadowColor;
@@ -310,8 +311,9 @@ public sealed class MeshCombiner : Renderer
                 {
                     scratchPositions = new Vector3[Math.Max(n, scratchPositions.Length * 2)];
                     scratchRemap = new int[scratchPositions.Length];
+                    scratchScreen = new Vector3[scratchPositions.Length];
                 }
-                VertexWriter.SkinFacing(output, mesh, MatricesOf(s), s.colors, flags, light, scratchPositions, scratchRemap);
+                VertexWriter.SkinFacing(output, mesh, MatricesOf(s), s.colors, flags, light, scratchPositions, scratchRemap, scratchScreen);
             }
             else
             {

@@ -362,6 +362,6 @@ public sealed class RenderSystem : EngineSystem
         }
         // The backend draws into the viewport rounded to whole pixels; the face test must see the same grid.
         var viewport = new Vector2(MathF.Round(frame.pixelRect.width), MathF.Round(frame.pixelRect.height));
-        frame.light = new VertexWriter.Lighting(frame.lightDirection, frame.lightColor, frame.ambientLight, frame.skyColor, frame.cameraPosition, frame.viewProjection, viewport);
+        frame.light = new VertexWriter.Lighting(frame.lightDirection, frame.lightColor, frame.ambientLight, frame.skyColor, frame.cameraPosition, frame.viewProjection, frame.projection, viewport);
     }
 }

@@ -32,12 +32,16 @@ internal static class VertexWriter
             eye = eyePosition;
         }
 
+        /// <summary>Pixels a unit spans one unit in front of the eye (the larger of the two screen axes).</summary>
+        public readonly float pixelsAtUnitDistance;
+
         /// <summary>Also knows the eye's screen, so faces that cannot reach a pixel can be left out.</summary>
-        public Lighting(Vector3 lightDirection, Color sunColor, Color ambientColor, Color skyColor, Vector3 eyePosition, in Matrix4x4 viewProjection, Vector2 viewportPixels)
+        public Lighting(Vector3 lightDirection, Color sunColor, Color ambientColor, Color skyColor, Vector3 eyePosition, in Matrix4x4 viewProjection, in Matrix4x4 projection, Vector2 viewportPixels)
             : this(lightDirection, sunColor, ambientColor, skyColor, eyePosition)
         {
             this.viewProjection = viewProjection;
             halfViewport = viewportPixels * 0.5f;
+            pixelsAtUnitDistance = MathF.Max(MathF.Abs(projection.M11) * halfViewport.X, MathF.Abs(projection.M22) * halfViewport.Y);
         }
 
         public bool knowsScreen => halfViewport.X > 0f && halfViewport.Y > 0f;
@@ -238,7 +242,7 @@ internal static class VertexWriter
     /// vertices those use, lit and packed together. A crowd seen from one side sends the rasterizer (and
     /// the upload) half the vertices.
     /// </summary>
-    public static void SkinFacing(VertexBatch batch, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, int flags, in Lighting light, Span<Vector3> scratch, Span<int> remap)
+    public static void SkinFacing(VertexBatch batch, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, int flags, in Lighting light, Span<Vector3> scratch, Span<int> remap, Span<Vector3> screenScratch)
     {
         int n = mesh.DrawVertexCount;
         var src = mesh.DrawIndices;
@@ -248,28 +252,43 @@ internal static class VertexWriter
         var uvs = mesh.DrawUvs;
         var bones = mesh.DrawBones;
         int last = matrices.Length - 1;
+        bool screen = light.knowsScreen;
         for (int i = 0; i < n; i++)
         {
             int b = bones[i];
             scratch[i] = Vector3.Transform(pos[i], matrices[b <= last ? b : last]);
             remap[i] = -1;
+            if (screen)
+            {
+                // Projected when a face towards the eye first needs it; most corners serve two faces.
+                screenScratch[i] = new Vector3(0f, 0f, float.NaN);
+            }
         }
         int before = batch.count, beforeIndices = batch.indexCount;
         int first = batch.Append(n, src.Length, out var dst, out var idx);
         Vector3 eye = light.eye;
-        bool screen = light.knowsScreen;
+        float k2 = light.pixelsAtUnitDistance * light.pixelsAtUnitDistance;
+        float k4 = k2 * k2;
         int used = 0, o = 0;
         for (int t = 0; t + 2 < src.Length; t += 3)
         {
             int a = src[t], b = src[t + 1], c = src[t + 2];
             Vector3 pa = scratch[a];
-            if (Vector3.Dot(Vector3.Cross(scratch[b] - pa, scratch[c] - pa), eye - pa) <= 0f)
+            float facing = Vector3.Dot(Vector3.Cross(scratch[b] - pa, scratch[c] - pa), eye - pa);
+            if (facing <= 0f)
             {
                 continue;
             }
-            if (screen && MissesEveryPixel(light, pa, scratch[b], scratch[c]))
+            if (screen)
             {
-                continue;
+                // Twice the face's area on screen is about facing * k^2 / distance^3 (it is more towards
+                // the screen's edges); only faces under a few pixels are worth projecting corner by corner.
+                float d2 = Vector3.DistanceSquared(eye, pa);
+                if (facing * facing * k4 < SmallFaceTest * d2 * d2 * d2
+                    && MissesEveryPixel(Projected(light, scratch, screenScratch, a), Projected(light, scratch, screenScratch, b), Projected(light, scratch, screenScratch, c)))
+                {
+                    continue;
+                }
             }
             if (remap[a] < 0)
             {
@@ -337,24 +356,47 @@ internal static class VertexWriter
     /// more than the rasterizer's sub-pixel snapping, so a face it could still catch is kept.
     /// </summary>
     internal static bool MissesEveryPixel(in Lighting light, Vector3 a, Vector3 b, Vector3 c)
+        => MissesEveryPixel(ToScreen(light, a), ToScreen(light, b), ToScreen(light, c));
+
+    /// <summary>
+    /// A world point in window pixels from the viewport's corner (x, y) with its clip w (z); pixel
+    /// centres sit at k + 0.5. A point at or behind the eye has a w of zero or less.
+    /// </summary>
+    private static Vector3 ToScreen(in Lighting light, Vector3 p)
     {
-        const float nearW = 1e-3f;
+        var clip = Vector4.Transform(p, light.viewProjection);
+        if (clip.W < NearW)
+        {
+            return new Vector3(0f, 0f, clip.W);
+        }
+        Vector2 h = light.halfViewport;
+        return new Vector3((clip.X / clip.W + 1f) * h.X, (clip.Y / clip.W + 1f) * h.Y, clip.W);
+    }
+
+    private const float NearW = 1e-3f;
+
+    /// <summary>(2 x 4 pixels)^2: faces whose estimated screen area is under four pixels get the exact test.</summary>
+    private const float SmallFaceTest = 64f;
+
+    private static Vector3 Projected(in Lighting light, Span<Vector3> world, Span<Vector3> screen, int i)
+    {
+        ref var s = ref screen[i];
+        if (float.IsNaN(s.Z))
+        {
+            s = ToScreen(light, world[i]);
+        }
+        return s;
+    }
+
+    private static bool MissesEveryPixel(Vector3 a, Vector3 b, Vector3 c)
+    {
         const float margin = 1f / 64f;
-        var m = light.viewProjection;
-        var ca = Vector4.Transform(a, m);
-        var cb = Vector4.Transform(b, m);
-        var cc = Vector4.Transform(c, m);
-        if (ca.W < nearW || cb.W < nearW || cc.W < nearW)
+        if (a.Z < NearW || b.Z < NearW || c.Z < NearW)
         {
             return false;
         }
-        Vector2 h = light.halfViewport;
-        // Window coordinates from the viewport's corner; pixel centres sit at k + 0.5.
-        float ax = (ca.X / ca.W + 1f) * h.X, ay = (ca.Y / ca.W + 1f) * h.Y;
-        float bx = (cb.X / cb.W + 1f) * h.X, by = (cb.Y / cb.W + 1f) * h.Y;
-        float cx = (cc.X / cc.W + 1f) * h.X, cy = (cc.Y / cc.W + 1f) * h.Y;
-        float x0 = MathF.Min(ax, MathF.Min(bx, cx)) - margin, x1 = MathF.Max(ax, MathF.Max(bx, cx)) + margin;
-        float y0 = MathF.Min(ay, MathF.Min(by, cy)) - margin, y1 = MathF.Max(ay, MathF.Max(by, cy)) + margin;
+        float x0 = MathF.Min(a.X, MathF.Min(b.X, c.X)) - margin, x1 = MathF.Max(a.X, MathF.Max(b.X, c.X)) + margin;
+        float y0 = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - margin, y1 = MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) + margin;
         return MathF.Floor(x1 - 0.5f) < MathF.Ceiling(x0 - 0.5f) || MathF.Floor(y1 - 0.5f) < MathF.Ceiling(y0 - 0.5f);
     }
 

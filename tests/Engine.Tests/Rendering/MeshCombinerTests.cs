@@ -233,7 +233,7 @@ public class MeshCombinerTests : EngineFixture
 
     /// <summary>A light whose screen is 1280 by 720 pixels and whose clip space is world space itself.</summary>
     private static VertexWriter.Lighting Screen(Matrix4x4 viewProjection)
-        => new(-Vector3.UnitY, Color.white, Color.gray, Color.white, new Vector3(0f, 0f, -1e6f), viewProjection, new Vector2(1280f, 720f));
+        => new(-Vector3.UnitY, Color.white, Color.gray, Color.white, new Vector3(0f, 0f, -1e6f), viewProjection, viewProjection, new Vector2(1280f, 720f));
 
     private static Vector3 Pixel(float x, float y) => new(x / 640f - 1f, y / 360f - 1f, 0.5f);
 
