@@ -54,10 +54,22 @@ public sealed partial class EnemyPartController
         {
             return null;
         }
-        bool stump = type == DamageType.DropBodypart;
+        // A stump's blood follows the part. A part already hidden (a head that came off) would switch
+        // the effect off with it, and it would never find its way back to the pool: the blood follows
+        // the nearest shown bone above it instead (the neck), or stays where it is.
+        Transform? follow = null;
+        if (type == DamageType.DropBodypart)
+        {
+            follow = target;
+            while (follow is not null && !follow.entity.activeInHierarchy)
+            {
+                follow = follow.parent;
+            }
+        }
+        bool stump = follow is not null;
         if (stump)
         {
-            effect.transform.SetParent(target, worldPositionStays: true);
+            effect.transform.SetParent(follow, worldPositionStays: true);
         }
         var release = effect.GetComponent<DelayReleaseObj>();
         if (release is not null)

@@ -132,6 +132,28 @@ public sealed class EnemyPartControllerDamageTests : CombatFixture
     }
 
     [Fact]
+    public void TheBloodOfAHeadThatCameOffRunsOnTheNeckAndGoesBackToItsPool()
+    {
+        // A one-mesh zombie hides its head bone when the head comes off.
+        zombie.SetActive(false);
+        var suit = SpawnZombie(new Vector3(6f, 0f, 0f), ZombieCatalog.BioHazardSuit);
+        Frames(2);
+        Assert.True(suit.GetComponent<EnemyPartController>()!.isCommonBodypart);
+        var head = Bone(suit, HumanBone.Head);
+        head.entity.GetComponent<DamageReceiver>()!.TakeDamage(new DamageInfo(100, "BulletNormal") { sender = shooter.transform, receiver = head, hitPosition = head.position });
+        Assert.False(head.entity.activeInHierarchy);
+        var releases = new List<DelayReleaseObj>();
+        World.Current.FindObjectsOfType(releases);
+        var blood = releases.Single(r => r.entity.name.StartsWith(EffectTemplates.BloodDropBodypart, StringComparison.Ordinal));
+        Assert.True(blood.entity.activeInHierarchy);
+        Assert.True(blood.transform.IsChildOf(Bone(suit, HumanBone.Neck)));
+
+        int frames = FramesUntil(() => !blood.entity.activeInHierarchy, limit: 600);
+        Assert.InRange(frames, 1, 599);
+        Assert.False(blood.transform.IsChildOf(suit.transform));
+    }
+
+    [Fact]
     public void AHeadHitOnTheDeadWithItsHeadOnStillTakesItOff()
     {
         var hud = OpenBattle();
