@@ -1,6 +1,9 @@
 #!/usr/bin/env python3
 """Fails when a PNG screenshot is missing or blank (one flat colour, or nearly so).
 
+With --min-blood N it also fails when fewer than N pixels are blood red: the effects gallery always has
+blood on screen, and a drawing fault that drops the see-through effects shows up as missing blood.
+
 Reads the PNG with the standard library only: zlib for the image data, then the row filters."""
 import struct
 import sys
@@ -50,8 +53,26 @@ def read_png(path):
     return width, height, channels, rows
 
 
+def blood_pixels(width, channels, rows):
+    count = 0
+    for row in rows:
+        for x in range(0, width * channels, channels):
+            r, g, b = row[x], row[x + 1], row[x + 2]
+            if r > 100 and g < 60 and b < 60 and r > 2.5 * max(g, b, 1):
+                count += 1
+    return count
+
+
 def main():
-    path = sys.argv[1]
+    args = sys.argv[1:]
+    min_blood = 0
+    if len(args) == 3 and args[1] == "--min-blood":
+        min_blood = int(args[2])
+        args = args[:1]
+    if len(args) != 1:
+        print("usage: check_screenshot.py FILE [--min-blood N]")
+        return 2
+    path = args[0]
     try:
         width, height, channels, rows = read_png(path)
     except (OSError, ValueError, zlib.error) as e:
@@ -73,6 +94,12 @@ def main():
     if len(colours) < 16 or spread < 4.0:
         print("screenshot check failed: the picture is blank")
         return 1
+    if min_blood > 0:
+        blood = blood_pixels(width, channels, rows)
+        print(f"screenshot {path}: {blood} blood-red pixels (at least {min_blood} wanted)")
+        if blood < min_blood:
+            print("screenshot check failed: the see-through effects are missing")
+            return 1
     return 0
 
 
