@@ -42,6 +42,9 @@ public sealed class PoolManager : Singleton<PoolManager>
     /// <summary>Switches the instance off and returns it to its pool.</summary>
     public static void ReleaseObject(Entity clone) => Instance.Release(clone);
 
+    /// <summary>Whether <paramref name="clone"/> is a pooled instance handed out and not yet returned.</summary>
+    public static bool IsSpawned(Entity clone) => HasInstance && Instance.instanceLookup.ContainsKey(clone);
+
     /// <summary>The parent of pooled instances: <see cref="root"/>, or the scene's shared container.</summary>
     public Transform GetRoot()
     {

@@ -66,8 +66,8 @@ public sealed partial class LevelController
     }
 
     /// <summary>
-    /// Destroys every enemy of the level together with the parts it dropped, taking its meshes out of the
-    /// combined mesh first.
+    /// Destroys every enemy of the level together with the parts it dropped (pooled parts go back to
+    /// their pool), taking its meshes out of the combined mesh first.
     /// </summary>
     public void ClearEnemies()
     {
@@ -85,9 +85,20 @@ public sealed partial class LevelController
                 var dropped = parts.tmpBodyParts;
                 for (int p = 0; p < dropped.Count; p++)
                 {
-                    if (dropped[p].IsAlive())
+                    var part = dropped[p];
+                    if (!part.IsAlive())
                     {
-                        Destroy(dropped[p]);
+                        continue;
+                    }
+                    if (!parts.isCommonBodypart)
+                    {
+                        Destroy(part);
+                    }
+                    else if (PoolManager.IsSpawned(part))
+                    {
+                        // Shared loose parts come from a pool: they go back to it (one already back
+                        // is left there), as a destroyed one would leave a dead slot in the pool.
+                        PoolManager.ReleaseObject(part);
                     }
                 }
                 dropped.Clear();

@@ -35,6 +35,17 @@ public class PoolManagerTests : GameFixture
     }
 
     [Fact]
+    public void OnlyAnInstanceHandedOutAndNotYetBackCountsAsSpawned()
+    {
+        var template = NewTemplate();
+        var clone = PoolManager.SpawnObject(template)!;
+        Assert.True(PoolManager.IsSpawned(clone));
+        PoolManager.ReleaseObject(clone);
+        Assert.False(PoolManager.IsSpawned(clone));
+        Assert.False(PoolManager.IsSpawned(new Entity("Loose")));
+    }
+
+    [Fact]
     public void ASpawnedInstanceIsPlacedAndLivesUnderTheScenesSpawnContainer()
     {
         var template = NewTemplate();
