@@ -68,7 +68,7 @@ catch (Exception ex)
 if (options.autoplay)
 {
     // In a window the bot lingers a moment on each screen, so that a run can be watched.
-    backend = new vornic.AutoPlayInput(backend, options.levels, Console.Out, lingerSeconds: options.headless ? 0f : 1.5f);
+    backend = new vornic.AutoPlayInput(backend, options.levels, Console.Out, lingerSeconds: options.headless ? 0f : 2f);
 }
 
 using (backend)
