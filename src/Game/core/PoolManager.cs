@@ -29,6 +29,26 @@ public sealed class PoolManager : Singleton<PoolManager>
     /// <exception cref="InvalidOperationException">The template already has a pool.</exception>
     public static void WarmPool(ObjectTemplate template, int size) => Instance.WarmTemplatePool(template, size);
 
+    /// <summary>
+    /// Makes sure the pool of <paramref name="template"/> holds at least <paramref name="size"/> instances,
+    /// creating the pool or adding to it; one that holds as many already is left as it is.
+    /// </summary>
+    public static void EnsureCapacity(ObjectTemplate template, int size)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var manager = Instance;
+        if (!manager.prefabLookup.TryGetValue(template, out var pool))
+        {
+            manager.WarmTemplatePool(template, Math.Max(0, size));
+            return;
+        }
+        if (pool.Count < size)
+        {
+            pool.Warm(size - pool.Count);
+            manager.dirty = true;
+        }
+    }
+
     /// <summary>A live instance of the template at the origin, unrotated.</summary>
     public static Entity? SpawnObject(ObjectTemplate template) => SpawnObject(template, Vector3.Zero, Quaternion.Identity);
 

@@ -80,6 +80,35 @@ public static class LevelSceneSetup
                 b.battleUI = hud;
             });
         }
+        WarmEffectPools();
+    }
+
+    /// <summary>
+    /// The effects a fight calls for from its first hits, with how many of each are usually alive at
+    /// once: made while the scene loads, so the first hits of a level take them from their pools
+    /// instead of building them mid-fight.
+    /// </summary>
+    public static readonly (string Effect, int Count)[] BattleEffects =
+    [
+        (EffectTemplates.BloodDefault, 6),
+        (EffectTemplates.BloodDropBodypart, 3),
+        (EffectTemplates.BloodBrokenBodypart, 3),
+        (EffectTemplates.BloodBrokenHead, 3),
+        (EffectTemplates.BloodBrokenBody, 2),
+        (EffectTemplates.BloodMelee, 3),
+        (EffectTemplates.HitSparks, 4),
+        (EffectTemplates.ImpactAsphalt, 4),
+        (EffectTemplates.ImpactConcrete, 2),
+        (EffectTemplates.DecalBloodSplat, 6),
+        (EffectTemplates.DecalBulletHole, 6),
+    ];
+
+    private static void WarmEffectPools()
+    {
+        foreach (var (effect, count) in BattleEffects)
+        {
+            PoolManager.EnsureCapacity(EffectTemplates.Get(effect), count);
+        }
     }
 
     private static void OnSceneLoaded(Scene scene)

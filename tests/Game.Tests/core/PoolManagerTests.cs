@@ -35,6 +35,26 @@ public class PoolManagerTests : GameFixture
     }
 
     [Fact]
+    public void EnsuringACapacityCreatesOrTopsUpThePoolAndNeverShrinksIt()
+    {
+        var template = NewTemplate();
+        PoolManager.EnsureCapacity(template, 3);
+        var pool = PoolManager.Instance.PoolOf(template)!;
+        Assert.Equal(3, pool.Count);
+        Assert.Equal(3, built);
+
+        var spawned = PoolManager.SpawnObject(template)!;
+        PoolManager.EnsureCapacity(template, 5);
+        Assert.Equal(5, pool.Count);
+        PoolManager.EnsureCapacity(template, 2);
+        Assert.Equal(5, pool.Count);
+        Assert.Equal(5, built);
+        // Made in advance, they wait switched off; the one handed out stays in use.
+        Assert.True(spawned.activeSelf);
+        Assert.Equal(1, pool.CountUsedItems);
+    }
+
+    [Fact]
     public void OnlyAnInstanceHandedOutAndNotYetBackCountsAsSpawned()
     {
         var template = NewTemplate();
