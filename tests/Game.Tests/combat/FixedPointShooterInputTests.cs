@@ -68,6 +68,25 @@ public sealed class FixedPointShooterInputTests : CombatFixture
         Assert.NotEqual(far.transform.position.X, aim.X, 0.5f);
     }
 
+    [Theory]
+    [InlineData(HumanBone.LeftUpperLeg, -0.2f)]
+    [InlineData(HumanBone.LeftLowerLeg, -0.1f)]
+    [InlineData(HumanBone.Chest, 0f)]
+    public void AShotAimedAtAZombiesLegHitsItRatherThanSlippingBetweenTheLegs(HumanBone bone, float below)
+    {
+        // The aim assist puts the shot on the zombie's middle line: low down, that is between the legs.
+        var zombie = SpawnZombie(new Vector3(10f, 0f, 0.5f), health: 100000);
+        Frames(2);
+        for (int i = 0; i < 120; i++)
+        {
+            PointAt(Bone(zombie, bone).position + new Vector3(0f, below, 0f), hold: true);
+            Frames(1);
+        }
+        Frames(20);
+        Assert.True(level.shotCount >= 10, $"only {level.shotCount} shots");
+        Assert.Equal(level.shotCount, level.hitCount);
+    }
+
     [Fact]
     public void AnEnemyWhoseMatchedColliderIsABoxGetsNoCorrection()
     {

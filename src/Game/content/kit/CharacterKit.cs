@@ -118,6 +118,12 @@ public static class CharacterKit
         return r;
     }
 
+    /// <summary>How far past the body's middle line each leg's hit box reaches, at scale 1.</summary>
+    public const float LegOverlap = 0.04f;
+
+    /// <summary>How far each leg's hit box sits towards the middle line from its bone, at scale 1.</summary>
+    public const float LegInset = 0.03f;
+
     /// <summary>
     /// The bone hit boxes (see the class summary), in layer "BodyPart" unless told otherwise, sized from
     /// the build; without <paramref name="receivers"/> the boxes serve only the ragdoll.
@@ -136,13 +142,28 @@ public static class CharacterKit
         Bone(HumanBone.Head, 4f);
         var head = rig.GetBoneTransform(HumanBone.Head)!;
         Box(head, new Vector3(0f, s.headHeight * 0.5f * k, 0.005f * k), new Vector3(s.headWidth * 2.1f * k, s.headHeight * 1.05f * k, s.headDepth * 2.1f * k));
+        // The legs' boxes sit a little towards the body's middle line and reach past it, so a shot along
+        // it (where the aim assist puts a low aim) meets a leg instead of slipping through the gap
+        // between them, while their outer sides stay about where the legs are drawn; the two legs then
+        // overlap and are kept from colliding with each other when the body goes limp.
+        float legRadius = (s.hipWidth - LegInset + LegOverlap) * k;
+        var legs = new CapsuleCollider[4];
         for (int side = 0; side < 2; side++)
         {
             bool left = side == 0;
+            // The left leg stands at -X, so its middle side is +X.
+            float inward = (left ? 1f : -1f) * LegInset * k;
             Limb(left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, s.UpperArm(left) * k, s.armThickness * 1.25f * k, 2f);
             Limb(left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, (s.LowerArm(left) + s.handSize * 2f) * k, s.armThickness * 1.1f * k, 1.5f);
-            Limb(left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, s.upperLeg * k, s.legThickness * 1.25f * k, 5f);
-            Limb(left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, (s.lowerLeg + s.ankleHeight) * k, s.legThickness * 1.05f * k, 3f);
+            legs[side * 2] = Limb(left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, s.upperLeg * k, MathF.Max(s.legThickness * 1.25f * k, legRadius), 5f, inward);
+            legs[side * 2 + 1] = Limb(left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, (s.lowerLeg + s.ankleHeight) * k, MathF.Max(s.legThickness * 1.05f * k, legRadius), 3f, inward);
+        }
+        for (int l = 0; l < 2; l++)
+        {
+            for (int r = 2; r < 4; r++)
+            {
+                Physics.IgnoreCollision(legs[l], legs[r]);
+            }
         }
         if (receivers)
         {
@@ -163,14 +184,15 @@ public static class CharacterKit
             body.angularDrag = 0.5f;
         }
 
-        void Limb(HumanBone bone, float length, float radius, float kg)
+        CapsuleCollider Limb(HumanBone bone, float length, float radius, float kg, float offsetX = 0f)
         {
             Bone(bone, kg);
             var c = rig.GetBoneTransform(bone)!.entity.AddComponent<CapsuleCollider>();
             c.direction = 1;
             c.radius = radius;
             c.height = length + radius;
-            c.center = new Vector3(0f, -length * 0.5f, 0f);
+            c.center = new Vector3(offsetX, -length * 0.5f, 0f);
+            return c;
         }
 
         static void Box(Transform bone, Vector3 center, Vector3 size)
