@@ -19,9 +19,11 @@ public sealed class AutoPlayer
     /// <summary>Frames a button must have been on screen before the bot presses it (screens slide in).</summary>
     public const int ButtonSettleFrames = 20;
 
+    /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
+    public const int SettlementWaitFrames = 900;
+
     private readonly int levels;
     private readonly float lingerSeconds;
-    private float buttonSeenSince;
     private readonly TextWriter results;
     private readonly List<EnemyAI> enemies = [];
     private readonly List<GameUI> hubs = [];
@@ -30,6 +32,7 @@ public sealed class AutoPlayer
     private Button? pendingButton;
     private Button? pendingFallback;
     private int buttonSeenFrames;
+    private float buttonSeenSince;
     private bool releaseNext;
     private Vector2 pressPoint;
     private bool decided;
@@ -37,9 +40,6 @@ public sealed class AutoPlayer
     private int pendingFrames;
     private int reportedCount;
     private int frame;
-
-    /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
-    public const int SettlementWaitFrames = 900;
 
     /// <param name="levels">Results after which the bot ends the run (0: never).</param>
     /// <param name="results">Where the result lines go.</param>
