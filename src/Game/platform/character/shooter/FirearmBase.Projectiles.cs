@@ -65,9 +65,8 @@ public partial class FirearmBase
             p.damage.sender = sender;
             p.startPosition = spawned.transform.position;
             p.damageByDistance = damageByDistance;
-            int perShot = Math.Max(1, projectilesPerShot);
-            p.maxDamage = (int)(damageMultiplier * (maxDamage / perShot));
-            p.minDamage = (int)(damageMultiplier * (minDamage / perShot));
+            p.maxDamage = ShareOf(maxDamage);
+            p.minDamage = ShareOf(minDamage);
             p.DropOffStart = DropOffStart;
             p.DropOffEnd = DropOffEnd;
             onInstantiateProjectile.Invoke(p);
@@ -75,6 +74,9 @@ public partial class FirearmBase
         }
         StartRoutine(ApplyForceToBullet(spawned, direction, velocity * velocityMultiplier));
     }
+
+    /// <summary>One projectile's damage: the whole-number share per pellet, times the damage multiplier, truncated.</summary>
+    public int ShareOf(int damage) => (int)(damageMultiplier * (damage / Math.Max(1, projectilesPerShot)));
 
     /// <summary>
     /// The launch: after 0.01 s the projectile's body gets its template mass divided by
