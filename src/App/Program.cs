@@ -81,15 +81,14 @@ using (backend)
         randomSeed = Environment.TickCount,
     });
     var world = loop.World;
-    vornic.GameData.Debug = options.debug;
-    // A developer start boots as usual in the first scene, then goes straight to the level's play phase.
-    vornic.BattleController.devStartLevel = options.startLevel;
-    vornic.SceneFlags.fly = options.fly;
+    // What the game was asked to do; a developer start boots as usual in the first scene, then goes
+    // straight to the level's play phase.
+    var gameOptions = new vornic.GameOptions { debug = options.debug, startLevel = options.startLevel, fly = options.fly };
     // The sound device: a windowed run opens one when the machine has sound; otherwise sounds keep time silently.
     AudioSystem.Install(world, options.headless ? null : Engine.RaylibBackend.RaylibAudioDevice.TryOpen());
 
     // The game's scenes and templates.
-    vornic.GameRegistry.RegisterAll();
+    vornic.GameRegistry.RegisterAll(gameOptions);
 
     // Scenes of the app itself: the demo and the measuring scenes.
     DemoScene.Register();

@@ -17,7 +17,7 @@ public abstract class EngineFixture : IDisposable
         loop = EngineHost.Create(backend, options ?? new EngineOptions());
         world = loop.World;
         listener = (level, message) => logged.Add((level, message));
-        Log.AddListener(listener);
+        world.AddLogListener(listener);
     }
 
     protected void Frames(int count)
@@ -33,7 +33,7 @@ public abstract class EngineFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Log.RemoveListener(listener);
+        world.RemoveLogListener(listener);
         world.Shutdown();
         GC.SuppressFinalize(this);
     }

@@ -1,3 +1,3 @@
-// The engine keeps one current world per process (as game code reaches it through static services),
-// so test classes run one after another.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test case drives a world of its own, and the current world (with everything the game keeps) is
+// per thread, so test classes run side by side.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -18,7 +18,7 @@ public abstract class GameFixture : IDisposable
         world = loop.World;
         world.app.isPlaying = true;
         listener = (level, message) => logged.Add((level, message));
-        Log.AddListener(listener);
+        world.AddLogListener(listener);
     }
 
     protected void Frames(int count)
@@ -47,7 +47,7 @@ public abstract class GameFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Log.RemoveListener(listener);
+        world.RemoveLogListener(listener);
         world.Shutdown();
         GC.SuppressFinalize(this);
     }

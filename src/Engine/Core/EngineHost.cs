@@ -20,10 +20,9 @@ public static class EngineHost
     {
         var save = options.dataPath is null ? SaveFile.InMemory() : new SaveFile(Path.Combine(options.dataPath, "save.json"));
         var app = new AppInfo(options.version, options.dataPath ?? Path.Combine(Path.GetTempPath(), "RoadsideHorde-memory"), options.streamingAssetsPath);
-        Layers.ResetCollisionMatrix();
         var world = new World(backend, app, save);
         world.random.Seed(options.randomSeed);
-        Time.SetClock(backend.Now, backend.Now());
+        world.clock.SetClock(backend.Now, backend.Now());
         InstallSystems(world);
         return new EngineLoop(world);
     }

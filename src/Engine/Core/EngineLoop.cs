@@ -33,7 +33,7 @@ public sealed class EngineLoop
     {
         var backend = world.backend;
         world.MakeCurrent();
-        Time.BeginFrame(backend.Now(), backend.firstFrameDelta);
+        world.clock.BeginFrame(backend.Now(), backend.firstFrameDelta);
         world.overlay.Clear();
 
         backend.PollInput(world.input.raw);
@@ -46,9 +46,9 @@ public sealed class EngineLoop
         // The physics clock catches up with game time in whole fixed steps. Time.maximumDeltaTime already
         // bounds one frame's game time, so this loop is bounded too.
         float fixedStep = Time.fixedDeltaTime;
-        while (Time.FixedLag >= fixedStep - 1e-7)
+        while (world.clock.FixedLag >= fixedStep - 1e-7)
         {
-            Time.EnterFixedStep();
+            world.clock.EnterFixedStep();
             world.RunFixedUpdates();
             for (int i = 0; i < systems.Count; i++)
             {
@@ -58,7 +58,7 @@ public sealed class EngineLoop
             {
                 systems[i].OnAfterFixedStep();
             }
-            Time.LeaveFixedStep();
+            world.clock.LeaveFixedStep();
         }
 
         world.RunPendingStarts();

@@ -23,7 +23,6 @@ public static class Layers
     public const int AllMask = ~0;
 
     private static readonly string[] names = BuildNames();
-    private static readonly int[] collisionMasks = BuildMatrix();
 
     private static string[] BuildNames()
     {
@@ -44,7 +43,8 @@ public static class Layers
         return n;
     }
 
-    private static int[] BuildMatrix()
+    /// <summary>The collision matrix a new world starts with: every layer meets every layer.</summary>
+    internal static int[] DefaultCollisionMatrix()
     {
         var m = new int[32];
         for (int i = 0; i < 32; i++)
@@ -86,11 +86,15 @@ public static class Layers
 
     public static int Mask(int layer) => 1 << layer;
 
-    public static bool GetIgnoreCollision(int a, int b) => (collisionMasks[a] & (1 << b)) == 0;
+    // The matrix belongs to the current world, so a game that changes it changes only its own world.
+    private static int[] Matrix => World.Current.collisionMasks;
+
+    public static bool GetIgnoreCollision(int a, int b) => (Matrix[a] & (1 << b)) == 0;
 
     /// <summary>Sets whether two layers pass through each other (symmetric).</summary>
     public static void IgnoreCollision(int a, int b, bool ignore = true)
     {
+        var collisionMasks = Matrix;
         if (ignore)
         {
             collisionMasks[a] &= ~(1 << b);
@@ -104,13 +108,5 @@ public static class Layers
     }
 
     /// <summary>The mask of layers that layer <paramref name="layer"/> collides with.</summary>
-    public static int CollisionMask(int layer) => collisionMasks[layer];
-
-    internal static void ResetCollisionMatrix()
-    {
-        for (int i = 0; i < 32; i++)
-        {
-            collisionMasks[i] = AllMask;
-        }
-    }
+    public static int CollisionMask(int layer) => Matrix[layer];
 }

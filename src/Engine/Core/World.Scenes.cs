@@ -201,7 +201,7 @@ public sealed partial class World
         }
         activeScene = scene;
         scene.isLoaded = true;
-        Time.OnLevelLoaded();
+        clock.OnLevelLoaded();
         Log.Info("Scene loaded: " + scene.name);
         var newRoots = RentEntityList();
         newRoots.AddRange(scene.RootList);

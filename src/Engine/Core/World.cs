@@ -8,10 +8,13 @@ namespace Engine;
 /// </summary>
 public sealed partial class World
 {
+    // One current world per thread: the game runs on one thread, and test classes that run side by side
+    // each drive their own world on their own thread without seeing each other's state.
+    [ThreadStatic]
     private static World? current;
 
-    /// <summary>The world that static services and new entities belong to.</summary>
-    public static World Current => current ?? throw new InvalidOperationException("No engine world is running. Create one with EngineHost.");
+    /// <summary>The world that static services and new entities belong to (on this thread).</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No engine world is running on this thread. Create one with EngineHost.");
 
     public static bool HasCurrent => current is not null;
 
@@ -23,6 +26,22 @@ public sealed partial class World
     private readonly List<EngineSystem> systems = [];
 
     public readonly InputState input = new();
+
+    /// <summary>This world's clock; <see cref="Time"/> reads it.</summary>
+    public readonly WorldClock clock = new();
+
+    /// <summary>The single instances of this world (singletons, and the scene objects that register as the one of their kind).</summary>
+    public readonly InstanceRegistry instances = new();
+
+    // The two systems that static services reach most often, kept at hand instead of searched for.
+    internal PhysicsWorld? physics;
+    internal RenderSystem? render;
+
+    /// <summary>Which layers meet in physics; <see cref="Layers"/> reads and changes it.</summary>
+    internal readonly int[] collisionMasks = Layers.DefaultCollisionMatrix();
+
+    /// <summary>This world's log listeners, told after the process-wide ones (tests record their own world's log).</summary>
+    internal Log.Listener[] logListeners = [];
 
     /// <summary>The 2D drawing of the current frame; the interface fills it before the backend draws.</summary>
     public readonly DrawList2D overlay = new();
@@ -44,7 +63,7 @@ public sealed partial class World
         this.saveStore = saveStore;
         routines = new RoutineScheduler(this);
         current = this;
-        Time.Reset(backend.Now());
+        clock.Reset(backend.Now());
     }
 
     /// <summary>Makes this world the current one again (tests that keep two worlds switch between them).</summary>
@@ -53,13 +72,44 @@ public sealed partial class World
     /// <summary>Ends the world: later static access fails instead of touching a stale world.</summary>
     public void Shutdown()
     {
+        // Systems may reach static services while they shut down: this world is theirs for that time.
+        var previous = current;
+        current = this;
         for (int i = systems.Count - 1; i >= 0; i--)
         {
             systems[i].OnShutdown();
         }
-        if (current == this)
+        current = previous == this ? null : previous;
+    }
+
+    /// <summary>Adds a listener for the log lines written while this world is current.</summary>
+    public void AddLogListener(Log.Listener listener) => logListeners = [.. logListeners, listener];
+
+    public void RemoveLogListener(Log.Listener listener)
+    {
+        int index = Array.IndexOf(logListeners, listener);
+        if (index >= 0)
         {
-            current = null;
+            var copy = new List<Log.Listener>(logListeners);
+            copy.RemoveAt(index);
+            logListeners = [.. copy];
+        }
+    }
+
+    internal void TellLogListeners(LogLevel level, string message)
+    {
+        // Listeners are replaced as a whole, so reading the field once is a safe snapshot.
+        var current = logListeners;
+        for (int i = 0; i < current.Length; i++)
+        {
+            try
+            {
+                current[i](level, message);
+            }
+            catch (Exception)
+            {
+                RemoveLogListener(current[i]);
+            }
         }
     }
 

@@ -9,9 +9,10 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The engine's log. Every line goes to the listeners in the order they were added; the app adds one
-/// that prints to the console, tests add one that records. A listener that throws is removed so that
-/// logging can never take the game down.
+/// The engine's log. Every line goes to the process's listeners in the order they were added (the app
+/// adds one that prints to the console), then to the listeners of the world current on the logging
+/// thread (<see cref="World.AddLogListener"/>: a test records its own world's lines, not those of a test
+/// running beside it). A listener that throws is removed so that logging can never take the game down.
 /// </summary>
 public static class Log
 {
@@ -73,6 +74,10 @@ public static class Log
             {
                 RemoveListener(current[i]);
             }
+        }
+        if (World.HasCurrent)
+        {
+            World.Current.TellLogListeners(level, message);
         }
     }
 }

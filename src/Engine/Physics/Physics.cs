@@ -16,7 +16,11 @@ public static class Physics
     public const int AllLayers = ~0;
 
     /// <summary>Whether queries hit trigger colliders when they ask for <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
-    public static bool queriesHitTriggers = true;
+    public static bool queriesHitTriggers
+    {
+        get => PhysicsWorld.Current.queriesHitTriggers;
+        set => PhysicsWorld.Current.queriesHitTriggers = value;
+    }
 
     private static PhysicsWorld Ready()
     {

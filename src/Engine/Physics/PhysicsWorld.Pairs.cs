@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        if (Layers.GetIgnoreCollision(c.entity.layer, o.entity.layer))
+        if ((World.collisionMasks[c.entity.layer] & (1 << o.entity.layer)) == 0)
         {
             return false;
         }

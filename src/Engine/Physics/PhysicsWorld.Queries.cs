@@ -15,8 +15,8 @@ public sealed partial class PhysicsWorld
         return byDistance != 0 ? byDistance : x.collider!.id.CompareTo(y.collider!.id);
     };
 
-    private static bool HitsTriggers(QueryTriggerInteraction q)
-        => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && Physics.queriesHitTriggers);
+    private bool HitsTriggers(QueryTriggerInteraction q)
+        => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
 
     private static bool Accepts(Collider c, int mask, bool triggers, Rigidbody? exclude)
         => ((1 << c.entity.layer) & mask) != 0

@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
             w.upDir = up;
             float travel = MathF.Max(0f, w.suspensionDistance);
             float reach = travel + w.radius;
-            int mask = Layers.CollisionMask(w.entity.layer);
+            int mask = World.collisionMasks[w.entity.layer];
             if (!ClosestRay(origin, -up, reach, mask, QueryTriggerInteraction.Ignore, b, out RaycastHit ground))
             {
                 w.grounded = false;

@@ -10,9 +10,6 @@ namespace Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
-    private static World? cachedWorld;
-    private static PhysicsWorld? cachedPhysics;
-
     internal readonly List<Collider> colliders = [];
     internal readonly List<Rigidbody> bodies = [];
     internal readonly List<Joint> joints = [];
@@ -31,6 +28,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int nextColliderId = 1;
     internal int stepIndex;
 
+    /// <summary>Whether queries hit trigger colliders when they ask for <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
+    public bool queriesHitTriggers = true;
+
     /// <summary>Number of velocity iterations of the solver per step.</summary>
     public int solverIterations = 8;
 
@@ -46,23 +46,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             return existing;
         }
         var physics = world.AddSystem(new PhysicsWorld());
-        cachedWorld = world;
-        cachedPhysics = physics;
+        world.physics = physics;
         return physics;
     }
 
     /// <summary>The physics of <paramref name="world"/>, installed on first use.</summary>
-    public static PhysicsWorld For(World world)
-    {
-        if (ReferenceEquals(world, cachedWorld) && cachedPhysics is not null)
-        {
-            return cachedPhysics;
-        }
-        var physics = Install(world);
-        cachedWorld = world;
-        cachedPhysics = physics;
-        return physics;
-    }
+    public static PhysicsWorld For(World world) => world.physics ?? Install(world);
 
     /// <summary>The physics of the current world.</summary>
     public static PhysicsWorld Current => For(World.Current);
@@ -73,15 +62,6 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>Pairs of colliders currently near each other (contacts and trigger overlaps).</summary>
     public int pairCount => pairs.Count;
-
-    protected internal override void OnShutdown()
-    {
-        if (ReferenceEquals(cachedPhysics, this))
-        {
-            cachedWorld = null;
-            cachedPhysics = null;
-        }
-    }
 
     // ---- registration ----------------------------------------------------------------------------
 

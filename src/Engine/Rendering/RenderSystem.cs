@@ -8,9 +8,6 @@ namespace Engine;
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
-    private static World? cachedWorld;
-    private static RenderSystem? cachedSystem;
-
     internal readonly List<Camera> cameras = [];
     internal readonly List<Light> lights = [];
     internal readonly List<SceneLighting> lightings = [];
@@ -39,17 +36,7 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The render system of the current world, added on first use.</summary>
     public static RenderSystem Current => For(World.Current);
 
-    public static RenderSystem For(World world)
-    {
-        if (ReferenceEquals(world, cachedWorld) && cachedSystem is not null)
-        {
-            return cachedSystem;
-        }
-        var system = world.GetSystem<RenderSystem>() ?? world.AddSystem(new RenderSystem());
-        cachedWorld = world;
-        cachedSystem = system;
-        return system;
-    }
+    public static RenderSystem For(World world) => world.render ??= world.GetSystem<RenderSystem>() ?? world.AddSystem(new RenderSystem());
 
     /// <summary>After the other systems' preparation (skinning reads final bone poses).</summary>
     public override int order => 1000;

@@ -1,145 +1,57 @@
 namespace Engine;
 
 /// <summary>
-/// The engine's clock. Game time is scaled by <see cref="timeScale"/>; unscaled time follows the frames
+/// The engine's clock, as game code reads it: a façade over the current world's <see cref="WorldClock"/>,
+/// so that every world (each test's, or the game's) has a clock of its own and making a world current
+/// brings its clock along. Game time is scaled by <see cref="timeScale"/>; unscaled time follows the frames
 /// without scaling; real time reads the backend's clock (in the headless backend it advances one frame
-/// interval per frame, so runs are deterministic). Inside FixedUpdate, <see cref="deltaTime"/> is the
-/// fixed step and <see cref="time"/> the physics clock.
+/// interval per frame, so runs are deterministic). Inside FixedUpdate, <see cref="deltaTime"/> is the fixed
+/// step and <see cref="time"/> the physics clock.
 /// </summary>
 public static class Time
 {
-    private static double gameTime;
-    private static double unscaledTimeValue;
-    private static double fixedTimeValue;
-    private static double levelLoadTime;
-    private static double startupReal;
-    private static double lastFrameReal;
-    private static float frameDelta;
-    private static float scaledFrameDelta;
-    private static float timeScaleValue = 1f;
-    private static Func<double> clock = static () => 0d;
+    private static WorldClock Clock => World.Current.clock;
 
-    public static float deltaTime { get; private set; }
+    public static float deltaTime => Clock.deltaTime;
 
-    public static float unscaledDeltaTime { get; private set; }
+    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
 
-    public static float time => (float)timeAsDouble;
+    public static float time => Clock.time;
 
-    public static double timeAsDouble => inFixedTimeStep ? fixedTimeValue : gameTime;
+    public static double timeAsDouble => Clock.timeAsDouble;
 
-    public static float unscaledTime => (float)unscaledTimeValue;
+    public static float unscaledTime => Clock.unscaledTime;
 
-    public static float fixedTime => (float)fixedTimeValue;
+    public static float fixedTime => Clock.fixedTime;
 
-    public static int frameCount { get; private set; }
+    public static int frameCount => Clock.frameCount;
 
-    /// <summary>
-    /// Game seconds of one physics step. Values below a tenth of a millisecond (or not numbers) are
-    /// refused with a warning: the frame runs as many steps as fit into its game time, so a zero step
-    /// would never end the frame.
-    /// </summary>
+    /// <summary>Game seconds of one physics step; values below a tenth of a millisecond are refused with a warning.</summary>
     public static float fixedDeltaTime
     {
-        get => fixedDeltaTimeValue;
-        set
-        {
-            if (!(value >= MinimumFixedDeltaTime) || float.IsInfinity(value))
-            {
-                Log.Warning($"Fixed time step {value} is not allowed; it must be at least {MinimumFixedDeltaTime} seconds.");
-                return;
-            }
-            fixedDeltaTimeValue = value;
-        }
+        get => Clock.fixedDeltaTime;
+        set => Clock.fixedDeltaTime = value;
     }
-
-    private const float MinimumFixedDeltaTime = 0.0001f;
-    private static float fixedDeltaTimeValue = 0.02f;
 
     /// <summary>Longest game-time step one frame may take, so a stall does not explode the simulation.</summary>
-    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    public static float maximumDeltaTime
+    {
+        get => Clock.maximumDeltaTime;
+        set => Clock.maximumDeltaTime = value;
+    }
 
-    public static bool inFixedTimeStep { get; private set; }
+    public static bool inFixedTimeStep => Clock.inFixedTimeStep;
 
-    public static float timeSinceLevelLoad => (float)(gameTime - levelLoadTime);
+    public static float timeSinceLevelLoad => Clock.timeSinceLevelLoad;
 
-    public static float realtimeSinceStartup => (float)(clock() - startupReal);
+    public static float realtimeSinceStartup => Clock.realtimeSinceStartup;
 
-    public static double realtimeSinceStartupAsDouble => clock() - startupReal;
+    public static double realtimeSinceStartupAsDouble => Clock.realtimeSinceStartupAsDouble;
 
+    /// <summary>Scale of game time; negative values and NaN are refused with a warning.</summary>
     public static float timeScale
     {
-        get => timeScaleValue;
-        set
-        {
-            if (float.IsNaN(value) || value < 0f)
-            {
-                Log.Warning($"Time scale {value} is not allowed; it must be zero or more.");
-                return;
-            }
-            timeScaleValue = value;
-        }
+        get => Clock.timeScale;
+        set => Clock.timeScale = value;
     }
-
-    internal static void Reset(double realNow)
-    {
-        gameTime = 0;
-        unscaledTimeValue = 0;
-        fixedTimeValue = 0;
-        levelLoadTime = 0;
-        startupReal = realNow;
-        lastFrameReal = realNow;
-        frameCount = 0;
-        timeScaleValue = 1f;
-        fixedDeltaTimeValue = 0.02f;
-        deltaTime = 0f;
-        unscaledDeltaTime = 0f;
-        inFixedTimeStep = false;
-        clock = static () => 0d;
-    }
-
-    internal static void SetClock(Func<double> realClock, double startupNow)
-    {
-        clock = realClock;
-        startupReal = startupNow;
-        lastFrameReal = startupNow;
-    }
-
-    /// <summary>Starts a frame at real time <paramref name="realNow"/>; the first frame uses <paramref name="firstFrameDelta"/>.</summary>
-    internal static void BeginFrame(double realNow, float firstFrameDelta)
-    {
-        frameCount++;
-        float raw = frameCount == 1 ? firstFrameDelta : (float)(realNow - lastFrameReal);
-        lastFrameReal = realNow;
-        if (raw < 0f)
-        {
-            raw = 0f;
-        }
-        frameDelta = MathF.Min(raw, maximumDeltaTime);
-        scaledFrameDelta = frameDelta * timeScaleValue;
-        unscaledDeltaTime = frameDelta;
-        deltaTime = scaledFrameDelta;
-        unscaledTimeValue += frameDelta;
-        gameTime += scaledFrameDelta;
-    }
-
-    /// <summary>Game time the physics clock is behind; the loop steps while at least one fixed step fits.</summary>
-    internal static double FixedLag => gameTime - fixedTimeValue;
-
-    internal static void EnterFixedStep()
-    {
-        fixedTimeValue += fixedDeltaTime;
-        inFixedTimeStep = true;
-        deltaTime = fixedDeltaTime;
-    }
-
-    internal static void LeaveFixedStep()
-    {
-        inFixedTimeStep = false;
-        deltaTime = scaledFrameDelta;
-    }
-
-    /// <summary>After a stall the physics clock skips ahead instead of running many steps in one frame.</summary>
-    internal static void DropFixedLag(double keep) => fixedTimeValue = gameTime - keep;
-
-    internal static void OnLevelLoaded() => levelLoadTime = gameTime;
 }

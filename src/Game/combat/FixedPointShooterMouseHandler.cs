@@ -14,9 +14,6 @@ public class FixedPointShooterMouseHandler : Behaviour
     public const string ObjectName = "MousePositionHandler";
     public const string MissingCameraWarning = "Trying to get the world mouse position but a MainCamera is missing from the scene";
 
-    private static FixedPointShooterMouseHandler? _instance;
-    private static World? instanceWorld;
-    private static readonly List<FixedPointShooterMouseHandler> found = [];
 
     /// <summary>The camera the pointer rays start from.</summary>
     public Camera? mainCamera;
@@ -34,50 +31,43 @@ public class FixedPointShooterMouseHandler : Behaviour
     {
         get
         {
-            if (_instance.IsAlive() && instanceWorld == World.Current)
+            var instances = World.Current.instances;
+            var live = instances.Get<FixedPointShooterMouseHandler>();
+            if (live is not null)
             {
-                return _instance!;
+                return live;
             }
-            _instance = null;
-            instanceWorld = World.Current;
-            found.Clear();
+            // A handler of the scene that has not woken yet is taken before a new one is made.
+            var found = new List<FixedPointShooterMouseHandler>();
             World.Current.FindObjectsOfType(found);
-            for (int i = 0; i < found.Count; i++)
+            for (int i = 0; i < found.Count && live is null; i++)
             {
                 if (found[i].IsAlive())
                 {
-                    _instance = found[i];
-                    break;
+                    live = found[i];
                 }
             }
-            found.Clear();
-            if (_instance is null)
+            if (live is null)
             {
-                var handler = new Entity(ObjectName).AddComponent<FixedPointShooterMouseHandler>();
-                handler.mainCamera = Camera.main;
-                _instance = handler;
+                live = new Entity(ObjectName).AddComponent<FixedPointShooterMouseHandler>();
+                live.mainCamera = Camera.main;
             }
-            return _instance;
+            instances.Set(live);
+            return live;
         }
     }
 
     protected override void Awake()
     {
         mainCamera ??= Camera.main;
-        if (!_instance.IsAlive() || instanceWorld != World.Current)
+        var instances = World.Current.instances;
+        if (instances.Get<FixedPointShooterMouseHandler>() is null)
         {
-            _instance = this;
-            instanceWorld = World.Current;
+            instances.Set(this);
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => World.Current.instances.Clear(this);
 
     /// <summary>The pointer's screen position in pixels, bottom-left origin (see the class summary).</summary>
     public virtual Vector2 mousePosition

@@ -2,19 +2,33 @@ namespace vornic;
 
 /// <summary>
 /// Design constants read all over the game: sizes, limits and timings. <see cref="RidingVersion"/> and
-/// <see cref="ApplyAdReward"/> start undecided and are set at boot from the A/B test group
-/// (<see cref="Init"/>); <see cref="Debug"/> is the debug build switch.
+/// <see cref="ApplyAdReward"/> start undecided in every new world and are set at boot from the A/B test
+/// group (<see cref="Init"/>); <see cref="Debug"/> is the debug switch the game was started with.
 /// </summary>
 public static class GameData
 {
-    /// <summary>Shows the hub's debug A/B buttons and the log overlay.</summary>
-    public static bool Debug;
+    // The three switches belong to the run: they live in the world's game state.
+
+    /// <summary>Shows the hub's debug A/B buttons and the log overlay (the run's debug option).</summary>
+    public static bool Debug
+    {
+        get => GameState.Current.options.debug;
+        set => GameState.Current.options.debug = value;
+    }
 
     /// <summary>The rewarded-video variant of rewards is active (A/B condition <see cref="ABTestingConf.AdReward"/>).</summary>
-    public static bool ApplyAdReward;
+    public static bool ApplyAdReward
+    {
+        get => GameState.Current.applyAdReward;
+        set => GameState.Current.applyAdReward = value;
+    }
 
     /// <summary>Riding variant: -1 undecided, 0 no horse, 1 the rider shoots from the horse, 2 the horse's secondary weapon.</summary>
-    public static int RidingVersion = -1;
+    public static int RidingVersion
+    {
+        get => GameState.Current.ridingVersion;
+        set => GameState.Current.ridingVersion = value;
+    }
 
     /// <summary>Saved progress of an older build is reset once on the first start of a new version.</summary>
     public const bool ClearDataFlag = true;

@@ -14,8 +14,10 @@ public static class GameRegistry
     /// <summary>Name of the ad service's object in the first scene.</summary>
     public const string AdManagerObjectName = "AdManager";
 
-    public static void RegisterAll()
+    /// <summary>Registers everything with the current world, and hands the game the options it runs with.</summary>
+    public static void RegisterAll(GameOptions? options = null)
     {
+        GameState.Current.Start(options ?? new GameOptions());
         SceneManager.Register(StartScene, BuildStartScene);
         // The synthesized clips, under "Sounds/NAME" for the audio channels' lookups by name.
         SoundLibrary.Register(World.Current.resources);

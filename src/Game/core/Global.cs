@@ -14,7 +14,7 @@ namespace vornic;
 /// at creation.
 /// </summary>
 /// <remarks>
-/// The static state is valid once <see cref="initRes"/> is true. If the table file cannot be read, or
+/// The static state (held by the world's <see cref="GameState"/>) is valid once <see cref="initRes"/> is true. If the table file cannot be read, or
 /// fails its checks, the reason is logged, <see cref="initRes"/> stays false and the player is told on
 /// screen (<see cref="DataErrorNotice"/>) that the game data could not be read.
 /// </remarks>
@@ -29,22 +29,53 @@ public sealed class Global : Behaviour
     /// <summary>Logged, followed by the screen's name, when no template of that name exists.</summary>
     public const string ShowUIErrorMessage = "Show UI Error : ";
 
+    // The boot's state lives in the world's game state; these are the names the game reads it by.
+    private static GameState State => GameState.Current;
+
     /// <summary>The live boot object; set at creation of the first one.</summary>
-    public static Global? instance;
+    public static Global? instance
+    {
+        get => State.boot.IsAlive() ? State.boot : null;
+        set => State.boot = value;
+    }
 
     /// <summary>The single completion slot, called once when the boot is done; assigning replaces an earlier callback.</summary>
-    public static Action? initEnd;
+    public static Action? initEnd
+    {
+        get => State.initEnd;
+        set => State.initEnd = value;
+    }
 
     /// <summary>The boot is done: tables, message strings, saved data and level state exist.</summary>
-    public static bool initRes;
+    public static bool initRes
+    {
+        get => State.initRes;
+        set => State.initRes = value;
+    }
 
-    public static Config? tableData;
+    public static Config? tableData
+    {
+        get => State.tableData;
+        set => State.tableData = value;
+    }
 
-    public static LocalData? localData;
+    public static LocalData? localData
+    {
+        get => State.localData;
+        set => State.localData = value;
+    }
 
-    public static LevelData? levelData;
+    public static LevelData? levelData
+    {
+        get => State.levelData;
+        set => State.levelData = value;
+    }
 
-    public static LangData? langData;
+    public static LangData? langData
+    {
+        get => State.langData;
+        set => State.langData = value;
+    }
 
     /// <summary>Screen templates set on the boot object; searched by name before the resource folder.</summary>
     public readonly List<ObjectTemplate> uiPrefabs = [];
@@ -215,17 +246,5 @@ public sealed class Global : Behaviour
         {
             entity.AddComponent<DataErrorNotice>();
         }
-    }
-
-    /// <summary>Forgets the process-wide state, so that a fresh world (in tests) boots from the start.</summary>
-    internal static void ResetProcessState()
-    {
-        instance = null;
-        initEnd = null;
-        initRes = false;
-        tableData = null;
-        localData = null;
-        levelData = null;
-        langData = null;
     }
 }

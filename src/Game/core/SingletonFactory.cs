@@ -6,18 +6,18 @@ namespace vornic;
 internal static class SingletonFactory
 {
     /// <summary>
-    /// Returns the component on a new entity that is still switched off. The caller stores the instance
-    /// and then activates the entity, so an Awake that reaches <c>Instance</c> gets this object instead
-    /// of making a second one.
+    /// Returns the component on a new entity that is still switched off (marked to survive scene loads
+    /// when the class asks for it). The caller stores the instance and then activates the entity.
     /// </summary>
-    public static T CreateInactive<T>(bool persistent) where T : Behaviour, new()
+    public static T CreateInactive<T>() where T : Singleton<T>, new()
     {
         var entity = new Entity("__" + typeof(T).Name.ToUpperInvariant() + "__");
         entity.SetActive(false);
-        if (persistent)
+        var component = entity.AddComponent<T>();
+        if (component.SurvivesSceneLoads)
         {
             EngineObject.DontDestroyOnLoad(entity);
         }
-        return entity.AddComponent<T>();
+        return component;
     }
 }

@@ -47,7 +47,11 @@ public sealed class EnemyController : Behaviour
     public AudioClip? meleeDamageAudio;
 
     private static readonly string MeleeTypeName = HitDamageTypeNames.Of(HitDamageType.Melee);
-    private static readonly List<Behaviour> scratch = [];
+    // Scratch for the component walks below; one per thread, since worlds on different threads may strip bodies at once.
+    [ThreadStatic]
+    private static List<Behaviour>? scratchList;
+
+    private static List<Behaviour> scratch => scratchList ??= [];
 
     private Action<DamageInfo>? damageListener;
     private Action<Entity>? deathListener;

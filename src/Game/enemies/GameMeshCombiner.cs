@@ -21,7 +21,7 @@ public sealed class GameMeshCombiner : Behaviour
     public const int CombinedLayer = 9;
 
     /// <summary>The current level scene's combiner.</summary>
-    public static GameMeshCombiner? Instance { get; private set; }
+    public static GameMeshCombiner? Instance => World.HasCurrent ? World.Current.instances.Get<GameMeshCombiner>() : null;
 
     /// <summary>The combiner that holds the combined enemy mesh.</summary>
     public MeshCombiner? zombieCharsMeshCombiner;
@@ -59,7 +59,7 @@ public sealed class GameMeshCombiner : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Current.instances.Set(this);
         zombieCharsMeshCombiner ??= entity.GetComponentInChildren<MeshCombiner>(includeInactive: true);
         zombieCharsCombinedMesh ??= zombieCharsMeshCombiner;
         if (zombieCharsMeshCombiner is null)
@@ -70,13 +70,7 @@ public sealed class GameMeshCombiner : Behaviour
 
     protected override void Start() => ClearCombinedMeshes();
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => World.Current.instances.Clear(this);
 
     /// <summary>Queues meshes (the objects of their renderers) to be added to the combined mesh.</summary>
     public void AddZombieMeshes(IReadOnlyList<Entity?>? gos) => Append(zombieMeshGosToAdd, gos);

@@ -16,9 +16,6 @@ public sealed class MergeMesh : Behaviour
     /// <summary>Name of the merged mesh.</summary>
     public const string MergedMeshName = "MergeRoot";
 
-    private static MergeMesh? instance;
-    private static World? instanceWorld;
-
     private readonly List<MeshFilter> filters = [];
     private readonly List<CombineInstance> parts = [];
 
@@ -31,13 +28,15 @@ public sealed class MergeMesh : Behaviour
     {
         get
         {
-            if (!instance.IsAlive() || instanceWorld != World.Current)
+            var instances = World.Current.instances;
+            var live = instances.Get<MergeMesh>();
+            if (live is null)
             {
                 var container = new Entity(ContainerName) { layer = Layers.DeadEnemy };
-                instance = container.AddComponent<MergeMesh>();
-                instanceWorld = World.Current;
+                live = container.AddComponent<MergeMesh>();
+                instances.Set(live);
             }
-            return instance!;
+            return live;
         }
     }
 
@@ -47,14 +46,7 @@ public sealed class MergeMesh : Behaviour
         render = null;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-            instanceWorld = null;
-        }
-    }
+    protected override void OnDestroy() => World.Current.instances.Clear(this);
 
     /// <summary>
     /// Merges the meshes of the container and everything under it into one mesh on the container, then

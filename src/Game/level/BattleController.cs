@@ -32,13 +32,17 @@ public sealed class BattleController : Behaviour
     public const float PlayerStartY = 3f;
 
     /// <summary>The live battle, or none while no battle scene is loaded.</summary>
-    public static BattleController? instance;
+    public static BattleController? instance => World.HasCurrent ? World.Current.instances.Get<BattleController>() : null;
 
     /// <summary>
     /// A developer start (the command line's --start-level): when above 0, the next battle skips the
     /// shop and begins its play phase at once; it is used up by that battle.
     /// </summary>
-    public static int devStartLevel;
+    public static int devStartLevel
+    {
+        get => GameState.Current.devStartLevel;
+        set => GameState.Current.devStartLevel = value;
+    }
 
     public BattleUI? battleUI;
 
@@ -256,16 +260,16 @@ public sealed class BattleController : Behaviour
 
     protected override void Awake()
     {
-        instance ??= this;
+        if (instance is null)
+        {
+            World.Current.instances.Set(this);
+        }
         InitBattle();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        World.Current.instances.Clear(this);
         if (shooterControll.IsAlive() && playerDeadHandler is not null)
         {
             shooterControll!.onDead.RemoveListener(playerDeadHandler);

@@ -29,7 +29,11 @@ public static class QualityManager
     public const string DissolveKeyword = "ENABLE_DISSOLVE";
 
     /// <summary>The level picked at start-up; LOW until <see cref="HandleQualitySettings"/> runs.</summary>
-    public static DeviceQuality DevLevel { get; internal set; } = DeviceQuality.LOW;
+    public static DeviceQuality DevLevel
+    {
+        get => GameState.Current.qualityLevel;
+        internal set => GameState.Current.qualityLevel = value;
+    }
 
     /// <summary>Points for the graphics API in use.</summary>
     public static int GpuScore => ScoreGpu(SystemInfo.graphicsDeviceType);

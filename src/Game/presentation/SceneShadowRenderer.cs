@@ -19,7 +19,7 @@ public sealed class SceneShadowRenderer : Behaviour
     public const string ExcludedRenderType = MeshTree.TransparentType;
 
     /// <summary>The current level scene's shadow service.</summary>
-    public static SceneShadowRenderer? Instance { get; private set; }
+    public static SceneShadowRenderer? Instance => World.HasCurrent ? World.Current.instances.Get<SceneShadowRenderer>() : null;
 
     /// <summary>The environment's tree, built in the background.</summary>
     public MeshTree? MeshTree { get; private set; }
@@ -44,7 +44,7 @@ public sealed class SceneShadowRenderer : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Current.instances.Set(this);
         drawer ??= entity.GetComponentInChildren<ShadowProjector>(includeInactive: true);
         if (meshShadowReceivers.Count == 0 && drawer is not null)
         {
@@ -58,13 +58,7 @@ public sealed class SceneShadowRenderer : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => World.Current.instances.Clear(this);
 
     /// <summary>Starts building a tree of <paramref name="envGo"/>'s meshes (its own layer only, no transparent surfaces).</summary>
     public void BuildMeshTree(Entity? envGo)

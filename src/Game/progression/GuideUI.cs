@@ -10,11 +10,19 @@ namespace vornic;
 /// </summary>
 public sealed class GuideUI : Behaviour
 {
-    /// <summary>The guide drives the aim pointer.</summary>
-    public static bool IsHandGuide;
+    /// <summary>The guide drives the aim pointer (kept in the world's game state).</summary>
+    public static bool IsHandGuide
+    {
+        get => GameState.Current.handGuide;
+        set => GameState.Current.handGuide = value;
+    }
 
     /// <summary>Where the aim pointer is while <see cref="IsHandGuide"/> holds: screen pixels, bottom-left origin.</summary>
-    public static Vector3 GuideMousePos;
+    public static Vector3 GuideMousePos
+    {
+        get => GameState.Current.guidePointer;
+        set => GameState.Current.guidePointer = value;
+    }
 
     /// <summary>The hand.</summary>
     public Entity? animroot;

@@ -10,7 +10,12 @@ namespace vornic;
 /// </summary>
 public static class ABTesting
 {
-    private static ABTestingGroup? _pickedGroup;
+    // The group belongs to the run, in the world's game state.
+    private static ABTestingGroup? _pickedGroup
+    {
+        get => GameState.Current.pickedGroup;
+        set => GameState.Current.pickedGroup = value;
+    }
 
     /// <summary>The save-store key of the picked id for the running version.</summary>
     public static string PICKED_ID_KEY => "PICKED_ID_" + Application.version;

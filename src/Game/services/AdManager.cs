@@ -14,9 +14,6 @@ public sealed class AdManager : Behaviour
     /// <summary>Frames between two preload attempts (about 3.3 s at 30 frames per second).</summary>
     public const int PreloadIntervalFrames = 100;
 
-    private static AdManager? instance;
-    private static World? instanceWorld;
-
     /// <summary>Periodic preloading of rewarded videos is on (the A/B group's ad-reward condition).</summary>
     public bool adEnable;
 
@@ -24,7 +21,7 @@ public sealed class AdManager : Behaviour
     public int frameCount;
 
     /// <summary>The live manager of the running world, or none before the start scene has made it.</summary>
-    public static AdManager? Instance => instance.IsAlive() && World.HasCurrent && instanceWorld == World.Current ? instance : null;
+    public static AdManager? Instance => World.HasCurrent ? World.Current.instances.Get<AdManager>() : null;
 
     public AdProvider? adProvider { get; private set; }
 
@@ -87,14 +84,13 @@ public sealed class AdManager : Behaviour
             Destroy(this);
             return;
         }
-        instance = this;
-        instanceWorld = World.Current;
+        World.Current.instances.Set(this);
         DontDestroyOnLoad(transform.root.entity);
     }
 
     protected override void Start()
     {
-        if (instance != this)
+        if (Instance != this)
         {
             return;
         }
@@ -122,10 +118,6 @@ public sealed class AdManager : Behaviour
     protected override void OnDestroy()
     {
         (adProvider as MoPubAdProvider)?.Shutdown();
-        if (instance == this)
-        {
-            instance = null;
-            instanceWorld = null;
-        }
+        World.Current.instances.Clear(this);
     }
 }

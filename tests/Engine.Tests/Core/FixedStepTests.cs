@@ -100,7 +100,7 @@ public class FixedStepTests
                 warnings.Add(message);
             }
         };
-        Log.AddListener(listener);
+        loop.World.AddLogListener(listener);
         try
         {
             Time.fixedDeltaTime = step;
@@ -112,7 +112,7 @@ public class FixedStepTests
         }
         finally
         {
-            Log.RemoveListener(listener);
+            loop.World.RemoveLogListener(listener);
             loop.World.Shutdown();
         }
     }

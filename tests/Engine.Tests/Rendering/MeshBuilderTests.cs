@@ -122,7 +122,15 @@ public class MeshBuilderTests
     public void TrianglesWithIndicesOutOfRangeAreSkippedWithOneWarning()
     {
         var logged = new List<string>();
-        Log.Listener listener = (_, message) => logged.Add(message);
+        // Only this thread's lines: other test classes log at the same time.
+        int thread = Environment.CurrentManagedThreadId;
+        Log.Listener listener = (_, message) =>
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+            {
+                logged.Add(message);
+            }
+        };
         Log.AddListener(listener);
         try
         {

@@ -12,7 +12,6 @@ public sealed class AutoPlayerTests : BootFixture
     {
         PutShippedTableFile();
         LevelSceneSetup.Register();
-        BattleController.instance = null;
         BattleController.devStartLevel = 1;
         var lines = new StringWriter();
         var bot = new AutoPlayer(1, lines);
@@ -38,7 +37,6 @@ public sealed class AutoPlayerTests : BootFixture
     {
         PutShippedTableFile();
         LevelSceneSetup.Register();
-        BattleController.instance = null;
         BattleController.devStartLevel = 0;
         var lines = new StringWriter();
         var bot = new AutoPlayer(3, lines);

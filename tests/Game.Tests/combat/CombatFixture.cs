@@ -23,7 +23,8 @@ public abstract class CombatFixture : GameFixture
 
     protected CombatFixture()
     {
-        Forget();
+        // These battles are fought on foot.
+        GameData.RidingVersion = 0;
         var tables = TestTables.Shipped;
         saved = new LocalData(tables);
         saved.Init();
@@ -86,19 +87,4 @@ public abstract class CombatFixture : GameFixture
     }
 
     protected static Transform Bone(Entity character, HumanBone bone) => character.GetComponent<Animator>()!.GetBoneTransform(bone)!;
-
-    private static void Forget()
-    {
-        Global.ResetProcessState();
-        GuideUI.IsHandGuide = false;
-        BattleController.instance = null;
-        GameData.RidingVersion = 0;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Forget();
-        GC.SuppressFinalize(this);
-    }
 }

@@ -20,12 +20,6 @@ public sealed class FixedPointShooterMouseHandlerTests : GameFixture
         Frames(1);
     }
 
-    public override void Dispose()
-    {
-        GuideUI.IsHandGuide = false;
-        base.Dispose();
-    }
-
     [Fact]
     public void ThePointerOverTheGroundIsTheGroundPointAndOverTheSkyTheFarEndOfItsRay()
     {

@@ -18,12 +18,6 @@ public sealed class LevelScenesTests : GameFixture
         SceneContent.Register();
     }
 
-    public override void Dispose()
-    {
-        SceneFlags.fly = false;
-        base.Dispose();
-    }
-
     private void Load(string scene)
     {
         Assert.True(SceneManager.LoadScene(scene));
@@ -215,7 +209,7 @@ public sealed class LevelScenesTests : GameFixture
     [MemberData(nameof(Scenes))]
     public void PropsBatchAndStayOffTheRoadAndTheRoadAheadStaysWithinTheDrawBudget(string scene)
     {
-        SceneFlags.fly = true;
+        GameState.Current.options.fly = true;
         Load(scene);
         var theme = LevelScenes.ThemeOf(scene)!;
         var props = new List<MeshFilter>();

@@ -6,7 +6,8 @@ namespace Game.Tests.Core;
 
 /// <summary>
 /// A fresh world for the boot, with a streaming-assets folder and a data folder of its own (both empty
-/// until a test puts a table file there), and the boot's process-wide state forgotten before and after.
+/// until a test puts a table file there). The boot's state belongs to the fresh world, so nothing is left
+/// over from another test.
 /// </summary>
 public abstract class BootFixture : GameFixture
 {
@@ -30,7 +31,6 @@ public abstract class BootFixture : GameFixture
 
     private static EngineOptions Prepare(string root)
     {
-        ForgetProcessState();
         Directory.CreateDirectory(Path.Combine(root, "StreamingAssets", "Configs"));
         return new EngineOptions
         {
@@ -38,13 +38,6 @@ public abstract class BootFixture : GameFixture
             streamingAssetsPath = Path.Combine(root, "StreamingAssets"),
             dataPath = Path.Combine(root, "data"),
         };
-    }
-
-    private static void ForgetProcessState()
-    {
-        Global.ResetProcessState();
-        GameData.RidingVersion = -1;
-        GameData.ApplyAdReward = false;
     }
 
     protected string TableFilePath => Path.Combine(streamingAssets, "Configs", "config.bin");
@@ -82,7 +75,6 @@ public abstract class BootFixture : GameFixture
     public override void Dispose()
     {
         base.Dispose();
-        ForgetProcessState();
         if (Directory.Exists(Root))
         {
             Directory.Delete(Root, recursive: true);

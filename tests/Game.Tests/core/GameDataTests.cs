@@ -5,14 +5,6 @@ namespace Game.Tests.Core;
 
 public sealed class GameDataTests : GameFixture
 {
-    public override void Dispose()
-    {
-        GameData.RidingVersion = -1;
-        GameData.ApplyAdReward = false;
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     [Theory]
     [InlineData(new[] { 1, 2 }, 1, false)]
     [InlineData(new[] { 2, 1 }, 1, false)]

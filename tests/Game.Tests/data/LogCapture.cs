@@ -11,15 +11,13 @@ internal sealed class LogCapture : IDisposable
     [ThreadStatic]
     private static List<(LogLevel Level, string Message)>? current;
 
-    private readonly Log.Listener listener;
     private readonly List<(LogLevel Level, string Message)> lines = [];
 
-    public LogCapture()
-    {
-        current = lines;
-        listener = Record;
-        Log.AddListener(listener);
-    }
+    // One process-wide listener routes every line to the capture of the thread that wrote it; a listener
+    // per capture would hand each line to every capture alive at the time, once per listener.
+    static LogCapture() => Log.AddListener(Record);
+
+    public LogCapture() => current = lines;
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
 
@@ -30,8 +28,10 @@ internal sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveListener(listener);
-        current = null;
+        if (ReferenceEquals(current, lines))
+        {
+            current = null;
+        }
     }
 
     private static void Record(LogLevel level, string message) => current?.Add((level, message));

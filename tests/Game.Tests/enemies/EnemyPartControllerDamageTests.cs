@@ -41,7 +41,7 @@ public sealed class EnemyPartControllerDamageTests : CombatFixture
         slot.SetActive(false);
         var battle = slot.AddComponent<BattleController>();
         battle.battleUI = hud;
-        BattleController.instance = battle;
+        World.Current.instances.Set(battle);
         return hud;
     }
 

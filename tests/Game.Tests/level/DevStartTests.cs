@@ -10,7 +10,6 @@ public sealed class DevStartTests : BootFixture
     {
         PutShippedTableFile();
         LevelSceneSetup.Register();
-        BattleController.instance = null;
     }
 
     [Fact]
@@ -42,11 +41,4 @@ public sealed class DevStartTests : BootFixture
         Assert.NotEqual(4, SaveStore.Load(LocalData.CurrentLevel, 1));
     }
 
-    public override void Dispose()
-    {
-        BattleController.devStartLevel = 0;
-        BattleController.instance = null;
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
 }

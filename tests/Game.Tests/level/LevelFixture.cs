@@ -28,7 +28,6 @@ public abstract class LevelFixture : GameFixture
 
     protected LevelFixture()
     {
-        Forget();
         GameData.RidingVersion = 0;
         TestTables.AddWeapons(tables, 6);
         Resources.Register(LevelController.EnemyFolder + Walker, new ObjectTemplate(Walker, BuildWalker));
@@ -146,21 +145,6 @@ public abstract class LevelFixture : GameFixture
         var bone = new Entity("Hips", root.transform) { layer = Layers.BodyPart };
         bone.AddComponent<DamageReceiver>();
         EnemySetup.AddTo(root);
-    }
-
-    private static void Forget()
-    {
-        Global.ResetProcessState();
-        GameData.RidingVersion = -1;
-        BattleController.instance = null;
-        BattleController.devStartLevel = 0;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Forget();
-        GC.SuppressFinalize(this);
     }
 }
 

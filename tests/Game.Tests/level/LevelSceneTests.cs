@@ -21,7 +21,6 @@ public sealed class LevelSceneTests : BootFixture
     {
         PutShippedTableFile();
         LevelSceneSetup.Register();
-        BattleController.instance = null;
         BattleController.devStartLevel = 1;
         Boot();
         FramesUntil(() => BattleController.instance is { levelController.allEnemyInfo.Count: > 0 }, limit: 300);
@@ -131,12 +130,4 @@ public sealed class LevelSceneTests : BootFixture
         Assert.Equal(5, battle.levelController!.activeEnemyInfo.Count);
     }
 
-    public override void Dispose()
-    {
-        BattleController.devStartLevel = 0;
-        BattleController.instance = null;
-        Time.timeScale = 1f;
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
 }

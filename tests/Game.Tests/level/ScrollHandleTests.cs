@@ -14,14 +14,7 @@ public sealed class ScrollHandleTests : GameFixture
 
     public ScrollHandleTests()
     {
-        Global.levelData = null;
         cameraRig = new Entity("Camera");
-    }
-
-    public override void Dispose()
-    {
-        Global.levelData = null;
-        base.Dispose();
     }
 
     private ScrollHandle Make(float[] lengths, int startViewport = 0, bool ignore = false, Entity? wall = null)

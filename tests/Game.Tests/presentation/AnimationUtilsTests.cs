@@ -81,7 +81,7 @@ public sealed class AnimationUtilsTests : GameFixture
     {
         var logged = new List<string>();
         Log.Listener listener = (level, message) => logged.Add(message);
-        Log.AddListener(listener);
+        world.AddLogListener(listener);
         try
         {
             Play("Nowhere", useTimeScale: false);
@@ -90,7 +90,7 @@ public sealed class AnimationUtilsTests : GameFixture
         }
         finally
         {
-            Log.RemoveListener(listener);
+            world.RemoveLogListener(listener);
         }
 
         Assert.Equal(1, completed);

@@ -2,7 +2,8 @@ using vornic;
 
 namespace Game.Tests.Presentation;
 
-public sealed class UtilsTests : IDisposable
+/// <summary>The time helpers, on a world whose calendar clock each case pins.</summary>
+public sealed class UtilsTests : GameFixture
 {
     [Theory]
     [InlineData(15_000_000L, true, 2L)]
@@ -47,6 +48,4 @@ public sealed class UtilsTests : IDisposable
     {
         Assert.Equal(expected, Utils.GetSecondString(second));
     }
-
-    public void Dispose() => WallClock.Use(null);
 }

@@ -31,7 +31,6 @@ public abstract class ScreensFixture : GameFixture
         : base(new EngineOptions { dataPath = dir, version = "3.1" })
     {
         dataDir = dir;
-        Forget();
         SettlementScreen.Register();
         UpgradeScreen.Register();
         Resources.Register(Global.UIPrefabFolder + "UI_Loading", new ObjectTemplate("UI_Loading", e => e.AddComponent<LoadingUI>()));
@@ -117,16 +116,9 @@ public abstract class ScreensFixture : GameFixture
 
     protected static string Text(Lang key) => Global.langData!.Get(key);
 
-    private static void Forget()
-    {
-        Global.ResetProcessState();
-        GameData.ApplyAdReward = false;
-    }
-
     public override void Dispose()
     {
         base.Dispose();
-        Forget();
         if (Directory.Exists(dataDir))
         {
             Directory.Delete(dataDir, recursive: true);

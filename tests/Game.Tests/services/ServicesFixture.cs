@@ -50,7 +50,6 @@ public abstract class ServicesFixture : GameFixture
     public override void Dispose()
     {
         base.Dispose();
-        WallClock.Use(null);
         if (Directory.Exists(dataDir))
         {
             Directory.Delete(dataDir, recursive: true);

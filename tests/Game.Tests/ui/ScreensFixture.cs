@@ -16,7 +16,6 @@ public abstract class ScreensFixture : BootFixture
 
     protected ScreensFixture()
     {
-        ResetStatics();
         SceneManager.Register(Blank, _ =>
         {
             var camera = new Entity("Main Camera") { tag = Tags.MainCamera };
@@ -74,17 +73,4 @@ public abstract class ScreensFixture : BootFixture
         return texts;
     }
 
-    public override void Dispose()
-    {
-        ResetStatics();
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
-    private static void ResetStatics()
-    {
-        GuideUI.IsHandGuide = false;
-        GuideUI.GuideMousePos = Vector3.Zero;
-        GameData.Debug = false;
-    }
 }

@@ -17,10 +17,10 @@ public static class HorseAnimator
     private static AnimatorController? controller;
     private static AnimationClip[]? clips;
 
-    public static AnimatorController Controller => controller ??= Build();
+    public static AnimatorController Controller => ContentCache.Once(ref controller, static () => Build());
 
     /// <summary>Idle, gallop, the three kicks and death.</summary>
-    public static IReadOnlyList<AnimationClip> Clips => clips ??= BuildClips();
+    public static IReadOnlyList<AnimationClip> Clips => ContentCache.Once(ref clips, static () => BuildClips());
 
     private sealed class HorsePose
     {

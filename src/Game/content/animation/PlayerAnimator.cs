@@ -35,13 +35,16 @@ public static class PlayerAnimator
 
     private static (AnimatorController controller, PlayerClipSet clips) Get(BodyShape shape)
     {
-        if (!cache.TryGetValue(shape, out var entry))
+        lock (ContentCache.Gate)
         {
-            var clips = new PlayerClipSet(shape);
-            entry = (Build(clips), clips);
-            cache[shape] = entry;
+            if (!cache.TryGetValue(shape, out var entry))
+            {
+                var clips = new PlayerClipSet(shape);
+                entry = (Build(clips), clips);
+                cache[shape] = entry;
+            }
+            return entry;
         }
-        return entry;
     }
 
     private static AnimatorController Build(PlayerClipSet c)

@@ -32,14 +32,17 @@ public static class ZombieAnimators
 
     private static (AnimatorController walk, AnimatorController crawl, ZombieClipSet clips) Get(BodyShape shape, GaitStyle style, bool boss)
     {
-        var key = (shape, style, boss);
-        if (!cache.TryGetValue(key, out var entry))
+        lock (ContentCache.Gate)
         {
-            var clips = new ZombieClipSet(shape, style);
-            entry = (BuildWalker(clips, boss), BuildCrawler(clips), clips);
-            cache[key] = entry;
+            var key = (shape, style, boss);
+            if (!cache.TryGetValue(key, out var entry))
+            {
+                var clips = new ZombieClipSet(shape, style);
+                entry = (BuildWalker(clips, boss), BuildCrawler(clips), clips);
+                cache[key] = entry;
+            }
+            return entry;
         }
-        return entry;
     }
 
     private static AnimatorController WithParameters(string name)

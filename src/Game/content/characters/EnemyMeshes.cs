@@ -37,12 +37,15 @@ public sealed class EnemyMeshes
 
     public static EnemyMeshes For(ZombieArchetype a)
     {
-        if (!cache.TryGetValue(a.name, out var meshes))
+        lock (ContentCache.Gate)
         {
-            meshes = new EnemyMeshes(a);
-            cache[a.name] = meshes;
+            if (!cache.TryGetValue(a.name, out var meshes))
+            {
+                meshes = new EnemyMeshes(a);
+                cache[a.name] = meshes;
+            }
+            return meshes;
         }
-        return meshes;
     }
 
     public HumanoidMeshes parts { get; }

@@ -48,12 +48,15 @@ public static partial class EnemyTemplates
     /// <summary>The template of an archetype (made once).</summary>
     public static ObjectTemplate Template(ZombieArchetype a)
     {
-        if (!templates.TryGetValue(a.name, out var t))
+        lock (ContentCache.Gate)
         {
-            t = new ObjectTemplate(a.name, root => Build(root, a));
-            templates[a.name] = t;
+            if (!templates.TryGetValue(a.name, out var t))
+            {
+                t = new ObjectTemplate(a.name, root => Build(root, a));
+                templates[a.name] = t;
+            }
+            return t;
         }
-        return t;
     }
 
     private static void Build(Entity root, ZombieArchetype a)
@@ -229,11 +232,14 @@ public static partial class EnemyTemplates
 
     private static Mesh Dimmed(string name, Mesh source, float k)
     {
-        if (!dimmed.TryGetValue(name, out var m))
+        lock (ContentCache.Gate)
         {
-            m = WeaponMeshKit.Scaled(source, k, name);
-            dimmed[name] = m;
+            if (!dimmed.TryGetValue(name, out var m))
+            {
+                m = WeaponMeshKit.Scaled(source, k, name);
+                dimmed[name] = m;
+            }
+            return m;
         }
-        return m;
     }
 }

@@ -68,7 +68,7 @@ public static class HorseModel
         return bones;
     }
 
-    public static Mesh Mesh => mesh ??= BuildMesh();
+    public static Mesh Mesh => ContentCache.Once(ref mesh, static () => BuildMesh());
 
     private static Mesh BuildMesh()
     {

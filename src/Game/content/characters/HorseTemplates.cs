@@ -30,9 +30,9 @@ public static class HorseTemplates
     private static ObjectTemplate? sec;
     private static ObjectTemplate? shot;
 
-    public static ObjectTemplate Sec => sec ??= new ObjectTemplate(RidingSec, root => Build(root, withGun: true));
+    public static ObjectTemplate Sec => ContentCache.Once(ref sec, static () => new ObjectTemplate(RidingSec, root => Build(root, withGun: true)));
 
-    public static ObjectTemplate Shot => shot ??= new ObjectTemplate(RidingShot, root => Build(root, withGun: false));
+    public static ObjectTemplate Shot => ContentCache.Once(ref shot, static () => new ObjectTemplate(RidingShot, root => Build(root, withGun: false)));
 
     public static void Register()
     {

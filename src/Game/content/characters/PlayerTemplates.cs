@@ -56,7 +56,7 @@ public static class PlayerTemplates
         }
     }
 
-    public static ObjectTemplate Template => template ??= new ObjectTemplate("Survivor", Build);
+    public static ObjectTemplate Template => ContentCache.Once(ref template, static () => new ObjectTemplate("Survivor", Build));
 
     public static void Register() => Resources.Register(Path, Template);
 

@@ -13,10 +13,10 @@ public static class EffectKit
     private static Material? decal;
 
     /// <summary>Unlit additive material for flashes (shared).</summary>
-    public static Material Additive => additive ??= new Material("EffectAdditive") { lit = false, blendMode = BlendMode.Additive };
+    public static Material Additive => ContentCache.Once(ref additive, static () => new Material("EffectAdditive") { lit = false, blendMode = BlendMode.Additive });
 
     /// <summary>Alpha-blended lit material for decals (shared).</summary>
-    public static Material Decal => decal ??= new Material("EffectDecal") { blendMode = BlendMode.Transparent, renderQueue = 2500 };
+    public static Material Decal => ContentCache.Once(ref decal, static () => new Material("EffectDecal") { blendMode = BlendMode.Transparent, renderQueue = 2500 });
 
     /// <summary>The pooled root every effect template starts from.</summary>
     public static DelayReleaseObj Root(Entity root, float delay)

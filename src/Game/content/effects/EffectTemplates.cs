@@ -71,38 +71,41 @@ public static partial class EffectTemplates
     /// <summary>The template of an effect (made and registered on first use).</summary>
     public static ObjectTemplate Get(string name)
     {
-        if (!templates.TryGetValue(name, out var template))
+        lock (ContentCache.Gate)
         {
-            Action<Entity> recipe = name switch
+            if (!templates.TryGetValue(name, out var template))
             {
-                BloodDefault => BuildBloodDefault,
-                BloodDropBodypart => BuildBloodDrop,
-                BloodBrokenBodypart => e => BuildBloodBurst(e, 1f),
-                BloodBrokenHead => e => BuildBloodBurst(e, 1.4f),
-                BloodBrokenBody => e => BuildBloodBurst(e, 2.2f),
-                BloodMelee => BuildBloodMelee,
-                HitSparks => BuildHitSparks,
-                ImpactConcrete => e => BuildImpact(e, Color.FromHex(0xB8B2A6), Color.FromHex(0x8A867E), sparks: true, chips: Color.FromHex(0x9A968E)),
-                ImpactAsphalt => e => BuildImpact(e, Color.FromHex(0x5A5A5E), Color.FromHex(0x3A3A3E), sparks: true, chips: Color.FromHex(0x2A2A2E)),
-                ImpactMetal => e => BuildImpact(e, Color.FromHex(0x9AA0A8), Color.FromHex(0x70747A), sparks: true, chips: null),
-                ImpactWood => e => BuildImpact(e, Color.FromHex(0xA08058), Color.FromHex(0x7A5A38), sparks: false, chips: Color.FromHex(0xC09A68)),
-                ImpactDirt => e => BuildImpact(e, Color.FromHex(0x8A7050), Color.FromHex(0x6A5438), sparks: false, chips: Color.FromHex(0x5A4430)),
-                MuzzlePistol => e => BuildMuzzleFlash(e, 0.22f, 0.07f, 2),
-                MuzzleRifle => e => BuildMuzzleFlash(e, 0.34f, 0.09f, 3),
-                MuzzleShotgun => e => BuildMuzzleFlash(e, 0.3f, 0.14f, 3),
-                MuzzleMiniGun => e => BuildMuzzleFlash(e, 0.28f, 0.1f, 3),
-                Explosion => BuildExplosion,
-                ClimbDust => BuildClimbDust,
-                EatingGore => BuildEatingGore,
-                SwingTrail => BuildSwingTrail,
-                DecalBulletHole => e => { EffectKit.Root(e, 4f); EffectKit.DecalQuad(e, "Hole", 0.045f, new Color(0.08f, 0.07f, 0.06f, 0.85f), 7, 0.3f, 3); },
-                DecalBloodSplat => e => { EffectKit.Root(e, 6f); EffectKit.DecalQuad(e, "Splat", 0.35f, new Color(0.35f, 0.03f, 0.02f, 0.8f), 11, 0.45f, 5); },
-                _ => throw new ArgumentException($"No effect named '{name}'.", nameof(name)),
-            };
-            template = new ObjectTemplate(name, recipe);
-            templates[name] = template;
+                Action<Entity> recipe = name switch
+                {
+                    BloodDefault => BuildBloodDefault,
+                    BloodDropBodypart => BuildBloodDrop,
+                    BloodBrokenBodypart => e => BuildBloodBurst(e, 1f),
+                    BloodBrokenHead => e => BuildBloodBurst(e, 1.4f),
+                    BloodBrokenBody => e => BuildBloodBurst(e, 2.2f),
+                    BloodMelee => BuildBloodMelee,
+                    HitSparks => BuildHitSparks,
+                    ImpactConcrete => e => BuildImpact(e, Color.FromHex(0xB8B2A6), Color.FromHex(0x8A867E), sparks: true, chips: Color.FromHex(0x9A968E)),
+                    ImpactAsphalt => e => BuildImpact(e, Color.FromHex(0x5A5A5E), Color.FromHex(0x3A3A3E), sparks: true, chips: Color.FromHex(0x2A2A2E)),
+                    ImpactMetal => e => BuildImpact(e, Color.FromHex(0x9AA0A8), Color.FromHex(0x70747A), sparks: true, chips: null),
+                    ImpactWood => e => BuildImpact(e, Color.FromHex(0xA08058), Color.FromHex(0x7A5A38), sparks: false, chips: Color.FromHex(0xC09A68)),
+                    ImpactDirt => e => BuildImpact(e, Color.FromHex(0x8A7050), Color.FromHex(0x6A5438), sparks: false, chips: Color.FromHex(0x5A4430)),
+                    MuzzlePistol => e => BuildMuzzleFlash(e, 0.22f, 0.07f, 2),
+                    MuzzleRifle => e => BuildMuzzleFlash(e, 0.34f, 0.09f, 3),
+                    MuzzleShotgun => e => BuildMuzzleFlash(e, 0.3f, 0.14f, 3),
+                    MuzzleMiniGun => e => BuildMuzzleFlash(e, 0.28f, 0.1f, 3),
+                    Explosion => BuildExplosion,
+                    ClimbDust => BuildClimbDust,
+                    EatingGore => BuildEatingGore,
+                    SwingTrail => BuildSwingTrail,
+                    DecalBulletHole => e => { EffectKit.Root(e, 4f); EffectKit.DecalQuad(e, "Hole", 0.045f, new Color(0.08f, 0.07f, 0.06f, 0.85f), 7, 0.3f, 3); },
+                    DecalBloodSplat => e => { EffectKit.Root(e, 6f); EffectKit.DecalQuad(e, "Splat", 0.35f, new Color(0.35f, 0.03f, 0.02f, 0.8f), 11, 0.45f, 5); },
+                    _ => throw new ArgumentException($"No effect named '{name}'.", nameof(name)),
+                };
+                template = new ObjectTemplate(name, recipe);
+                templates[name] = template;
+            }
+            return template;
         }
-        return template;
     }
 
     /// <summary>Registers every effect under <see cref="Folder"/>.</summary>

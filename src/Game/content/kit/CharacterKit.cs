@@ -22,13 +22,13 @@ public static class CharacterKit
     private static Material? eyeGlow;
 
     /// <summary>The material every enemy part shares (white, brightness <see cref="EnemyBrightness"/>).</summary>
-    public static Material EnemySkin => enemySkin ??= MakeSkin("EnemySkin", EnemyBrightness);
+    public static Material EnemySkin => ContentCache.Once(ref enemySkin, static () => MakeSkin("EnemySkin", EnemyBrightness));
 
     /// <summary>The material of the survivor and the horse.</summary>
-    public static Material PlayerSkin => playerSkin ??= MakeSkin("CharacterSkin", 1f);
+    public static Material PlayerSkin => ContentCache.Once(ref playerSkin, static () => MakeSkin("CharacterSkin", 1f));
 
     /// <summary>Unlit material of glowing eyes.</summary>
-    public static Material EyeGlow => eyeGlow ??= new Material("EyeGlow") { lit = false };
+    public static Material EyeGlow => ContentCache.Once(ref eyeGlow, static () => new Material("EyeGlow") { lit = false });
 
     private static Material MakeSkin(string name, float brightness)
     {

@@ -37,7 +37,7 @@ public static class LevelCameraRig
         var rig = rigEntity.AddComponent<ThirdPersonCamera>();
         rig.targetCamera = camera;
         rig.CameraStateList = States();
-        if (SceneFlags.fly)
+        if (GameState.Current.options.fly)
         {
             rigEntity.AddComponent<FlyThrough>();
         }

@@ -8,7 +8,7 @@ public static class LevelScenes
     private static LevelTheme[]? themes;
 
     /// <summary>The themes in scene order (index 0 is "Scene_1").</summary>
-    public static IReadOnlyList<LevelTheme> Themes => themes ??= [new SuburbTheme(), new HighwayTheme(), new ForestTheme(), new DesertTheme(), new SnowTheme(), new HarbourTheme(), new CemeteryTheme()];
+    public static IReadOnlyList<LevelTheme> Themes => ContentCache.Once(ref themes, static () => [new SuburbTheme(), new HighwayTheme(), new ForestTheme(), new DesertTheme(), new SnowTheme(), new HarbourTheme(), new CemeteryTheme()]);
 
     /// <summary>The theme of a scene name, or none.</summary>
     public static LevelTheme? ThemeOf(string sceneName)

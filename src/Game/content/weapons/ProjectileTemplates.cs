@@ -42,16 +42,19 @@ public static class ProjectileTemplates
 
     public static ObjectTemplate Get(string name)
     {
-        if (!templates.TryGetValue(name, out var t))
+        lock (ContentCache.Gate)
         {
-            if (Array.IndexOf(Names, name) < 0)
+            if (!templates.TryGetValue(name, out var t))
             {
-                throw new ArgumentException($"No projectile named '{name}'.", nameof(name));
+                if (Array.IndexOf(Names, name) < 0)
+                {
+                    throw new ArgumentException($"No projectile named '{name}'.", nameof(name));
+                }
+                t = new ObjectTemplate(name, root => Build(root, name));
+                templates[name] = t;
             }
-            t = new ObjectTemplate(name, root => Build(root, name));
-            templates[name] = t;
+            return t;
         }
-        return t;
     }
 
     private static void Build(Entity root, string name)

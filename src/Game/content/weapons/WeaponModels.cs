@@ -22,21 +22,24 @@ public static class WeaponModels
 
     public static FirearmModel Firearm(string name)
     {
-        if (!firearms.TryGetValue(name, out var model))
+        lock (ContentCache.Gate)
         {
-            model = name switch
+            if (!firearms.TryGetValue(name, out var model))
             {
-                Revolver => BuildRevolver(),
-                Uzi => BuildUzi(),
-                Shotgun => BuildShotgun(),
-                Ak47 => BuildAk47(),
-                Sniper => BuildSniper(),
-                MiniGun => BuildMiniGun(),
-                _ => throw new ArgumentException($"No firearm model named '{name}'.", nameof(name)),
-            };
-            firearms[name] = model;
+                model = name switch
+                {
+                    Revolver => BuildRevolver(),
+                    Uzi => BuildUzi(),
+                    Shotgun => BuildShotgun(),
+                    Ak47 => BuildAk47(),
+                    Sniper => BuildSniper(),
+                    MiniGun => BuildMiniGun(),
+                    _ => throw new ArgumentException($"No firearm model named '{name}'.", nameof(name)),
+                };
+                firearms[name] = model;
+            }
+            return model;
         }
-        return model;
     }
 
     private static FirearmModel BuildRevolver()

@@ -69,13 +69,16 @@ public static partial class WeaponTemplates
     /// <summary>The template of a firearm (made once).</summary>
     public static ObjectTemplate Firearm(string name)
     {
-        if (!templates.TryGetValue(name, out var t))
+        lock (ContentCache.Gate)
         {
-            var design = Design(name);
-            t = new ObjectTemplate(name, root => BuildFirearm(root, design));
-            templates[name] = t;
+            if (!templates.TryGetValue(name, out var t))
+            {
+                var design = Design(name);
+                t = new ObjectTemplate(name, root => BuildFirearm(root, design));
+                templates[name] = t;
+            }
+            return t;
         }
-        return t;
     }
 
     private static void BuildFirearm(Entity root, FirearmDesign design)
@@ -170,26 +173,29 @@ public static partial class WeaponTemplates
     /// <summary>The machete: the blade model, its melee weapon dealing "Melee" damage and a trigger box along the blade.</summary>
     public static ObjectTemplate MacheteTemplate()
     {
-        if (!templates.TryGetValue(Machete, out var t))
+        lock (ContentCache.Gate)
         {
-            t = new ObjectTemplate(Machete, root =>
+            if (!templates.TryGetValue(Machete, out var t))
             {
-                var view = new Entity("Model", root.transform);
-                view.AddComponent<MeshFilter>().sharedMesh = WeaponModels.Machete();
-                view.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.PlayerSkin;
-                var hit = new Entity("HitBox", root.transform) { layer = Layers.IgnoreRaycast };
-                var box = hit.AddComponent<BoxCollider>();
-                box.isTrigger = true;
-                box.center = new Vector3(0f, -0.01f, 0.33f);
-                box.size = new Vector3(0.06f, 0.12f, 0.52f);
-                var weapon = root.AddComponent<MeleeWeapon>();
-                weapon.hitBoxes.Add(box);
-                weapon.hitLayer = (1 << Layers.BodyPart) | (1 << Layers.Default);
-                weapon.ignoreTags.Add(Tags.Player);
-                weapon.damage.damageType = HitDamageTypeNames.Of(HitDamageType.Melee);
-            });
-            templates[Machete] = t;
+                t = new ObjectTemplate(Machete, root =>
+                {
+                    var view = new Entity("Model", root.transform);
+                    view.AddComponent<MeshFilter>().sharedMesh = WeaponModels.Machete();
+                    view.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.PlayerSkin;
+                    var hit = new Entity("HitBox", root.transform) { layer = Layers.IgnoreRaycast };
+                    var box = hit.AddComponent<BoxCollider>();
+                    box.isTrigger = true;
+                    box.center = new Vector3(0f, -0.01f, 0.33f);
+                    box.size = new Vector3(0.06f, 0.12f, 0.52f);
+                    var weapon = root.AddComponent<MeleeWeapon>();
+                    weapon.hitBoxes.Add(box);
+                    weapon.hitLayer = (1 << Layers.BodyPart) | (1 << Layers.Default);
+                    weapon.ignoreTags.Add(Tags.Player);
+                    weapon.damage.damageType = HitDamageTypeNames.Of(HitDamageType.Melee);
+                });
+                templates[Machete] = t;
+            }
+            return t;
         }
-        return t;
     }
 }

@@ -41,7 +41,7 @@ public static class HealthBars
     /// the delayed bar "Delay" behind the health bar "Health") and the <see cref="HealthUI"/> wired to
     /// them. Its origin is the bar's centre; place it above the character's head.
     /// </summary>
-    public static ObjectTemplate HealthUITemplate => healthUI ??= new ObjectTemplate(HealthUIName, BuildHealthUI);
+    public static ObjectTemplate HealthUITemplate => ContentCache.Once(ref healthUI, static () => new ObjectTemplate(HealthUIName, BuildHealthUI));
 
     /// <summary>A <see cref="HealthUITemplate"/> bar under <paramref name="character"/>, <paramref name="height"/> above its origin.</summary>
     public static HealthUI AttachHealthUI(Entity character, float height)

@@ -204,11 +204,11 @@ public static class SettlementScreen
     private static ObjectTemplate? flyingCoin;
 
     /// <summary>One coin of the burst.</summary>
-    private static ObjectTemplate FlyingCoin => flyingCoin ??= new ObjectTemplate("FlyingCoin", root =>
+    private static ObjectTemplate FlyingCoin => ContentCache.Once(ref flyingCoin, static () => new ObjectTemplate("FlyingCoin", root =>
     {
         var image = root.AddComponent<Image>();
         image.sprite = UIIcons.Coin;
         image.raycastTarget = false;
         UIKit.Place(image.rectTransform, UIKit.Center, Vector2.Zero, new Vector2(58f, 58f));
-    });
+    }));
 }

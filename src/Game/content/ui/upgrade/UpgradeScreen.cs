@@ -433,7 +433,7 @@ public static class UpgradeScreen
 
     private static ObjectTemplate? adMask;
 
-    private static ObjectTemplate AdMask => adMask ??= new ObjectTemplate("UpgradeAdMask", root =>
+    private static ObjectTemplate AdMask => ContentCache.Once(ref adMask, static () => new ObjectTemplate("UpgradeAdMask", root =>
     {
         UIKit.ScreenCanvas(root, AdMaskOrder);
         var t = root.transform;
@@ -447,5 +447,5 @@ public static class UpgradeScreen
         var pulse = root.AddComponent<AnimationPlayer>();
         pulse.clip = new PropertyClip("AdMaskPulse", 1.2f, WrapMode.Loop)
             .LocalScale("Plate/Icon", Interpolation.Smooth, (0f, Vector3.One), (0.6f, new Vector3(1.2f, 1.2f, 1f)), (1.2f, Vector3.One));
-    });
+    }));
 }

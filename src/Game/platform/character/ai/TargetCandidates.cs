@@ -12,25 +12,27 @@ internal static class TargetCandidates
     {
         public readonly List<Entity> found = [];
         public int frame = -1;
-        public World? world;
     }
 
-    private static readonly Dictionary<string, Entry> byTag = new(StringComparer.Ordinal);
+    // The lookups of one world, kept with it.
+    private sealed class Lookups
+    {
+        public readonly Dictionary<string, Entry> byTag = new(StringComparer.Ordinal);
+    }
 
     public static List<Entity> WithTag(string tag)
     {
+        var byTag = World.Current.instances.GetOrAdd<Lookups>().byTag;
         if (!byTag.TryGetValue(tag, out var entry))
         {
             entry = new Entry();
             byTag[tag] = entry;
         }
-        var world = World.Current;
-        if (entry.frame != Time.frameCount || !ReferenceEquals(entry.world, world))
+        if (entry.frame != Time.frameCount)
         {
             entry.found.Clear();
             Entity.FindAllWithTag(tag, entry.found);
             entry.frame = Time.frameCount;
-            entry.world = world;
         }
         return entry.found;
     }

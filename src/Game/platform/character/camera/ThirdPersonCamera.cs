@@ -15,7 +15,7 @@ namespace vornic.character;
 public class ThirdPersonCamera : Behaviour
 {
     /// <summary>The camera rig made last (the scene has one).</summary>
-    public static ThirdPersonCamera? instance { get; private set; }
+    public static ThirdPersonCamera? instance => World.HasCurrent ? World.Current.instances.Get<ThirdPersonCamera>() : null;
 
     /// <summary>What the camera follows.</summary>
     public Transform? mainTarget;
@@ -54,7 +54,7 @@ public class ThirdPersonCamera : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        World.Current.instances.Set(this);
         targetCamera ??= entity.GetComponent<Camera>() ?? entity.GetComponentInChildren<Camera>(includeInactive: true);
         if (CameraStateList.Count > 0 && lerpTarget is null)
         {
@@ -63,13 +63,7 @@ public class ThirdPersonCamera : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => World.Current.instances.Clear(this);
 
     /// <summary>Follows <paramref name="target"/> from now on.</summary>
     public void SetMainTarget(Transform? target)

@@ -11,23 +11,26 @@ public static class ObjectContainer
 {
     public const string ContainerName = "SpawnedObjects";
 
-    private static Transform? cached;
-    private static World? cachedWorld;
+    // The container found last, kept with the world it belongs to.
+    private sealed class Found
+    {
+        public Transform? transform;
+    }
 
     /// <summary>The container of the active scene.</summary>
     public static Transform root
     {
         get
         {
-            var world = World.Current;
+            var found = World.Current.instances.GetOrAdd<Found>();
             var scene = SceneManager.GetActiveScene();
-            if (cached.IsAlive() && ReferenceEquals(cachedWorld, world) && cached!.entity.scene == scene && cached.parent is null)
+            var cached = found.transform;
+            if (cached.IsAlive() && cached!.entity.scene == scene && cached.parent is null)
             {
                 return cached;
             }
-            cached = Find(scene) ?? new Entity(ContainerName).transform;
-            cachedWorld = world;
-            return cached;
+            found.transform = Find(scene) ?? new Entity(ContainerName).transform;
+            return found.transform;
         }
     }
 

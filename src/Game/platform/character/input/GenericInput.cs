@@ -9,8 +9,17 @@ namespace vornic.character;
 /// </summary>
 public sealed class GenericInput
 {
-    /// <summary>The device the player uses; the pointer handling reads it.</summary>
-    public static InputDevice currentDevice = InputDevice.MouseKeyboard;
+    /// <summary>The device the player uses; the pointer handling reads it. It belongs to the current world.</summary>
+    public static InputDevice currentDevice
+    {
+        get => World.Current.instances.GetOrAdd<DeviceChoice>().device;
+        set => World.Current.instances.GetOrAdd<DeviceChoice>().device = value;
+    }
+
+    private sealed class DeviceChoice
+    {
+        public InputDevice device = InputDevice.MouseKeyboard;
+    }
 
     /// <summary>The key, or <see cref="KeyCode.None"/>.</summary>
     public KeyCode key;
