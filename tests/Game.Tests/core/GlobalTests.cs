@@ -29,6 +29,58 @@ public sealed class GlobalTests : BootFixture
         Assert.Equal(6, stored.Load<Dictionary<int, List<int>>>("Zombie_WeaponUpgradeMap", []).Count);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void TheRidingVariantFollowsTheTestGroupOfThisBootFirstLaunchOrNot(int storedGroup)
+    {
+        // The group must be in force before the switches are read from it: a boot that read them first
+        // would give every new player the variant without a horse.
+        PutShippedTableFile();
+        if (storedGroup > 0)
+        {
+            SaveStore.Save("PICKED_ID_3.1", storedGroup);
+        }
+
+        Boot();
+
+        var group = ABTesting.PickedGroup!;
+        Assert.True(storedGroup == 0 || group.id == storedGroup);
+        Assert.Equal(group.conds.Contains(ABTestingConf.RIDING_SEC_WEAPON) ? 2 : 0, GameData.RidingVersion);
+    }
+
+    [Fact]
+    public void ANewWorldStartsWithNoneOfThePreviousRunsState()
+    {
+        PutShippedTableFile();
+        Boot();
+        Assert.True(Global.initRes);
+        Time.timeScale = 0.2f;
+
+        using var second = new NewWorld();
+
+        Assert.False(Global.initRes);
+        Assert.Null(Global.instance);
+        Assert.Null(Global.localData);
+        Assert.Null(ABTesting.PickedGroup);
+        Assert.Equal(-1, GameData.RidingVersion);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    /// <summary>A second world on this thread for the length of a block; the fixture's comes back after.</summary>
+    private sealed class NewWorld : IDisposable
+    {
+        private readonly World previous = World.Current;
+        private readonly EngineLoop loop = EngineHost.CreateHeadless();
+
+        public void Dispose()
+        {
+            loop.World.Shutdown();
+            previous.MakeCurrent();
+        }
+    }
+
     [Fact]
     public void TheBootBuildsTheStateAndSurvivesSceneChanges()
     {
