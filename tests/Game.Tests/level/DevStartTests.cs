@@ -1,5 +1,5 @@
 using Engine;
-using Game.Tests.Core;
+using Game.Tests.Boot;
 using vornic;
 
 namespace Game.Tests.Level;

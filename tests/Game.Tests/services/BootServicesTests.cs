@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Engine;
-using Game.Tests.Core;
+using Game.Tests.Boot;
 using vornic;
 
 namespace Game.Tests.Services;

@@ -2,7 +2,7 @@ using Engine;
 using Game.Tests.Data;
 using vornic;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Boot;
 
 public sealed class GlobalTests : BootFixture
 {

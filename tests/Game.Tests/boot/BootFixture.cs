@@ -2,7 +2,7 @@ using Engine;
 using Game.Tests.Data;
 using vornic;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Boot;
 
 /// <summary>
 /// A fresh world for the boot, with a streaming-assets folder and a data folder of its own (both empty
