@@ -12,13 +12,26 @@ namespace Engine;
 /// double, bool, string, and lists, arrays and maps (string or int keys) of those, nested.
 /// Every save rewrites the file atomically: a temporary file is written and flushed to disk, then
 /// renamed over the old one, so a crash mid-write leaves the previous file whole. A file that cannot be
-/// parsed is kept under a new name and the store starts empty, with a warning.
+/// read whole (unreadable, not JSON, a key written twice, a malformed entry) is kept under
+/// <c>{file}.corrupt-{time}</c> and the store starts empty, with a warning. A single value that cannot be
+/// read, or that its reader repairs (<see cref="MarkRepaired"/>), gives way to a default; the file as it
+/// was opened is then kept under <c>{file}.damaged-{time}</c> before that key is first written again, so
+/// the original value is never lost.
 /// </summary>
 public sealed class SaveFile
 {
     private const int FormatVersion = 1;
     private readonly Dictionary<string, JsonObject> entries = new(StringComparer.Ordinal);
     private bool writable = true;
+
+    /// <summary>The file's bytes as they were opened, until a copy of them has been kept aside.</summary>
+    private byte[]? original;
+
+    /// <summary>Keys whose stored value was replaced by a default or repaired by its reader and not yet rewritten.</summary>
+    private readonly HashSet<string> damaged = new(StringComparer.Ordinal);
+
+    /// <summary>Options for reading a file: a key written twice is an error, not a silent choice of one.</summary>
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
 
     public SaveFile(string path)
     {
@@ -53,36 +66,56 @@ public sealed class SaveFile
         if (stored != expected)
         {
             Log.Warning($"Saved value '{key}' is a {stored}, not a {expected}; the default is used.");
+            damaged.Add(key);
             return defaultValue;
         }
         try
         {
             return (T)Decode(typeof(T), entry["v"])!;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or FormatException or JsonException or InvalidCastException or OverflowException)
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or JsonException or InvalidCastException or OverflowException or ArgumentException)
         {
             Log.Warning($"Saved value '{key}' could not be read ({ex.Message}); the default is used.");
+            damaged.Add(key);
             return defaultValue;
+        }
+    }
+
+    /// <summary>
+    /// The reader of <paramref name="key"/> found its stored value damaged and uses a repaired one: the
+    /// file as it was opened is kept aside before the key is next written, deleted or cleared.
+    /// </summary>
+    public void MarkRepaired(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (entries.ContainsKey(key))
+        {
+            damaged.Add(key);
         }
     }
 
     public void Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        entries[key] = new JsonObject { ["t"] = TypeTag(typeof(T)), ["v"] = Encode(typeof(T), value) };
+        var entry = new JsonObject { ["t"] = TypeTag(typeof(T)), ["v"] = Encode(typeof(T), value) };
+        KeepOriginalBeforeOverwriting(key);
+        entries[key] = entry;
         Flush();
     }
 
     public void DeleteKey(string key)
     {
-        if (entries.Remove(key))
+        if (entries.ContainsKey(key))
         {
+            KeepOriginalBeforeOverwriting(key);
+            entries.Remove(key);
             Flush();
         }
     }
 
     public void DeleteAll()
     {
+        KeepOriginalBeforeOverwriting(null);
         entries.Clear();
         Flush();
     }
@@ -93,10 +126,13 @@ public sealed class SaveFile
         {
             return;
         }
+        byte[] bytes;
         string text;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
+            bytes = File.ReadAllBytes(path);
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -105,7 +141,7 @@ public sealed class SaveFile
         }
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the top level is not an object");
+            var root = JsonNode.Parse(text, null, ReadOptions) as JsonObject ?? throw new JsonException("the top level is not an object");
             var list = root["entries"] as JsonObject ?? throw new JsonException("no entries");
             foreach (var (key, node) in list)
             {
@@ -119,24 +155,68 @@ public sealed class SaveFile
                 }
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             entries.Clear();
             MoveAside($"is corrupt ({ex.Message})");
+            return;
         }
+        original = bytes;
+    }
+
+    /// <summary>
+    /// Before <paramref name="key"/> (every key when null) is overwritten: when it holds a damaged value,
+    /// the file as it was opened is written next to it, once. If that copy cannot be written, nothing is
+    /// saved any more this session, since saving would destroy the only whole copy.
+    /// </summary>
+    private void KeepOriginalBeforeOverwriting(string? key)
+    {
+        if (damaged.Count == 0 || (key is not null && !damaged.Contains(key)))
+        {
+            return;
+        }
+        string keys = string.Join(", ", damaged.Order(StringComparer.Ordinal));
+        damaged.Clear();
+        if (path is null || original is null || !writable)
+        {
+            return;
+        }
+        try
+        {
+            string candidate = FreeName(".damaged-");
+            using (var stream = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(original);
+                stream.Flush(flushToDisk: true);
+            }
+            original = null;
+            Log.Warning($"Save file {path} held damaged values ({keys}); before they are replaced, the file as it was is kept as {candidate}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            writable = false;
+            Log.Warning($"Save file {path} held damaged values ({keys}) and no copy of it could be kept ({ex.Message}); progress will not be saved this session.");
+        }
+    }
+
+    /// <summary>A name next to the file, with this suffix and the time, that no file has yet.</summary>
+    private string FreeName(string suffix)
+    {
+        string name = path + suffix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        int n = 1;
+        string candidate = name;
+        while (File.Exists(candidate))
+        {
+            candidate = name + "-" + n++;
+        }
+        return candidate;
     }
 
     private void MoveAside(string reason)
     {
-        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
-            int n = 1;
-            string candidate = aside;
-            while (File.Exists(candidate))
-            {
-                candidate = aside + "-" + n++;
-            }
+            string candidate = FreeName(".corrupt-");
             File.Move(path!, candidate);
             Log.Warning($"Save file {path} {reason}; it was kept as {candidate} and defaults are used.");
         }
@@ -293,12 +373,16 @@ public sealed class SaveFile
         var dict = (IDictionary)Activator.CreateInstance(type)!;
         foreach (var pairNode in node.AsArray())
         {
-            var pair = pairNode!.AsArray();
-            if (pair.Count != 2)
+            if (pairNode is not JsonArray pair || pair.Count != 2)
             {
                 throw new FormatException("a map entry is not a key and a value");
             }
-            dict[Decode(args[0], pair[0])!] = Decode(args[1], pair[1]);
+            var key = Decode(args[0], pair[0]) ?? throw new FormatException("a map key is missing");
+            if (dict.Contains(key))
+            {
+                throw new FormatException($"the map key {key} is written twice");
+            }
+            dict[key] = Decode(args[1], pair[1]);
         }
         return dict;
     }

@@ -10,6 +10,9 @@ public static class SaveStore
     /// <summary>The stored value, or <paramref name="defaultValue"/> when the key is missing or holds another type.</summary>
     public static T Load<T>(string key, T defaultValue) => File.Load(key, defaultValue);
 
+    /// <summary>The value read under <paramref name="key"/> was damaged and repaired: the file as it was is kept before the key is rewritten.</summary>
+    public static void MarkRepaired(string key) => File.MarkRepaired(key);
+
     public static void Save<T>(string key, T value) => File.Save(key, value);
 
     public static void DeleteKey(string key) => File.DeleteKey(key);

@@ -86,7 +86,14 @@ public sealed class LocalData
         }
     }
 
-    /// <summary>Loads every field from the store; a missing key takes its default, a missing level marks a new player.</summary>
+    /// <summary>
+    /// Loads every field from the store; a missing key takes its default, a missing level marks a new
+    /// player. Damaged values (a hand-edited or broken save) are repaired with a warning, so that the
+    /// fields always hold progress the game can play: gold of at least 0, a level in range, both maps
+    /// with exactly one entry per saved weapon (the first <see cref="GameData.WeaponMax"/> rows), and
+    /// an equipped weapon that is owned and the only one in state <see cref="WeaponState.Upgrade"/>.
+    /// A repaired key is marked in the store, which keeps the file as it was before the key is rewritten.
+    /// </summary>
     public void ReadAll()
     {
         if (SaveStore.KeyExists(CurrentLevel))
@@ -98,10 +105,11 @@ public sealed class LocalData
             currLevel = 1;
             isNewUser = true;
         }
-        currGold = SaveStore.Load(CurrentGold, 0);
-        currWeaponId = SaveStore.Load(CurrentWeaponID, DefaultWeaponId());
+        currGold = ValidGold(SaveStore.Load(CurrentGold, 0));
+        int savedWeaponId = SaveStore.Load(CurrentWeaponID, DefaultWeaponId());
         weaponUpgradeMap = ReadUpgradeMap();
         weaponStateMap = ReadStateMap();
+        currWeaponId = ValidEquippedWeapon(savedWeaponId);
         isClearData = SaveStore.Load(ClearGameData, false);
         isPassBonusStage = SaveStore.Load(IsPassBonusStage, false);
     }
@@ -136,6 +144,9 @@ public sealed class LocalData
         currGold = gold;
         SaveStore.Save(CurrentGold, currGold);
     }
+
+    /// <summary>Adds a reward to the gold and stores the total, which stops at the largest amount instead of wrapping.</summary>
+    public void AddGold(int amount) => SaveGold((int)Math.Clamp((long)currGold + amount, 0, int.MaxValue));
 
     public void SaveLevel(int level)
     {
@@ -240,12 +251,27 @@ public sealed class LocalData
 
     private int DefaultWeaponId() => tables.Weapons.Count > 0 ? tables.Weapons[0].ID : 0;
 
+    /// <summary>The number of weapons with saved entries: the first rows of the Weapons table.</summary>
+    private int EntryCount => Math.Min(tables.Weapons.Count, GameData.WeaponMax);
+
+    /// <summary>The weapon is one of the first <see cref="GameData.WeaponMax"/> rows, the ones with saved entries.</summary>
+    private bool HasEntries(int weaponId)
+    {
+        for (int i = 0; i < EntryCount; i++)
+        {
+            if (tables.Weapons[i].ID == weaponId)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Each of the first <see cref="GameData.WeaponMax"/> weapons at level 1 everywhere, each with a list of its own.</summary>
     private Dictionary<int, List<int>> DefaultUpgradeMap()
     {
         var map = new Dictionary<int, List<int>>();
-        int count = Math.Min(tables.Weapons.Count, GameData.WeaponMax);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < EntryCount; i++)
         {
             map[tables.Weapons[i].ID] = [1, 1, 1, 1];
         }
@@ -256,8 +282,7 @@ public sealed class LocalData
     private Dictionary<int, WeaponState> DefaultStateMap()
     {
         var map = new Dictionary<int, WeaponState>();
-        int count = Math.Min(tables.Weapons.Count, GameData.WeaponMax);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < EntryCount; i++)
         {
             map[tables.Weapons[i].ID] = i == 0 ? WeaponState.Upgrade : WeaponState.Lock;
         }
@@ -265,9 +290,10 @@ public sealed class LocalData
     }
 
     /// <summary>
-    /// The stored upgrade map. Lists that are not four levels from 1 to the maximum (a damaged or
-    /// hand-edited save) are brought back into shape with a warning, so that no reader indexes past
-    /// a list's end and no statistic goes beyond its design.
+    /// The stored upgrade map, repaired with a warning where it is damaged or hand-edited: lists that
+    /// are not four levels from 1 to the maximum are brought back into shape (so that no reader indexes
+    /// past a list's end and no statistic goes beyond its design), entries of weapons without saved
+    /// entries are dropped, and a weapon missing from the map gets level 1 everywhere.
     /// </summary>
     private Dictionary<int, List<int>> ReadUpgradeMap()
     {
@@ -276,10 +302,19 @@ public sealed class LocalData
         {
             return DefaultUpgradeMap();
         }
+        bool repairedAny = false;
+        var map = new Dictionary<int, List<int>>(EntryCount);
+        var unknown = new List<int>();
         foreach (var (weaponId, list) in stored)
         {
+            if (!HasEntries(weaponId))
+            {
+                unknown.Add(weaponId);
+                continue;
+            }
             if (list is not null && IsValidUpgradeList(list))
             {
+                map[weaponId] = list;
                 continue;
             }
             var repaired = new List<int>(UpgradeCount);
@@ -290,9 +325,34 @@ public sealed class LocalData
             }
             Log.Warning("Saved upgrade levels of weapon " + weaponId + " were out of shape; they now read "
                 + string.Join(", ", repaired) + ".");
-            stored[weaponId] = repaired;
+            map[weaponId] = repaired;
+            repairedAny = true;
         }
-        return stored;
+        if (unknown.Count > 0)
+        {
+            Log.Warning("Saved upgrade levels of weapon " + string.Join(", ", unknown) + " belong to no weapon that is saved; they are dropped.");
+            repairedAny = true;
+        }
+        var missing = new List<int>();
+        for (int i = 0; i < EntryCount; i++)
+        {
+            int weaponId = tables.Weapons[i].ID;
+            if (!map.ContainsKey(weaponId))
+            {
+                map[weaponId] = [1, 1, 1, 1];
+                missing.Add(weaponId);
+            }
+        }
+        if (missing.Count > 0)
+        {
+            Log.Warning("Saved upgrade levels of weapon " + string.Join(", ", missing) + " were missing; they start at level 1.");
+            repairedAny = true;
+        }
+        if (repairedAny)
+        {
+            SaveStore.MarkRepaired(WeaponUpgradeMap);
+        }
+        return map;
     }
 
     private static bool IsValidUpgradeList(List<int> list)
@@ -311,7 +371,12 @@ public sealed class LocalData
         return true;
     }
 
-    /// <summary>The stored state map (states are kept as numbers); a number that names no state reads as locked.</summary>
+    /// <summary>
+    /// The stored state map (states are kept as numbers), repaired with a warning where it is damaged
+    /// or hand-edited: a number that names no state reads as locked, entries of weapons without saved
+    /// entries are dropped, and a weapon missing from the map reads as locked (so that buying it is
+    /// recorded like any other purchase).
+    /// </summary>
     private Dictionary<int, WeaponState> ReadStateMap()
     {
         var stored = SaveStore.Load<Dictionary<int, int>?>(WeaponStateMap, null);
@@ -319,18 +384,114 @@ public sealed class LocalData
         {
             return DefaultStateMap();
         }
-        var map = new Dictionary<int, WeaponState>(stored.Count);
+        bool repairedAny = false;
+        var map = new Dictionary<int, WeaponState>(EntryCount);
+        var unknown = new List<int>();
         foreach (var (weaponId, value) in stored)
         {
+            if (!HasEntries(weaponId))
+            {
+                unknown.Add(weaponId);
+                continue;
+            }
             var state = (WeaponState)value;
             if (!Enum.IsDefined(state))
             {
                 Log.Warning("Saved state " + value + " of weapon " + weaponId + " is not a weapon state; the weapon reads as locked.");
                 state = WeaponState.Lock;
+                repairedAny = true;
             }
             map[weaponId] = state;
         }
+        if (unknown.Count > 0)
+        {
+            Log.Warning("Saved states of weapon " + string.Join(", ", unknown) + " belong to no weapon that is saved; they are dropped.");
+            repairedAny = true;
+        }
+        var missing = new List<int>();
+        for (int i = 0; i < EntryCount; i++)
+        {
+            int weaponId = tables.Weapons[i].ID;
+            if (map.TryAdd(weaponId, WeaponState.Lock))
+            {
+                missing.Add(weaponId);
+            }
+        }
+        if (missing.Count > 0)
+        {
+            Log.Warning("Saved states of weapon " + string.Join(", ", missing) + " were missing; they read as locked.");
+            repairedAny = true;
+        }
+        if (repairedAny)
+        {
+            SaveStore.MarkRepaired(WeaponStateMap);
+        }
         return map;
+    }
+
+    /// <summary>
+    /// The saved equipped weapon when it is an owned weapon with saved entries; otherwise (a damaged or
+    /// hand-edited save) the weapon in hand by the state map, else the first owned one, else the first
+    /// row, with a warning. Afterwards the equipped weapon is the one and only weapon in state
+    /// <see cref="WeaponState.Upgrade"/>, as the shop keeps it.
+    /// </summary>
+    private int ValidEquippedWeapon(int savedWeaponId)
+    {
+        if (EntryCount == 0)
+        {
+            return savedWeaponId;
+        }
+        int equipped = savedWeaponId;
+        if (!HasEntries(equipped) || weaponStateMap[equipped] == WeaponState.Lock)
+        {
+            equipped = FirstInState(WeaponState.Upgrade) ?? FirstInState(WeaponState.Owned) ?? tables.Weapons[0].ID;
+            Log.Warning("Saved equipped weapon " + savedWeaponId + " is not a weapon the player owns; weapon " + equipped + " is equipped.");
+            SaveStore.MarkRepaired(CurrentWeaponID);
+        }
+        bool statesRepaired = false;
+        for (int i = 0; i < EntryCount; i++)
+        {
+            int weaponId = tables.Weapons[i].ID;
+            var state = weaponStateMap[weaponId];
+            var expected = weaponId == equipped ? WeaponState.Upgrade : state == WeaponState.Upgrade ? WeaponState.Owned : state;
+            if (state != expected)
+            {
+                Log.Warning("Saved state " + state + " of weapon " + weaponId + " does not match the equipped weapon " + equipped + "; it reads as " + expected + ".");
+                weaponStateMap[weaponId] = expected;
+                statesRepaired = true;
+            }
+        }
+        if (statesRepaired)
+        {
+            SaveStore.MarkRepaired(WeaponStateMap);
+        }
+        return equipped;
+    }
+
+    /// <summary>The first of the weapons with saved entries, in table order, in this state; null when there is none.</summary>
+    private int? FirstInState(WeaponState state)
+    {
+        for (int i = 0; i < EntryCount; i++)
+        {
+            int weaponId = tables.Weapons[i].ID;
+            if (weaponStateMap[weaponId] == state)
+            {
+                return weaponId;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Stored gold below 0 (a damaged save) reads as 0, with a warning.</summary>
+    private static int ValidGold(int gold)
+    {
+        if (gold >= 0)
+        {
+            return gold;
+        }
+        Log.Warning("Saved gold " + gold + " is below 0; 0 is used.");
+        SaveStore.MarkRepaired(CurrentGold);
+        return 0;
     }
 
     private void SaveStateMap()
@@ -350,6 +511,7 @@ public sealed class LocalData
         if (valid != level)
         {
             Log.Warning("Saved level " + level + " is outside 1 to " + GameData.LevelMax + "; level " + valid + " is used.");
+            SaveStore.MarkRepaired(CurrentLevel);
         }
         return valid;
     }

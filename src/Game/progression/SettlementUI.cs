@@ -155,7 +155,7 @@ public sealed class SettlementUI : Behaviour
             won,
             levelData.lifeRemain / (float)GameData.HealthMax > GameData.ResHealthRate,
             levelData.hitCount / (float)levelData.shotCount > GameData.ResHitRate);
-        localData.SaveGold(localData.currGold + baseReward);
+        localData.AddGold(baseReward);
         rewardPaid = baseReward;
         animCor = StartRoutine(Change(0, baseReward, CountSteps, CountStepSeconds, CountDelaySeconds));
 
@@ -342,7 +342,7 @@ public sealed class SettlementUI : Behaviour
         int bonus = (int)(baseReward * 2f);
         // The text ends on everything this level paid, reward and bonus.
         animCor = StartRoutine(Change(baseReward, baseReward + bonus, CountSteps, CountStepSeconds, 0f));
-        localData.SaveGold(localData.currGold + bonus);
+        localData.AddGold(bonus);
         rewardPaid = baseReward + bonus;
     }
 

@@ -523,6 +523,12 @@ public sealed class UpgradeUI : Behaviour
             // Bought already: it is never paid for twice.
             return;
         }
+        if (!localData.weaponStateMap.ContainsKey(currWeaponId))
+        {
+            // A purchase the saved progress could not keep is not sold: no gold is taken.
+            Log.Error("UpgradeUI: weapon " + currWeaponId + " has no saved state; it is not sold.");
+            return;
+        }
         int price = localData.GetWeaponCost(currWeaponId);
         if (localData.currGold < price)
         {

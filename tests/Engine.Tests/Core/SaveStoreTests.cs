@@ -188,6 +188,122 @@ public class SaveStoreTests : EngineFixture
         Assert.True(LoggedContaining(LogLevel.Warning, "'gold'"));
     }
 
+    [Theory]
+    [InlineData("{\"format\":1,\"entries\":{\"gold\":{\"t\":\"int\",\"v\":5},\"gold\":{\"t\":\"int\",\"v\":6}}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"gold\":{\"t\":\"int\",\"t\":\"string\",\"v\":5}}}")]
+    [InlineData("{\"format\":1,\"entries\":{},\"entries\":{\"gold\":{\"t\":\"int\",\"v\":5}}}")]
+    public void AFileWithAKeyWrittenTwiceIsKeptAsideAndDefaultsAreUsed(string text)
+    {
+        File.WriteAllText(FilePath, text, Encoding.UTF8);
+
+        var store = new SaveFile(FilePath);
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(7, store.Load("gold", 7));
+        string kept = Assert.Single(Directory.GetFiles(folder));
+        Assert.StartsWith(FilePath + ".corrupt-", kept, StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.True(LoggedContaining(LogLevel.Warning, kept));
+        store.Save("gold", 8);
+        Assert.Equal(8, new SaveFile(FilePath).Load("gold", 0));
+    }
+
+    [Theory]
+    [InlineData("map<int,int>", "[null,[1,1]]")]
+    [InlineData("map<int,int>", "[[1,1],[1,2]]")]
+    [InlineData("map<int,int>", "[[1]]")]
+    [InlineData("map<int,int>", "[[null,1]]")]
+    [InlineData("map<int,int>", "[[1,\"x\"]]")]
+    [InlineData("map<int,int>", "5")]
+    [InlineData("map<int,int>", "{\"1\":1}")]
+    [InlineData("map<string,int>", "[[null,1]]")]
+    [InlineData("map<int,list<int>>", "[[1,[1,null]]]")]
+    [InlineData("list<int>", "[1,null]")]
+    [InlineData("int", "1.5")]
+    [InlineData("int", "4294967296")]
+    [InlineData("int", "null")]
+    public void AValueThatCannotBeReadGivesTheDefaultAndTheOtherKeysStay(string tag, string value)
+    {
+        File.WriteAllText(FilePath, "{\"format\":1,\"entries\":{\"bad\":{\"t\":\"" + tag + "\",\"v\":" + value + "},\"ok\":{\"t\":\"int\",\"v\":3}}}", Encoding.UTF8);
+        var store = new SaveFile(FilePath);
+
+        object read = tag switch
+        {
+            "map<int,int>" => store.Load<Dictionary<int, int>?>("bad", null) ?? (object)"default",
+            "map<string,int>" => store.Load<Dictionary<string, int>?>("bad", null) ?? (object)"default",
+            "map<int,list<int>>" => store.Load<Dictionary<int, List<int>>?>("bad", null) ?? (object)"default",
+            "list<int>" => store.Load<List<int>?>("bad", null) ?? (object)"default",
+            _ => store.Load("bad", -7) == -7 ? "default" : "read",
+        };
+
+        Assert.Equal("default", read);
+        Assert.Equal(3, store.Load("ok", 0));
+        Assert.True(LoggedContaining(LogLevel.Warning, "'bad'"));
+    }
+
+    [Fact]
+    public void TheFileAsItWasIsKeptOnceBeforeADamagedValueIsFirstReplaced()
+    {
+        string text = "{\"format\":1,\"entries\":{\"gold\":{\"t\":\"int\",\"v\":\"lots\"},\"ok\":{\"t\":\"int\",\"v\":3}}}";
+        File.WriteAllText(FilePath, text, Encoding.UTF8);
+        var store = new SaveFile(FilePath);
+        Assert.Equal(0, store.Load("gold", 0));
+
+        // Other keys may be written: the damaged value is still in the file.
+        store.Save("ok", 4);
+        store.Save("new", 1);
+        Assert.Equal(["save.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+
+        store.Save("gold", 50);
+        string kept = Assert.Single(Directory.GetFiles(folder), f => f != FilePath);
+        Assert.StartsWith(FilePath + ".damaged-", kept, StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.True(LoggedContaining(LogLevel.Warning, kept));
+
+        store.Save("gold", 60);
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        var again = new SaveFile(FilePath);
+        Assert.Equal(60, again.Load("gold", 0));
+        Assert.Equal(4, again.Load("ok", 0));
+    }
+
+    [Theory]
+    [InlineData("save")]
+    [InlineData("delete")]
+    [InlineData("delete all")]
+    public void AValueItsReaderRepairedIsKeptInACopyBeforeItIsOverwritten(string change)
+    {
+        new SaveFile(FilePath).Save("level", 900);
+        byte[] before = File.ReadAllBytes(FilePath);
+        var store = new SaveFile(FilePath);
+        Assert.Equal(900, store.Load("level", 1));
+        store.MarkRepaired("level");
+        store.MarkRepaired("absent");
+
+        switch (change)
+        {
+            case "save": store.Save("level", 120); break;
+            case "delete": store.DeleteKey("level"); break;
+            default: store.DeleteAll(); break;
+        }
+
+        string kept = Assert.Single(Directory.GetFiles(folder), f => f != FilePath);
+        Assert.StartsWith(FilePath + ".damaged-", kept, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
+    public void WithoutDamageNoCopyIsEverMade()
+    {
+        new SaveFile(FilePath).Save("level", 9);
+        var store = new SaveFile(FilePath);
+        Assert.Equal(9, store.Load("level", 1));
+        store.Save("level", 10);
+        store.DeleteKey("level");
+        store.DeleteAll();
+        Assert.Equal(["save.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void TwoCorruptionsInARowAreBothKept()
     {

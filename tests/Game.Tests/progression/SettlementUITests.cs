@@ -272,6 +272,23 @@ public sealed class SettlementUITests : ScreensFixture
     }
 
     [Fact]
+    public void GoldAtTheLargestAmountStaysThereThroughAWinAndItsVideoBonus()
+    {
+        StartAds();
+        var (saved, levelData) = Progress(5, gold: int.MaxValue - 10);
+        Battle(levelData, BattleState.Win, 80, 20, 10);
+
+        Open();
+        Assert.Equal(int.MaxValue, saved.currGold);
+        screen.btnAd!.onClick.Invoke();
+        WatchVideo();
+        Frames(CountUpFrames);
+
+        Assert.Equal(int.MaxValue, saved.currGold);
+        Assert.Equal(int.MaxValue, SaveStore.Load("Zombie_CurrentGold", 0));
+    }
+
+    [Fact]
     public void NoVideoIsOfferedWithoutTheAdRewardGroupOrOnABonusStage()
     {
         StartAds();

@@ -397,6 +397,70 @@ public sealed class UpgradeUITests : ScreensFixture
         Assert.True(Shown(shop.BtnEnough) || Shown(shop.BtnNotEnough));
     }
 
+    /// <summary>A returning player whose saved state map is <paramref name="states"/>, started as the game would.</summary>
+    private void ReturningPlayer(int gold, Dictionary<int, int> states)
+    {
+        SaveStore.Save("Zombie_CurrentLevel", 6);
+        SaveStore.Save("Zombie_ClearGameData_3.1", true);
+        SaveStore.Save("Zombie_WeaponStateMap", states);
+        Player(level: 6, gold);
+    }
+
+    [Fact]
+    public void AWeaponTheSavedStatesLeftOutIsSoldOnceAndTheSaleIsKept()
+    {
+        ReturningPlayer(gold: 2500, new Dictionary<int, int> { [1] = 1, [2] = 2, [4] = 2, [5] = 2, [6] = 2 });
+        Open();
+        shop.OnSwitchWeapon(3);
+        Assert.True(Shown(shop.BtnEnough));
+
+        shop.BtnEnough!.onClick.Invoke();
+        shop.OnEnoughClick();
+
+        Assert.Equal(2200, saved.currGold);
+        Assert.Equal(3, saved.currWeaponId);
+        Assert.Equal(WeaponState.Upgrade, saved.GetWeaponState(3));
+        var restarted = new LocalData(Tables());
+        restarted.Init();
+        Assert.Equal(2200, restarted.currGold);
+        Assert.Equal(3, restarted.currWeaponId);
+        Assert.Equal(WeaponState.Upgrade, restarted.GetWeaponState(3));
+        Assert.Equal(WeaponState.Owned, restarted.GetWeaponState(1));
+    }
+
+    [Fact]
+    public void WithEmptySavedStatesTheFirstWeaponIsInHandAndNeverSoldAgain()
+    {
+        ReturningPlayer(gold: 1000, []);
+        Open();
+
+        Assert.Equal(1, shop.currWeaponId);
+        Assert.True(Shown(shop.BtnNext));
+        Assert.False(Shown(shop.BtnEnough));
+        shop.OnEnoughClick();
+        shop.OnEnoughClick();
+
+        Assert.Equal(1000, saved.currGold);
+        Assert.Empty(Messages());
+        Assert.Equal(WeaponState.Upgrade, saved.GetWeaponState(1));
+    }
+
+    [Fact]
+    public void AWeaponWhoseSaleCouldNotBeKeptIsNotSold()
+    {
+        Player(level: 6, gold: 1000);
+        Open();
+        shop.OnSwitchWeapon(3);
+        saved.weaponStateMap.Remove(3);
+
+        shop.BtnEnough!.onClick.Invoke();
+
+        Assert.Equal(1000, saved.currGold);
+        Assert.Equal(1, saved.currWeaponId);
+        Assert.Equal(WeaponState.Upgrade, saved.GetWeaponState(1));
+        Assert.Equal(1, CountLogged(LogLevel.Error, "weapon 3"));
+    }
+
     [Theory]
     [InlineData(100, false)]
     [InlineData(99, true)]
