@@ -186,6 +186,26 @@ public sealed class DataReaderTests
     }
 
     [Fact]
+    public void TagWithAKnownIndexButAnotherTypeCodeIsUnknown()
+    {
+        var body = new DataWriter();
+        // Index 0 of the top level is Elements, but under the struct type code instead of the table code.
+        body.WriteTag(9 << 16 | 0);
+        Row(body, FileTags.Elements, w =>
+        {
+            // Index 0 of an element is its ID, an int64, not an int32: passed over, then the ID's tag.
+            w.WriteTag(1 << 16 | 0);
+            w.WriteTag(FileTags.ElementID);
+            w.WriteInt64(42);
+        });
+
+        var (config, errors) = ReadBody(body);
+
+        Assert.Empty(errors);
+        Assert.Equal(42, Assert.Single(config!.Elements).ID);
+    }
+
+    [Fact]
     public void StructRunningPastTheEndOfTheFileFailsAtTheEndOfTheData()
     {
         var body = new DataWriter();
