@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace vornic;
 
 // Turning field lists into rows. The row handlers are each row type's schema reader (made once, kept
@@ -20,6 +22,7 @@ public sealed partial class Config
     /// The top-level field list: one struct per row, appended to its table in file order. A tag that
     /// is no table's is passed over and the next four bytes are read as the next tag.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Deserialize(Config ins, DataReader reader)
     {
         ArgumentNullException.ThrowIfNull(ins);

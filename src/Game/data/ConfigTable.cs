@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using System.Runtime.CompilerServices;
 
 namespace vornic;
 
@@ -87,6 +88,7 @@ public sealed class ConfigTable<TRow, TKey> : ConfigTable
 
     public override int RowCount(Config config) => rows(config).Count;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void ReadRow(Config config, DataReader reader)
         => rows(config).Add(reader.ReadStruct(Schema.Deserializer));
 

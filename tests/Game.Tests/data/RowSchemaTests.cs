@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
+using System.Text;
 using TableExport;
 using vornic;
 
@@ -45,20 +47,54 @@ public sealed class RowSchemaTests
         Assert.Equal(Config.Tables.Select(t => t.Name + ".csv"), TableExporter.FileNames);
     }
 
-    /// <summary>Calls the generic check <paramref name="check"/> with the table's row and key types.</summary>
-    private static void ForTable(string name, string check)
+    /// <summary>
+    /// The file layout (every table's tag, every column's name, tag and list flag) as it was when the
+    /// build ID was last chosen. A layout change needs a new <see cref="Config.BuildID"/> as well, or
+    /// files exported for the old layout would be read with the new one.
+    /// </summary>
+    [Fact]
+    public void LayoutChangesComeWithANewBuildID()
     {
-        var table = Config.Tables.Single(t => t.Name == name);
-        var method = typeof(RowSchemaTests).GetMethod(check, BindingFlags.NonPublic | BindingFlags.Static)!
+        var layout = new StringBuilder();
+        foreach (var table in Config.Tables)
+        {
+            Invoke(table, nameof(AppendLayout), layout);
+        }
+        string fingerprint = TableFiles.Md5Hex(Encoding.UTF8.GetBytes(layout.ToString()));
+
+        Assert.True(
+            (Config.BuildID, fingerprint) == ("db195cb9948bdc265de3d01610cdd752", "c9fdf9569e0028ae3d8c5a67e3d46920"),
+            "The table layout is now " + fingerprint + " under the build ID " + Config.BuildID
+            + ". When the layout changed, choose a new Config.BuildID and record both here.\n" + layout);
+    }
+
+    private static void ForTable(string name, string check) => Invoke(Config.Tables.Single(t => t.Name == name), check);
+
+    /// <summary>Calls the generic helper <paramref name="method"/> with the table's row and key types.</summary>
+    private static void Invoke(ConfigTable table, string method, params object[] more)
+    {
+        var generic = typeof(RowSchemaTests).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!
             .MakeGenericMethod(table.GetType().GetGenericArguments());
         try
         {
-            method.Invoke(null, [table]);
+            generic.Invoke(null, [table, .. more]);
         }
         catch (TargetInvocationException exception) when (exception.InnerException != null)
         {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(exception.InnerException);
+            ExceptionDispatchInfo.Throw(exception.InnerException);
         }
+    }
+
+    private static void AppendLayout<TRow, TKey>(ConfigTable<TRow, TKey> table, StringBuilder layout)
+        where TRow : class, new()
+        where TKey : notnull
+    {
+        layout.Append(CultureInfo.InvariantCulture, $"{table.Name}={table.Tag:x8}:");
+        foreach (var column in table.Schema.Columns)
+        {
+            layout.Append(CultureInfo.InvariantCulture, $"{column.Name}={column.Tag:x8}{(column.IsList ? "[]" : "")},");
+        }
+        layout.Append('\n');
     }
 
     private static FieldInfo[] DeclaredFields<TRow>()
