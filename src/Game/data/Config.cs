@@ -135,16 +135,10 @@ public sealed partial class Config
     /// <summary>Empties the five lists and the five maps.</summary>
     public void Clear()
     {
-        Elements.Clear();
-        Enemies.Clear();
-        Rounds.Clear();
-        Levels.Clear();
-        Weapons.Clear();
-        _ElementsByID.Clear();
-        _EnemiesByID.Clear();
-        _RoundsByID.Clear();
-        _LevelsByID.Clear();
-        _WeaponsByID.Clear();
+        for (int i = 0; i < Tables.Count; i++)
+        {
+            Tables[i].Clear(this);
+        }
     }
 
     /// <summary>
@@ -192,34 +186,9 @@ public sealed partial class Config
     /// <summary>Adds every row to its table's map, tables in file-format order; a repeated ID aborts the load.</summary>
     internal void BuildIndexes()
     {
-        for (int i = 0; i < Elements.Count; i++)
+        for (int i = 0; i < Tables.Count; i++)
         {
-            AddUnique(_ElementsByID, Elements[i].ID, Elements[i], nameof(Elements));
-        }
-        for (int i = 0; i < Enemies.Count; i++)
-        {
-            AddUnique(_EnemiesByID, Enemies[i].ID, Enemies[i], nameof(Enemies));
-        }
-        for (int i = 0; i < Rounds.Count; i++)
-        {
-            AddUnique(_RoundsByID, Rounds[i].ID, Rounds[i], nameof(Rounds));
-        }
-        for (int i = 0; i < Levels.Count; i++)
-        {
-            AddUnique(_LevelsByID, Levels[i].ID, Levels[i], nameof(Levels));
-        }
-        for (int i = 0; i < Weapons.Count; i++)
-        {
-            AddUnique(_WeaponsByID, Weapons[i].ID, Weapons[i], nameof(Weapons));
-        }
-    }
-
-    private static void AddUnique<TKey, TRow>(Dictionary<TKey, TRow> map, TKey id, TRow row, string table)
-        where TKey : notnull
-    {
-        if (!map.TryAdd(id, row))
-        {
-            throw new TableDataException("Duplicate ID " + id + " in the " + table + " table");
+            Tables[i].BuildIndex(this);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -40,9 +41,16 @@ public sealed class DataWriter
 
     public void WriteBool(bool value) => Grow(1)[0] = value ? (byte)1 : (byte)0;
 
+    /// <summary>The enumeration's 32-bit value, as <see cref="DataReader.ReadEnum{T}"/> reads it back.</summary>
     public void WriteEnum<T>(T value)
         where T : struct, Enum
-        => WriteInt32(Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+    {
+        if (Unsafe.SizeOf<T>() != sizeof(int))
+        {
+            throw new InvalidOperationException(typeof(T).Name + " is not stored as a 32-bit enumeration.");
+        }
+        WriteInt32(Unsafe.As<T, int>(ref value));
+    }
 
     public void WriteRaw(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Grow(bytes.Length));
 
