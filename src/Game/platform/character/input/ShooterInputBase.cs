@@ -210,13 +210,14 @@ public partial class ShooterInputBase : Behaviour
         {
             MoveInput();
         }
-        if (MeleeAttackConditions() && !isAiming && !isReloading && !lockMeleeInput && CurrentActiveWeapon is null)
+        if (MeleeAttackConditions() && !isAiming && !isReloading && !lockMeleeInput && !FirearmInHand())
         {
             MeleeWeakAttackInput();
         }
         else
         {
             isBlocking = false;
+            MeleeInputSkipped();
         }
         if (lockShooterInput)
         {
@@ -239,6 +240,14 @@ public partial class ShooterInputBase : Behaviour
         AimInput();
         ShotInput();
         ReloadInput();
+    }
+
+    /// <summary>Whether a firearm is in hand, which keeps the melee input from running: the current firearm is shown.</summary>
+    protected virtual bool FirearmInHand() => CurrentActiveWeapon is not null;
+
+    /// <summary>Called in a frame whose melee input did not run (a firearm in hand, aiming, a reload, a lock).</summary>
+    protected virtual void MeleeInputSkipped()
+    {
     }
 
     /// <summary>Movement from the axes "Horizontal" (sideways) and "Vertical" (forward); sprinting while its button is held.</summary>
