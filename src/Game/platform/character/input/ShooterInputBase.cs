@@ -18,6 +18,11 @@ namespace vornic.character;
 /// the arm and hand alignment and the support hand, <see cref="CheckAimConditions"/>, the aim display,
 /// and last <see cref="DoShots"/>), and finally the after-update hooks (<see cref="onLateUpdate"/>).</item>
 /// </list>
+/// Where a subclass differs only in one test of a step, it overrides the small hook that step asks rather
+/// than the whole step: <see cref="FirearmInHand"/> and <see cref="MeleeInputSkipped"/> (melee input),
+/// <see cref="ShotInputEnabled"/>, <see cref="MeleeBlocksShots"/> and <see cref="PrimaryShotAllowed"/>
+/// (shot queueing), <see cref="AimAngleOrigin"/> and <see cref="aimAngleForward"/> (the arm alignment's
+/// aim angle limit).
 /// </summary>
 public partial class ShooterInputBase : Behaviour
 {
