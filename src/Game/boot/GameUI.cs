@@ -186,8 +186,7 @@ public sealed class GameUI : Behaviour
         {
             return;
         }
-        // Removed first, so opening the panel again never stacks a second call.
-        button.onClick.RemoveListener(call);
+        // Added once: opening the panel again never stacks a second call.
         button.onClick.AddListener(call);
     }
 }

@@ -98,9 +98,7 @@ public sealed class EnemyController : Behaviour
         {
             damageListener ??= onReceiveDamage;
             deathListener ??= onDead;
-            healthController!.onDead.RemoveListener(deathListener);
-            healthController.onReceiveDamage.RemoveListener(damageListener);
-            healthController.onDead.AddListener(deathListener);
+            healthController!.onDead.AddListener(deathListener);
             healthController.onReceiveDamage.AddListener(damageListener);
         }
         ResetAllTextureIntensitiies(renderers, Global.levelData?.enemyRGBIntensity ?? LevelData.DefaultEnemyRGBIntensity);

@@ -105,7 +105,6 @@ public sealed class BattleController : Behaviour
         if (shooterControll is not null)
         {
             playerDeadHandler ??= OnPlayerDead;
-            shooterControll.onDead.RemoveListener(playerDeadHandler);
             shooterControll.onDead.AddListener(playerDeadHandler);
             shooterControll.maxHealth = level?.lifeMax > 0 ? level.lifeMax : GameData.HealthMax;
         }

@@ -59,7 +59,7 @@ public sealed class UpgradeItemUI : Behaviour
     public WeaponsDefine? weaponInfo;
 
     /// <summary>Raised after every upgrade (gold changed, and the other rows' offers with it).</summary>
-    public event Action? onClickEvent;
+    public readonly ListenerList onClickEvent = new("Upgrade row listener");
 
     /// <summary>The weapon's upgrade list: the saved list itself, or a list of level 1s for a weapon without one.</summary>
     public List<int>? currList;
@@ -250,7 +250,7 @@ public sealed class UpgradeItemUI : Behaviour
         localData.SaveUpgrade(weaponInfo.ID, currList!);
         UpdateState();
         SetProgress(currLevel);
-        onClickEvent?.Invoke();
+        onClickEvent.Invoke();
     }
 
     /// <summary>Asks for a rewarded video that pays the next level.</summary>
@@ -290,7 +290,7 @@ public sealed class UpgradeItemUI : Behaviour
         localData.SaveUpgrade(weaponInfo.ID, currList!);
         UpdateState();
         SetProgress(currLevel);
-        onClickEvent?.Invoke();
+        onClickEvent.Invoke();
     }
 
     /// <summary>The video has not answered in time: the overlay goes and the button can be tried again; a late success still upgrades.</summary>

@@ -187,7 +187,7 @@ public sealed class UpgradeUI : Behaviour
                 continue;
             }
             item.UpdateData(row);
-            item.onClickEvent += OnUpdateCoin;
+            item.onClickEvent.AddListener(OnUpdateCoin);
             ItemUIList.Add(item);
         }
     }

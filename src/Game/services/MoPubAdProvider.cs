@@ -114,51 +114,51 @@ public sealed class MoPubAdProvider : AdProvider
         subscribed = on;
         if (on)
         {
-            sdk.SdkInitialized += OnSdkInitializedEvent;
-            sdk.BannerLoaded += OnAdLoadedEvent;
-            sdk.BannerFailed += OnAdFailedEvent;
-            sdk.BannerClicked += OnAdClickedEvent;
-            sdk.BannerExpanded += OnAdExpandedEvent;
-            sdk.BannerCollapsed += OnAdCollapsedEvent;
-            sdk.InterstitialLoaded += OnInterstitialLoadedEvent;
-            sdk.InterstitialFailed += OnInterstitialFailedEvent;
-            sdk.InterstitialShown += OnInterstitialShownEvent;
-            sdk.InterstitialClicked += OnInterstitialClickedEvent;
-            sdk.InterstitialDismissed += OnInterstitialDismissedEvent;
-            sdk.InterstitialExpired += OnInterstitialExpiredEvent;
-            sdk.RewardedVideoLoaded += OnRewardedVideoLoadedEvent;
-            sdk.RewardedVideoFailed += OnRewardedVideoFailedEvent;
-            sdk.RewardedVideoExpired += OnRewardedVideoExpiredEvent;
-            sdk.RewardedVideoShown += OnRewardedVideoShownEvent;
-            sdk.RewardedVideoClicked += OnRewardedVideoClickedEvent;
-            sdk.RewardedVideoFailedToPlay += OnRewardedVideoFailedToPlayEvent;
-            sdk.RewardedVideoReceivedReward += OnRewardedVideoReceivedRewardEvent;
-            sdk.RewardedVideoClosed += OnRewardedVideoClosedEvent;
-            sdk.RewardedVideoLeavingApplication += OnRewardedVideoLeavingApplicationEvent;
+            sdk.SdkInitialized.AddListener(OnSdkInitializedEvent);
+            sdk.BannerLoaded.AddListener(OnAdLoadedEvent);
+            sdk.BannerFailed.AddListener(OnAdFailedEvent);
+            sdk.BannerClicked.AddListener(OnAdClickedEvent);
+            sdk.BannerExpanded.AddListener(OnAdExpandedEvent);
+            sdk.BannerCollapsed.AddListener(OnAdCollapsedEvent);
+            sdk.InterstitialLoaded.AddListener(OnInterstitialLoadedEvent);
+            sdk.InterstitialFailed.AddListener(OnInterstitialFailedEvent);
+            sdk.InterstitialShown.AddListener(OnInterstitialShownEvent);
+            sdk.InterstitialClicked.AddListener(OnInterstitialClickedEvent);
+            sdk.InterstitialDismissed.AddListener(OnInterstitialDismissedEvent);
+            sdk.InterstitialExpired.AddListener(OnInterstitialExpiredEvent);
+            sdk.RewardedVideoLoaded.AddListener(OnRewardedVideoLoadedEvent);
+            sdk.RewardedVideoFailed.AddListener(OnRewardedVideoFailedEvent);
+            sdk.RewardedVideoExpired.AddListener(OnRewardedVideoExpiredEvent);
+            sdk.RewardedVideoShown.AddListener(OnRewardedVideoShownEvent);
+            sdk.RewardedVideoClicked.AddListener(OnRewardedVideoClickedEvent);
+            sdk.RewardedVideoFailedToPlay.AddListener(OnRewardedVideoFailedToPlayEvent);
+            sdk.RewardedVideoReceivedReward.AddListener(OnRewardedVideoReceivedRewardEvent);
+            sdk.RewardedVideoClosed.AddListener(OnRewardedVideoClosedEvent);
+            sdk.RewardedVideoLeavingApplication.AddListener(OnRewardedVideoLeavingApplicationEvent);
         }
         else
         {
-            sdk.SdkInitialized -= OnSdkInitializedEvent;
-            sdk.BannerLoaded -= OnAdLoadedEvent;
-            sdk.BannerFailed -= OnAdFailedEvent;
-            sdk.BannerClicked -= OnAdClickedEvent;
-            sdk.BannerExpanded -= OnAdExpandedEvent;
-            sdk.BannerCollapsed -= OnAdCollapsedEvent;
-            sdk.InterstitialLoaded -= OnInterstitialLoadedEvent;
-            sdk.InterstitialFailed -= OnInterstitialFailedEvent;
-            sdk.InterstitialShown -= OnInterstitialShownEvent;
-            sdk.InterstitialClicked -= OnInterstitialClickedEvent;
-            sdk.InterstitialDismissed -= OnInterstitialDismissedEvent;
-            sdk.InterstitialExpired -= OnInterstitialExpiredEvent;
-            sdk.RewardedVideoLoaded -= OnRewardedVideoLoadedEvent;
-            sdk.RewardedVideoFailed -= OnRewardedVideoFailedEvent;
-            sdk.RewardedVideoExpired -= OnRewardedVideoExpiredEvent;
-            sdk.RewardedVideoShown -= OnRewardedVideoShownEvent;
-            sdk.RewardedVideoClicked -= OnRewardedVideoClickedEvent;
-            sdk.RewardedVideoFailedToPlay -= OnRewardedVideoFailedToPlayEvent;
-            sdk.RewardedVideoReceivedReward -= OnRewardedVideoReceivedRewardEvent;
-            sdk.RewardedVideoClosed -= OnRewardedVideoClosedEvent;
-            sdk.RewardedVideoLeavingApplication -= OnRewardedVideoLeavingApplicationEvent;
+            sdk.SdkInitialized.RemoveListener(OnSdkInitializedEvent);
+            sdk.BannerLoaded.RemoveListener(OnAdLoadedEvent);
+            sdk.BannerFailed.RemoveListener(OnAdFailedEvent);
+            sdk.BannerClicked.RemoveListener(OnAdClickedEvent);
+            sdk.BannerExpanded.RemoveListener(OnAdExpandedEvent);
+            sdk.BannerCollapsed.RemoveListener(OnAdCollapsedEvent);
+            sdk.InterstitialLoaded.RemoveListener(OnInterstitialLoadedEvent);
+            sdk.InterstitialFailed.RemoveListener(OnInterstitialFailedEvent);
+            sdk.InterstitialShown.RemoveListener(OnInterstitialShownEvent);
+            sdk.InterstitialClicked.RemoveListener(OnInterstitialClickedEvent);
+            sdk.InterstitialDismissed.RemoveListener(OnInterstitialDismissedEvent);
+            sdk.InterstitialExpired.RemoveListener(OnInterstitialExpiredEvent);
+            sdk.RewardedVideoLoaded.RemoveListener(OnRewardedVideoLoadedEvent);
+            sdk.RewardedVideoFailed.RemoveListener(OnRewardedVideoFailedEvent);
+            sdk.RewardedVideoExpired.RemoveListener(OnRewardedVideoExpiredEvent);
+            sdk.RewardedVideoShown.RemoveListener(OnRewardedVideoShownEvent);
+            sdk.RewardedVideoClicked.RemoveListener(OnRewardedVideoClickedEvent);
+            sdk.RewardedVideoFailedToPlay.RemoveListener(OnRewardedVideoFailedToPlayEvent);
+            sdk.RewardedVideoReceivedReward.RemoveListener(OnRewardedVideoReceivedRewardEvent);
+            sdk.RewardedVideoClosed.RemoveListener(OnRewardedVideoClosedEvent);
+            sdk.RewardedVideoLeavingApplication.RemoveListener(OnRewardedVideoLeavingApplicationEvent);
         }
     }
 

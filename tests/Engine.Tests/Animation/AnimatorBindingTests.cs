@@ -156,7 +156,7 @@ public class AnimatorBindingTests : AnimationFixture
                 hit.To(walk, t => t.ExitTime(1f).Fade(0.1f));
             });
         var a = Character(c);
-        a.clipEvent += static _ => { };
+        a.clipEvent.AddListener(static _ => { });
         for (int i = 0; i < 60; i++)
         {
             a.Update(Frame);

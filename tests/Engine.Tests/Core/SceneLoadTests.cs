@@ -41,7 +41,7 @@ public class SceneLoadTests : EngineFixture
         var op = SceneManager.LoadSceneAsync("Big")!;
         op.allowSceneActivation = false;
         int completed = 0;
-        op.completed += _ => completed++;
+        op.completed.AddListener(_ => completed++);
         var progress = new List<float>();
         for (int i = 0; i < 10; i++)
         {

@@ -124,6 +124,19 @@ public sealed class FixedPointShooterInputTests : CombatFixture
     }
 
     [Fact]
+    public void WithTheTouchSwitchedOffNoShotIsQueuedEvenAtAPointInTheOperatingArea()
+    {
+        ShooterInput.touchEnable = false;
+        Hold(new Vector3(10f, 0f, 0f), 15);
+        Assert.Equal(12, Firearm.ammo);
+        Assert.Equal((0, 0), (ShooterInput.shootCountA, ShooterInput.shootCountB));
+
+        ShooterInput.touchEnable = true;
+        Hold(new Vector3(10f, 0f, 0f), 15);
+        Assert.True(Firearm.ammo < 12);
+    }
+
+    [Fact]
     public void ThePausedGameNeitherAimsNorShoots()
     {
         Time.timeScale = 0f;
