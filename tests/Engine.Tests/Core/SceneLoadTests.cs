@@ -36,7 +36,7 @@ public class SceneLoadTests : EngineFixture
         Frames(1);
         journal.Clear();
         int loaded = 0;
-        SceneManager.sceneLoaded += _ => loaded++;
+        SceneManager.sceneLoaded.AddListener(_ => loaded++);
 
         var op = SceneManager.LoadSceneAsync("Big")!;
         op.allowSceneActivation = false;
