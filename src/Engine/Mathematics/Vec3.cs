@@ -40,12 +40,6 @@ public static class Vec3
         return MathF.Acos(dot) * Mathf.Rad2Deg;
     }
 
-    public static Vector3 Project(Vector3 v, Vector3 onNormal)
-    {
-        float sq = onNormal.LengthSquared();
-        return sq < 1e-12f ? Vector3.Zero : onNormal * (Vector3.Dot(v, onNormal) / sq);
-    }
-
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
