@@ -252,26 +252,7 @@ public partial class FixedPointShooterInput : ShooterInputBase
             // firearm from firing once its animation has ended.
             ReadMeleeState();
         }
-        if (lockShooterInput)
-        {
-            isAiming = false;
-            return;
-        }
-        if (shooterManager is null || CurrentActiveWeapon is null || shooterManager.isEquipping)
-        {
-            if (isAiming)
-            {
-                isAiming = false;
-                if (cc.isStrafing)
-                {
-                    cc.isStrafing = false;
-                }
-            }
-            ResetShots();
-            return;
-        }
-        AimInput();
-        ShotInput();
+        AimAndShotInput();
     }
 
     // A firearm counts as in hand while it is shown, or, with hip fire, while it is merely current.

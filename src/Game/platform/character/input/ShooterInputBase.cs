@@ -218,27 +218,40 @@ public partial class ShooterInputBase : Behaviour
         {
             isBlocking = false;
         }
+        if (AimAndShotInput())
+        {
+            ReloadInput();
+        }
+    }
+
+    /// <summary>
+    /// The firearm's share of a frame's input: none while the shooter input is locked (aiming stops);
+    /// without a firearm ready in hand, aiming and strafing stop and the shot counters reset; otherwise
+    /// aiming, then shots. Returns whether the firearm took the input.
+    /// </summary>
+    protected bool AimAndShotInput()
+    {
         if (lockShooterInput)
         {
             isAiming = false;
-            return;
+            return false;
         }
         if (shooterManager is null || CurrentActiveWeapon is null || shooterManager.isEquipping)
         {
             if (isAiming)
             {
                 isAiming = false;
-                if (cc.isStrafing)
+                if (cc!.isStrafing)
                 {
                     cc.isStrafing = false;
                 }
             }
             ResetShots();
-            return;
+            return false;
         }
         AimInput();
         ShotInput();
-        ReloadInput();
+        return true;
     }
 
     /// <summary>Movement from the axes "Horizontal" (sideways) and "Vertical" (forward); sprinting while its button is held.</summary>
