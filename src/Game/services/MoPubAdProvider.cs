@@ -290,34 +290,8 @@ public sealed class MoPubAdProvider : AdProvider
     private IEnumerator LoadInterstitialAdCor()
     {
         _interstitialAdState = AdState.Request;
-        foreach (var unit in _interstitialAdUnits)
-        {
-            _interstitialAdStates[unit] = AdState.Nil;
-        }
-        foreach (var unit in _interstitialAdUnits)
-        {
-            Log.Info("LoadInterstitialAd: " + unit);
-            _interstitialAdStates[unit] = AdState.Request;
-            sdk.RequestInterstitialAd(unit);
-            while (_interstitialAdStates[unit] == AdState.Request)
-            {
-                yield return null;
-            }
-            if (_interstitialAdStates[unit] != AdState.Loaded)
-            {
-                continue;
-            }
-            // An interstitial that expires before it is ready sends the walk on to the next unit.
-            while (!sdk.IsInterstitialReady(unit) && _interstitialAdStates[unit] == AdState.Loaded)
-            {
-                yield return null;
-            }
-            if (sdk.IsInterstitialReady(unit))
-            {
-                _interstitialAdState = AdState.Loaded;
-                break;
-            }
-        }
+        yield return RequestUnitsInTurn(_interstitialAdUnits, _interstitialAdStates, "LoadInterstitialAd: ",
+            sdk.RequestInterstitialAd, sdk.IsInterstitialReady, () => _interstitialAdState = AdState.Loaded);
         if (_interstitialAdState == AdState.Request)
         {
             _interstitialAdState = AdState.Nil;
@@ -424,40 +398,53 @@ public sealed class MoPubAdProvider : AdProvider
     private IEnumerator LoadRewardedAdCor()
     {
         _rewardedAdState = AdState.Request;
-        foreach (var unit in _rewardedVideoAdUnits)
-        {
-            _rewardedAdUnitStates[unit] = AdState.Nil;
-        }
-        foreach (var unit in _rewardedVideoAdUnits)
-        {
-            Log.Info("LoadRewardedAd: " + unit);
-            _rewardedAdUnitStates[unit] = AdState.Request;
-            sdk.RequestRewardedVideo(unit);
-            while (_rewardedAdUnitStates[unit] == AdState.Request)
-            {
-                yield return null;
-            }
-            if (_rewardedAdUnitStates[unit] != AdState.Loaded)
-            {
-                continue;
-            }
-            // A video that expires before the SDK offers it sends the walk on to the next unit
-            // instead of holding the walk (and every later preload) for ever.
-            while (!sdk.HasRewardedVideo(unit) && _rewardedAdUnitStates[unit] == AdState.Loaded)
-            {
-                yield return null;
-            }
-            if (sdk.HasRewardedVideo(unit))
-            {
-                _rewardedAdState = AdState.Loaded;
-                break;
-            }
-        }
+        yield return RequestUnitsInTurn(_rewardedVideoAdUnits, _rewardedAdUnitStates, "LoadRewardedAd: ",
+            sdk.RequestRewardedVideo, sdk.HasRewardedVideo, () => _rewardedAdState = AdState.Loaded);
         if (_rewardedAdState == AdState.Request)
         {
             _rewardedAdState = AdState.Nil;
         }
         Log.Info("LoadRewardedAdCor Complete.");
+    }
+
+    /// <summary>
+    /// The load walk of interstitials and rewarded videos: every unit's state goes back to Nil, then the
+    /// units are requested in list order, each waited for until the SDK answers, and the first unit that
+    /// loads and that the SDK then offers (<paramref name="isReady"/>) ends the walk with
+    /// <paramref name="onFilled"/>. A unit that expires before it is offered sends the walk on to the
+    /// next unit instead of holding the walk (and every later preload) for ever.
+    /// </summary>
+    private static IEnumerator RequestUnitsInTurn(List<string> units, Dictionary<string, AdState> states, string requestLog,
+        Action<string> request, Func<string, bool> isReady, Action onFilled)
+    {
+        foreach (var unit in units)
+        {
+            states[unit] = AdState.Nil;
+        }
+        foreach (var unit in units)
+        {
+            Log.Info(requestLog + unit);
+            // The state goes first: the answer must find the unit waiting for it.
+            states[unit] = AdState.Request;
+            request(unit);
+            while (states[unit] == AdState.Request)
+            {
+                yield return null;
+            }
+            if (states[unit] != AdState.Loaded)
+            {
+                continue;
+            }
+            while (!isReady(unit) && states[unit] == AdState.Loaded)
+            {
+                yield return null;
+            }
+            if (isReady(unit))
+            {
+                onFilled();
+                yield break;
+            }
+        }
     }
 
     /// <summary>

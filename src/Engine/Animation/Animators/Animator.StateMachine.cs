@@ -197,7 +197,8 @@ public sealed partial class Animator
                 continue;
             }
             ConsumeTriggers(t);
-            StartTransition(li, destination, t.duration, t.offset);
+            // A transition's destination starts at its beginning.
+            StartTransition(li, destination, t.duration, 0f);
             return true;
         }
         return false;

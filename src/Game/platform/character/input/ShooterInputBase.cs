@@ -224,27 +224,40 @@ public partial class ShooterInputBase : Behaviour
             isBlocking = false;
             MeleeInputSkipped();
         }
+        if (AimAndShotInput())
+        {
+            ReloadInput();
+        }
+    }
+
+    /// <summary>
+    /// The firearm's share of a frame's input: none while the shooter input is locked (aiming stops);
+    /// without a firearm ready in hand, aiming and strafing stop and the shot counters reset; otherwise
+    /// aiming, then shots. Returns whether the firearm took the input.
+    /// </summary>
+    protected bool AimAndShotInput()
+    {
         if (lockShooterInput)
         {
             isAiming = false;
-            return;
+            return false;
         }
         if (shooterManager is null || CurrentActiveWeapon is null || shooterManager.isEquipping)
         {
             if (isAiming)
             {
                 isAiming = false;
-                if (cc.isStrafing)
+                if (cc!.isStrafing)
                 {
                     cc.isStrafing = false;
                 }
             }
             ResetShots();
-            return;
+            return false;
         }
         AimInput();
         ShotInput();
-        ReloadInput();
+        return true;
     }
 
     /// <summary>Whether a firearm is in hand, which keeps the melee input from running: the current firearm is shown.</summary>
