@@ -28,11 +28,11 @@ public partial class FixedPointShooterInput
     /// </summary>
     protected void UpdateFixedPointAimPosition()
     {
-        if (!isAiming || _controller is null || shooterManager is null || CurrentActiveWeapon is null)
+        if (!isAiming || controllerValue is null || shooterManager is null || CurrentActiveWeapon is null)
         {
             return;
         }
-        Vector3 p = _controller.lookPos;
+        Vector3 p = controllerValue.lookPos;
         localPos = transform.InverseTransformPoint(p);
         transform.forward = defaultDirection;
         if (localPos.Z > operatingAreaZ && touchEnable)
@@ -59,11 +59,11 @@ public partial class FixedPointShooterInput
     /// </summary>
     protected void UpdateRidingShotAimPosition()
     {
-        if (!isAiming || _controller is null || shooterManager is null || CurrentActiveWeapon is null)
+        if (!isAiming || controllerValue is null || shooterManager is null || CurrentActiveWeapon is null)
         {
             return;
         }
-        Vector3 p = _controller.lookPos;
+        Vector3 p = controllerValue.lookPos;
         localPos = transform.InverseTransformPoint(p);
         var weapon = CurrentActiveWeapon;
         Vector3 muzzle = (weapon.muzzle ?? weapon.transform).position;

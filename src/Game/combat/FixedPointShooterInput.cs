@@ -26,13 +26,13 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Length of the aim straight ahead when the pointer is outside the operating area.</summary>
     public const float StraightAimDistance = 18f;
 
-    private Vector3 _defaultDirection = Vector3.UnitX;
+    private Vector3 defaultDirectionValue = Vector3.UnitX;
 
     /// <summary>Facing of the character while it aims at a fixed point.</summary>
     public Vector3 defaultDirection
     {
-        get => _defaultDirection;
-        set => _defaultDirection = value;
+        get => defaultDirectionValue;
+        set => defaultDirectionValue = value;
     }
 
     /// <summary>Direction the character turns to when it moves without aiming (away from the last matched enemy).</summary>
@@ -117,10 +117,10 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Whether the last aim update snapped the aim onto an enemy.</summary>
     public bool aimAssisted { get; private set; }
 
-    private FixedPointShooterController? _controller;
+    private FixedPointShooterController? controllerValue;
 
     /// <summary>The player's controller with the pointer's world point (none when the player has a plain controller).</summary>
-    public FixedPointShooterController? controller => _controller;
+    public FixedPointShooterController? controller => controllerValue;
 
     /// <summary>Whether the level flow carries the player now.</summary>
     public bool IsMoving => moveSpeed.X > 0f;
@@ -147,7 +147,7 @@ public partial class FixedPointShooterInput : ShooterInputBase
         defaultDirection = Vector3.UnitX;
         currDirection = Vector3.UnitX;
         base.Start();
-        _controller = cc as FixedPointShooterController ?? entity.GetComponent<FixedPointShooterController>();
+        controllerValue = cc as FixedPointShooterController ?? entity.GetComponent<FixedPointShooterController>();
         MakeAimAngleReference();
         isRidingShot = GameData.RidingVersion == 1;
         isMeleeAttacking = false;
