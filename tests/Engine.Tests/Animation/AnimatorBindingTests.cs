@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Animation;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public class AnimatorBindingTests : AnimationFixture
 {
     private static AnimationClip Wave() => new AnimationClip("Wave", 1f, loop: true)

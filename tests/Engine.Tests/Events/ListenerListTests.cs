@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Events;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public sealed class ListenerListTests
 {
     private sealed class Counter

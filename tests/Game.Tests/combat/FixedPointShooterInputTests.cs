@@ -4,6 +4,7 @@ using vornic.shooter;
 
 namespace Game.Tests.Combat;
 
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class FixedPointShooterInputTests : CombatFixture
 {
     public FixedPointShooterInputTests()
