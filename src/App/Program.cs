@@ -23,7 +23,15 @@ Log.AddListener(static (level, message) => Console.Error.WriteLine(level switch
 // The table-file commands read a file and exit; they need no window, data folder or world.
 if (options.checkConfig is not null || options.dumpConfig is not null)
 {
-    return ConfigCommands.Run(options);
+    if (options.checkConfig is not null && options.dumpConfig is not null)
+    {
+        Console.Error.WriteLine("error: give either --check-config or --dump-config, not both");
+        return 2;
+    }
+    using var stdout = Console.OpenStandardOutput();
+    return options.checkConfig is not null
+        ? vornic.ConfigCommands.Check(options.checkConfig, stdout)
+        : vornic.ConfigCommands.Dump(options.dumpConfig!, stdout);
 }
 
 // Writing the synthesized sounds needs no window or world either.
@@ -88,14 +96,8 @@ using (backend)
     // The sound device: a windowed run opens one when the machine has sound; otherwise sounds keep time silently.
     AudioSystem.Install(world, options.headless ? null : Engine.RaylibBackend.RaylibAudioDevice.TryOpen());
 
-    // The game's scenes and templates.
+    // The game's scenes and templates, its sample and measuring scenes among them.
     vornic.GameRegistry.RegisterAll();
-
-    // Scenes of the app itself: the demo and the measuring scenes.
-    DemoScene.Register();
-    UIGallery.Register();
-    EmptyScene.Register();
-    RenderBenchScene.Register();
 
     string startScene = options.scene ?? vornic.GameRegistry.StartScene;
     if (!SceneManager.HasScene(startScene))
