@@ -39,7 +39,7 @@ if (options.exportSounds is not null)
 {
     try
     {
-        Console.WriteLine($"{SoundLibrary.ExportWav(options.exportSounds)} sounds written to {options.exportSounds}");
+        Console.WriteLine($"{vornic.SoundLibrary.ExportWav(options.exportSounds)} sounds written to {options.exportSounds}");
         return 0;
     }
     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

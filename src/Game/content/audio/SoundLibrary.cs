@@ -1,7 +1,9 @@
-namespace Engine;
+using Engine;
+
+namespace vornic;
 
 /// <summary>
-/// The game's sounds, synthesized in code when first asked for (the same samples every run): the six
+/// The game's named sounds, made with the engine's synthesizer when first asked for (the same samples every run): the six
 /// firearms, the empty click and reload, the machete, bullet impacts, zombie growls, the headshot sting,
 /// the player's voice and hit, interface clicks and switches, coins, the win, lose and completion jingles,
 /// the boss, explosions, the car (engine loop, horn, doors, skid, crash, nitro), the horse (gallop loop,

@@ -1,6 +1,7 @@
 using Engine;
+using vornic;
 
-namespace Engine.Tests.Audio;
+namespace Game.Tests.Content.Audio;
 
 public sealed class SoundLibraryTests
 {

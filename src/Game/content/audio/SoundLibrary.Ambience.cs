@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace vornic;
 
 // Wind, birds and the menu theme.
 public static partial class SoundLibrary

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace vornic;
 
 // Interface clicks, coins and the result jingles.
 public static partial class SoundLibrary
