@@ -111,6 +111,7 @@ public sealed class BattleController : Behaviour
         }
 
         battleUI!.Init(shooterControll!, shooterHelper as ShooterHelper);
+        PlayLevelMusic();
         levelController!.Init(shooterHelper);
         enemyDeadHandler ??= OnEnemyDead;
         levelController.onEnemyDead = enemyDeadHandler;
@@ -147,6 +148,8 @@ public sealed class BattleController : Behaviour
     public void OnContinueGame()
     {
         overStarted = false;
+        // The next level of the chapter may be its boss.
+        PlayLevelMusic();
         if (battleUI.IsAlive())
         {
             battleUI!.InitUI();
@@ -292,6 +295,9 @@ public sealed class BattleController : Behaviour
         shop.onContinueGame = continueHandler;
         shop.onSwitchShotWeapon = switchWeaponHandler;
     }
+
+    private static void PlayLevelMusic()
+        => AudioManager.Instance.music.PlayLevel(Global.localData?.currLevel ?? 1, Level?.IsBonusStage ?? false);
 
     private IEnumerator BulletTime()
     {
