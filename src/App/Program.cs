@@ -96,7 +96,7 @@ using (backend)
     // The sound device: a windowed run opens one when the machine has sound; otherwise sounds keep time silently.
     AudioSystem.Install(world, options.headless ? null : Engine.RaylibBackend.RaylibAudioDevice.TryOpen());
 
-    // The game's scenes and templates, its sample and measuring scenes among them.
+    // The game's scenes and templates.
     vornic.GameRegistry.RegisterAll();
 
     string startScene = options.scene ?? vornic.GameRegistry.StartScene;

@@ -10,10 +10,11 @@ namespace vornic;
 /// neigh), ambience (wind loop, birds), and the music: the title and hub theme, the battle track and the
 /// boss track (loops of 20 to 30 s). Every clip is 44.1 kHz mono, peaks below full scale and, for loops,
 /// joins its end to its start without a seam. The effects are made when first asked for; the music,
-/// which takes longer than all of them together, is made on a background thread started by
-/// <see cref="Register"/>, so the first frame does not wait for it (<see cref="TryGetMusic"/> hands a
-/// track out once it is ready). <see cref="Register"/> makes the effects loadable as resources,
-/// <see cref="ExportWav"/> writes every clip out to be listened to or measured.
+/// which takes longer than all of them together, is made on a background thread started by the first
+/// ask for a track, so the first frame does not wait for it and scenes without music (the measuring
+/// scenes) never make it (<see cref="TryGetMusic"/> hands a track out once it is ready).
+/// <see cref="Register"/> makes the effects loadable as resources, <see cref="ExportWav"/> writes every
+/// clip out to be listened to or measured.
 /// </summary>
 public static partial class SoundLibrary
 {
@@ -161,10 +162,7 @@ public static partial class SoundLibrary
     /// <summary>True for the clips made to loop (engine, skid, gallop, wind and the music).</summary>
     public static bool IsLoop(string name) => IsMusic(name) || Array.Exists(Entries, e => e.Loop && e.Name == name);
 
-    /// <summary>
-    /// Registers every effect as a resource under <paramref name="folder"/> followed by its name, and
-    /// starts making the music in the background.
-    /// </summary>
+    /// <summary>Registers every effect as a resource under <paramref name="folder"/> followed by its name.</summary>
     public static void Register(ResourceRegistry registry, string folder = "Sounds/")
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -172,7 +170,6 @@ public static partial class SoundLibrary
         {
             registry.Register(folder + clip.name, clip);
         }
-        _ = Music.Value;
     }
 
     /// <summary>
