@@ -141,6 +141,7 @@ public sealed class GameUI : Behaviour
             }
         }
         quitPanel?.SetActive(false);
+        AudioManager.Instance.music.PlayTheme();
         onStart = OnStartClick;
         onQuitOpen = OnQuitOpen;
         Bind(btnStart, onStart);

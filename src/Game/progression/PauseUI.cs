@@ -104,6 +104,8 @@ public sealed class PauseUI : Behaviour
     protected override void Awake()
     {
         Time.timeScale = 0f;
+        // The music goes on, softer, behind the screen.
+        AudioManager.Instance.music.SetPaused(true);
         replayActive = true;
         if (anim is not null)
         {
@@ -116,6 +118,10 @@ public sealed class PauseUI : Behaviour
 
     protected override void OnDestroy()
     {
+        if (AudioManager.HasInstance)
+        {
+            AudioManager.Instance.music.SetPaused(false);
+        }
         // Destroyed with its scene instead of closed: the game must not stay frozen.
         if (!closed)
         {

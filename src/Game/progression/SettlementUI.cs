@@ -402,7 +402,8 @@ public sealed class SettlementUI : Behaviour
     {
         if (clip is not null)
         {
-            AudioManager.Instance.PlayClip(clip, AudioManager.AUDIO_FX_MUSK, false, 1f);
+            // The result's sting, with the music sinking under it.
+            AudioManager.Instance.PlaySting(clip);
         }
     }
 
