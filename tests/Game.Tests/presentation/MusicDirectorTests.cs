@@ -1,5 +1,5 @@
 using Engine;
-using Game.Tests.Core;
+using Game.Tests.Boot;
 using vornic;
 
 namespace Game.Tests.Presentation;
@@ -13,7 +13,6 @@ public sealed class MusicDirectorTests : BootFixture
     {
         PutShippedTableFile();
         LevelSceneSetup.Register();
-        BattleController.instance = null;
         // The tracks are made in the background; wait for them so frame counts do not race the worker.
         Assert.NotNull(SoundLibrary.Get(SoundLibrary.BossTheme));
     }
@@ -127,13 +126,5 @@ public sealed class MusicDirectorTests : BootFixture
         AudioManager.Instance.IsMusicOn = true;
 
         UntilFull(SoundLibrary.BattleTheme);
-    }
-
-    public override void Dispose()
-    {
-        BattleController.devStartLevel = 0;
-        BattleController.instance = null;
-        base.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Engine;
-using Game.Tests.Core;
+using Game.Tests.Boot;
 using Game.Tests.Data;
 using vornic;
 
