@@ -32,12 +32,14 @@ public sealed class AnimationUtilsTests : GameFixture
 
         Frames(15);
         Assert.InRange(panel.localPosition.X, 4.3f, 5.7f);
-        int frames = FramesUntil(() => completed > 0, limit: 100);
+        int frames = 15 + FramesUntil(() => !player.IsPlaying("Slide"), limit: 100);
 
-        Assert.InRange(15 + frames, 30, 32);
-        Assert.Equal(1, completed);
-        Assert.False(player.IsPlaying("Slide"));
+        // The clip ends with its second of real time; the call comes in the frame after.
+        Assert.InRange(frames, 29, 31);
         Assert.Equal(10f, panel.localPosition.X, 3);
+        Assert.Equal(0, completed);
+        Frames(1);
+        Assert.Equal(1, completed);
         Frames(30);
         Assert.Equal(1, completed);
     }
