@@ -153,7 +153,11 @@ public sealed class BattleController : Behaviour
     /// <summary>After a won level inside a chapter the settlement goes on to the shop in this scene; its preload builds the next level.</summary>
     public void ShowUpgradeUI() => OpenShop(continueLevel: true);
 
-    /// <summary>The shop closed and play begins: the HUD shows and the player starts to advance.</summary>
+    /// <summary>
+    /// The shop closed and play begins: the HUD shows and the player starts to advance. A level left with
+    /// no enemy to kill (none of its enemies could be placed; the level controller has said why) is won
+    /// at once, as there is no kill that could win it.
+    /// </summary>
     public void OnContinueGame()
     {
         overStarted = false;
@@ -164,6 +168,10 @@ public sealed class BattleController : Behaviour
         if (levelController.IsAlive())
         {
             levelController!.SetMoveEnabled(true);
+        }
+        if (Level is { ready: true, enemyRemain: <= 0 })
+        {
+            OnGameOver(BattleState.Win);
         }
     }
 
