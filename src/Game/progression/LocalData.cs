@@ -51,6 +51,13 @@ public sealed class LocalData
     /// <summary>The level that will be played next, from 1.</summary>
     public int currLevel;
 
+    /// <summary>
+    /// The player's place in the game (the level and the chapter's bonus-stage flag) changes in memory
+    /// only and the store keeps the saved one: set for a developer start, which plays any level without
+    /// lowering or changing the player's progress.
+    /// </summary>
+    public bool keepSavedProgress;
+
     /// <summary><see cref="WeaponsDefine.ID"/> of the equipped firearm.</summary>
     public int currWeaponId;
 
@@ -117,10 +124,16 @@ public sealed class LocalData
     /// <summary>Stores level, gold, weapon, bonus flag, upgrade map and state map, in this order.</summary>
     public void SaveAll()
     {
-        SaveStore.Save(CurrentLevel, currLevel);
+        if (!keepSavedProgress)
+        {
+            SaveStore.Save(CurrentLevel, currLevel);
+        }
         SaveStore.Save(CurrentGold, currGold);
         SaveStore.Save(CurrentWeaponID, currWeaponId);
-        SaveStore.Save(IsPassBonusStage, isPassBonusStage);
+        if (!keepSavedProgress)
+        {
+            SaveStore.Save(IsPassBonusStage, isPassBonusStage);
+        }
         SaveStore.Save(WeaponUpgradeMap, weaponUpgradeMap);
         SaveStateMap();
     }
@@ -151,7 +164,10 @@ public sealed class LocalData
     public void SaveLevel(int level)
     {
         currLevel = level;
-        SaveStore.Save(CurrentLevel, currLevel);
+        if (!keepSavedProgress)
+        {
+            SaveStore.Save(CurrentLevel, currLevel);
+        }
     }
 
     public void SaveWeapon(int weaponId)
@@ -200,7 +216,10 @@ public sealed class LocalData
     public void SavePassBonusStage(bool isPass)
     {
         isPassBonusStage = isPass;
-        SaveStore.Save(IsPassBonusStage, isPassBonusStage);
+        if (!keepSavedProgress)
+        {
+            SaveStore.Save(IsPassBonusStage, isPassBonusStage);
+        }
     }
 
     /// <summary>The weapon's upgrade list itself (changes to it are seen by every holder), or null without an entry.</summary>
