@@ -20,12 +20,8 @@ public sealed class DataErrorNotice : Behaviour
     /// <summary>Drawing order of the notice: above every screen the game has.</summary>
     public const int SortingOrder = 1000;
 
-    private static readonly Color TitleColor = UIStyle.Gold;
-
+    // The notice's screen: a root canvas that survives scene loads.
     private Entity? screen;
-
-    /// <summary>The notice's screen (a root canvas that survives scene loads), once built.</summary>
-    public Entity? Screen => screen;
 
     protected override void Awake()
     {
@@ -52,7 +48,7 @@ public sealed class DataErrorNotice : Behaviour
         var t = root.transform;
         // Opaque, and it takes every press: nothing of what is behind shows or can be touched.
         UIKit.Blocker(t, "Backdrop", UIStyle.Ink);
-        UIKit.Label(t, "Title", Title, UIStyle.Heading, TitleColor, TextAnchor.MiddleCenter,
+        UIKit.Label(t, "Title", Title, UIStyle.Heading, UIStyle.Gold, TextAnchor.MiddleCenter,
             UIKit.Center, new Vector2(0f, 70f), new Vector2(1700f, 100f), UIKit.Center, heavy: true);
         UIKit.Label(t, "Detail", Detail, UIStyle.Body, UIStyle.Text, TextAnchor.UpperCenter,
             UIKit.Center, new Vector2(0f, -10f), new Vector2(1500f, 120f), UIKit.Top);

@@ -6,7 +6,8 @@ namespace vornic;
 /// The player's saved progress: gold, the level reached, the equipped weapon, each weapon's ownership
 /// state and four upgrade levels, and whether the current chapter's bonus stage was passed. The fields
 /// are the truth while the game runs; the store is read once, by <see cref="ReadAll"/> at start-up, and
-/// every <c>Save*</c> call writes its key through at once (the two maps always whole).
+/// every <c>Save*</c> call writes its key through at once (the two maps always whole), except the
+/// player's place in the game during a developer start (<see cref="keepSavedProgress"/>).
 /// </summary>
 /// <remarks>
 /// An upgrade list holds four levels from 1 to <see cref="GameData.WeaponLevelMax"/>, by position:
@@ -121,7 +122,7 @@ public sealed class LocalData
         isPassBonusStage = SaveStore.Load(IsPassBonusStage, false);
     }
 
-    /// <summary>Stores level, gold, weapon, bonus flag, upgrade map and state map, in this order.</summary>
+    /// <summary>Stores level, gold, weapon, bonus flag, upgrade map and state map, in this order (level and bonus flag not while <see cref="keepSavedProgress"/> is set).</summary>
     public void SaveAll()
     {
         if (!keepSavedProgress)
