@@ -61,6 +61,13 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     return 2;
 }
 
+// Without a display the window library would crash the process; say so and stop instead.
+if (!options.headless && AppOptions.NoDisplayReason(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine($"error: {noDisplay}.");
+    return 1;
+}
+
 IBackend backend;
 try
 {

@@ -215,12 +215,26 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
     /// </summary>
     public void SetShotWeapon(string weaponName)
     {
+        string previousName = currWeaponName;
+        bool previousShown = shotWeapon.IsAlive() && shotWeapon!.entity.activeSelf;
         currWeaponName = weaponName;
         var instance = InitEquipWeapon(weaponName);
         var firearm = instance?.GetComponent<FirearmBase>();
         if (instance is null || firearm is null)
         {
-            Log.Warning($"ShooterHelper: no firearm '{weaponName}'; {(shotWeapon.IsAlive() ? "'" + shotWeapon!.entity.name + "' stays in use" : "the player has none")}.");
+            // Nothing to equip: the firearm in use stays, under its own name (the next play phase keeps
+            // the instance of that name and disposes of the others), shown as it was.
+            if (instance is not null)
+            {
+                equipWeaponList.Remove(weaponName);
+                Destroy(instance);
+            }
+            currWeaponName = previousName;
+            if (shotWeapon.IsAlive())
+            {
+                shotWeapon!.entity.SetActive(previousShown);
+            }
+            Log.Warning($"ShooterHelper: no firearm '{weaponName}'; {(shotWeapon.IsAlive() ? "'" + previousName + "' stays in use" : "the player has none")}.");
             return;
         }
         var handle = firearm.isLeftWeapon ? leftWeaponHandle : rightWeaponHandle;

@@ -14,8 +14,9 @@ namespace vornic;
 /// <see cref="InitBattle"/>; 0.5 s later the shop opens (<see cref="OnLevelInited"/>), whose preload
 /// starts the level's play phase and whose closing starts the advance (<see cref="OnContinueGame"/>);
 /// the last enemy's death or the player's ends the battle: 1.6 s of real time at time scale 0.2, then 2 s,
-/// then the settlement. Destroying the battle during bullet time stops the routine and leaves the time
-/// scale at 0.2 (the pause screen, which does that, puts it back).</para>
+/// then the settlement. The pause screen ends the battle (<see cref="DestroyBattle"/>) before it changes
+/// scene, so nothing the old scene still does while the next one loads can decide a result; a battle
+/// that goes during its bullet time gives the time scale back.</para>
 /// </summary>
 public sealed class BattleController : Behaviour
 {
@@ -65,6 +66,11 @@ public sealed class BattleController : Behaviour
     // Set once a play phase has a result, so that a level state that records none (not built) still
     // ends the phase only once; the next play phase clears it.
     private bool overStarted;
+
+    // Set by DestroyBattle: the battle is over for good, whatever its scene still does until it goes.
+    private bool ended;
+
+    private bool bulletTimeRunning;
 
     private IShooterHandle? Shooter => shooterHelper as IShooterHandle;
 
@@ -127,7 +133,7 @@ public sealed class BattleController : Behaviour
     /// </summary>
     public void OnLevelInited()
     {
-        if (shooterHelper is null)
+        if (shooterHelper is null || ended)
         {
             return;
         }
@@ -147,7 +153,11 @@ public sealed class BattleController : Behaviour
     /// <summary>After a won level inside a chapter the settlement goes on to the shop in this scene; its preload builds the next level.</summary>
     public void ShowUpgradeUI() => OpenShop(continueLevel: true);
 
-    /// <summary>The shop closed and play begins: the HUD shows and the player starts to advance.</summary>
+    /// <summary>
+    /// The shop closed and play begins: the HUD shows and the player starts to advance. A level left with
+    /// no enemy to kill (none of its enemies could be placed; the level controller has said why) is won
+    /// at once, as there is no kill that could win it.
+    /// </summary>
     public void OnContinueGame()
     {
         overStarted = false;
@@ -160,6 +170,10 @@ public sealed class BattleController : Behaviour
         if (levelController.IsAlive())
         {
             levelController!.SetMoveEnabled(true);
+        }
+        if (Level is { ready: true, enemyRemain: <= 0 })
+        {
+            OnGameOver(BattleState.Win);
         }
     }
 
@@ -191,12 +205,49 @@ public sealed class BattleController : Behaviour
         }
     }
 
-    /// <summary>Destroys the battle's object (the pause screen does this before it changes scene).</summary>
-    public void DestroyBattle() => Destroy(entity);
+    /// <summary>
+    /// Ends the battle at once and destroys its object (the pause screen does this before it changes
+    /// scene). From this call on nothing the old scene still does while the next one loads counts: its
+    /// routines (the shop's opening, the bullet time) stop, the player's input and advance stop, the
+    /// level's enemies go (none can strike, be hit or die into the level state that comes next), the
+    /// player's death is no longer heard, and <see cref="instance"/> is none. A bullet time cut short
+    /// gives the time scale back.
+    /// </summary>
+    public void DestroyBattle()
+    {
+        if (ended)
+        {
+            return;
+        }
+        ended = true;
+        StopAllRoutines();
+        if (bulletTimeRunning)
+        {
+            bulletTimeRunning = false;
+            Time.timeScale = 1f;
+        }
+        Shooter?.StopGame();
+        if (levelController.IsAlive())
+        {
+            if (levelController!.onEnemyDead == enemyDeadHandler)
+            {
+                levelController.onEnemyDead = null;
+            }
+            levelController.SetMoveEnabled(false);
+            levelController.ClearEnemies();
+        }
+        Unlisten();
+        World.Current.instances.Clear(this);
+        Destroy(entity);
+    }
 
     /// <summary>An enemy died (its death has already lowered the remaining count): the HUD moves on, and the last one wins the battle.</summary>
     public void OnEnemyDead(Entity obj)
     {
+        if (ended)
+        {
+            return;
+        }
         Shooter?.OnEnemyDead(obj);
         if (battleUI.IsAlive())
         {
@@ -211,6 +262,10 @@ public sealed class BattleController : Behaviour
     /// <summary>The player died: the battle is lost.</summary>
     public void OnPlayerDead(Entity obj)
     {
+        if (ended)
+        {
+            return;
+        }
         Shooter?.DisposeCollider();
         OnGameOver(BattleState.Lose);
     }
@@ -219,7 +274,7 @@ public sealed class BattleController : Behaviour
     public void OnGameOver(BattleState state)
     {
         var level = Level;
-        if (level is null || level.state != BattleState.None || overStarted)
+        if (level is null || level.state != BattleState.None || overStarted || ended)
         {
             return;
         }
@@ -236,6 +291,10 @@ public sealed class BattleController : Behaviour
     /// </summary>
     public void ShowSettlementUI()
     {
+        if (ended)
+        {
+            return;
+        }
         var level = Level;
         if (level is not null && level.state == BattleState.Win && shooterControll.IsAlive())
         {
@@ -272,6 +331,16 @@ public sealed class BattleController : Behaviour
     protected override void OnDestroy()
     {
         World.Current.instances.Clear(this);
+        Unlisten();
+        if (bulletTimeRunning)
+        {
+            bulletTimeRunning = false;
+            Time.timeScale = 1f;
+        }
+    }
+
+    private void Unlisten()
+    {
         if (shooterControll.IsAlive() && playerDeadHandler is not null)
         {
             shooterControll!.onDead.RemoveListener(playerDeadHandler);
@@ -304,9 +373,11 @@ public sealed class BattleController : Behaviour
 
     private IEnumerator BulletTime()
     {
+        bulletTimeRunning = true;
         Time.timeScale = BulletTimeScale;
         yield return Wait.Seconds(GameData.BulletTime * Time.timeScale);
         Time.timeScale = 1f;
+        bulletTimeRunning = false;
         yield return Wait.Seconds(GameData.BulletTimeDelay);
         ShowSettlementUI();
     }

@@ -5,6 +5,9 @@ namespace vornic;
 
 public sealed partial class LevelController
 {
+    // The rows of this play phase that could not be placed, for the error that names them.
+    private readonly List<string> unplacedRows = [];
+
     /// <summary>Maximum detection distance of a walking enemy (and of a boss).</summary>
     public const float DetectDistance = 13f;
 
@@ -110,7 +113,12 @@ public sealed partial class LevelController
         activeEnemyInfo.Clear();
     }
 
-    /// <summary>Creates the enemies of every viewport of the level, then registers each one's meshes with the combined mesh, hidden.</summary>
+    /// <summary>
+    /// Creates the enemies of every viewport of the level, then registers each one's meshes with the
+    /// combined mesh, hidden. Enemies the level lists but that could not be placed (no marker, no
+    /// template, no row in the Enemies table) are taken out of the count, with one error naming them:
+    /// the level is won when every enemy that is really there has been killed.
+    /// </summary>
     public void PreloadEnemies()
     {
         var level = Level;
@@ -118,10 +126,12 @@ public sealed partial class LevelController
         {
             return;
         }
+        unplacedRows.Clear();
         for (int v = level.startViewportIndex; v <= level.endViewportIndex; v++)
         {
             OnPreloadEnemy(v);
         }
+        UncountUnplaced(level);
         for (int i = 0; i < allEnemyInfo.Count; i++)
         {
             var parts = allEnemyInfo[i].obj.GetComponent<EnemyPartController>();
@@ -151,17 +161,40 @@ public sealed partial class LevelController
             var marker = FindMarker(markers, row.SpawnPos, -1);
             if (marker is null)
             {
-                Log.Warning($"LevelController: viewport {v} has no enemy marker {row.SpawnPos}; enemy {row.ID} ({row.PrefabName}) is not placed.");
+                unplacedRows.Add($"enemy {row.ID} ({row.PrefabName}): viewport {v} has no enemy marker {row.SpawnPos}");
                 continue;
             }
             var obj = GetPrefabByName(row.PrefabName, ObjType.Enemy, marker.transform, row.Type == EnemyType.Boss);
             if (obj is null)
             {
+                unplacedRows.Add($"enemy {row.ID} ({row.PrefabName}) in viewport {v}: no such template");
                 continue;
             }
             InitEnemy(obj, row, marker.Position());
             allEnemyInfo.Add(new EnemyInfo(v, obj, row));
         }
+    }
+
+    /// <summary>
+    /// A designer's mistake must not leave a level that can never be won: the enemies the level counts
+    /// but that were never created come out of its total and of the enemies still to kill.
+    /// </summary>
+    private void UncountUnplaced(LevelData level)
+    {
+        int placed = allEnemyInfo.Count;
+        int missing = level.enemyTotal - placed;
+        if (missing <= 0)
+        {
+            return;
+        }
+        int notInTable = missing - unplacedRows.Count;
+        if (notInTable > 0)
+        {
+            unplacedRows.Add($"{notInTable} listed by the level's rounds but not in the Enemies table");
+        }
+        Log.Error($"Level {Global.localData?.currLevel ?? 0}: {missing} of its {level.enemyTotal} enemies cannot be placed and do not count, so the level is won without them: {string.Join("; ", unplacedRows)}.");
+        level.enemyTotal = placed;
+        level.enemyRemain = Math.Max(0, level.enemyRemain - missing);
     }
 
     /// <summary>

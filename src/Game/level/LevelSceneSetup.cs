@@ -123,7 +123,12 @@ public static class LevelSceneSetup
         }
     }
 
-    /// <summary>The boot is done: the developer's level is built and its scene loaded (the saved progress is not changed).</summary>
+    /// <summary>
+    /// The boot is done: the developer's level is built and its scene loaded. The run goes on from that
+    /// level as usual, but the player's saved place in the game is never written (see
+    /// <see cref="LocalData.keepSavedProgress"/>): a developer start neither lowers nor raises it. A level
+    /// that cannot be played leaves everything as the boot read it.
+    /// </summary>
     private static void StartDevLevel()
     {
         int n = BattleController.devStartLevel;
@@ -133,15 +138,18 @@ public static class LevelSceneSetup
         {
             return;
         }
+        int savedLevel = saved.currLevel;
         saved.currLevel = n;
         if (!level.InitLevel() || !SceneManager.HasScene(level.sceneName))
         {
             Log.Error($"--start-level {n}: level {n} cannot be played (see above); the game goes on as usual.");
             BattleController.devStartLevel = 0;
             level.ClearLevel();
+            saved.currLevel = savedLevel;
             return;
         }
-        Log.Info($"Developer start: level {n} in scene '{level.sceneName}', without the hub.");
+        saved.keepSavedProgress = true;
+        Log.Info($"Developer start: level {n} in scene '{level.sceneName}', without the hub; the saved level {savedLevel} is kept.");
         SceneManager.LoadScene(level.sceneName);
     }
 

@@ -74,13 +74,19 @@ public sealed class PauseUI : Behaviour
         LoadScene(HubScene);
     }
 
-    /// <summary>Loads <paramref name="sceneName"/> behind the loading screen and closes the pause, so time runs while it loads.</summary>
+    /// <summary>
+    /// Loads <paramref name="sceneName"/> behind the loading screen and closes the pause, so time runs while
+    /// it loads. The battle behind the pause ends first: what still happens in the old scene while the
+    /// next one loads (the player dying, the last enemy falling) must not decide a result, start the
+    /// ending's slow motion or open the settlement over the level that comes next.
+    /// </summary>
     public void LoadScene(string sceneName)
     {
         if (Global.levelData is { } level)
         {
             level.hasHorse = false;
         }
+        BattleController.instance?.DestroyBattle();
         LoadingUI.Open(sceneName);
         ClosePanel();
     }

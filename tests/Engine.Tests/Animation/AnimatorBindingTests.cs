@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Shared;
 
 namespace Engine.Tests.Animation;
 
@@ -162,17 +163,20 @@ public class AnimatorBindingTests : AnimationFixture
         {
             a.Update(Frame);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            if (i % 50 == 0)
+            for (int i = 0; i < 300; i++)
             {
-                a.SetTrigger("Hit");
+                if (i % 50 == 0)
+                {
+                    a.SetTrigger("Hit");
+                }
+                a.SetFloat("Speed", 1f + (i % 3) * 0.1f);
+                a.Update(Frame);
+                _ = a.GetCurrentAnimatorStateInfo(0).IsName("Walk");
             }
-            a.SetFloat("Speed", 1f + (i % 3) * 0.1f);
-            a.Update(Frame);
-            _ = a.GetCurrentAnimatorStateInfo(0).IsName("Walk");
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+
+        Assert.Equal(0L, allocated);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Shared;
 
 namespace Engine.Tests.Tweens;
 
@@ -307,14 +308,15 @@ public sealed class TweenTests : EngineFixture
         var system = TweenSystem.Current;
         Frames(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            system.OnTween();
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                system.OnTween();
+            }
+        });
 
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, allocated);
     }
 
     private static Image NewImage(string name)

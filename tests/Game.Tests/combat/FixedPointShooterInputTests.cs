@@ -2,6 +2,8 @@ using Engine;
 using vornic;
 using vornic.shooter;
 
+using Tests.Shared;
+
 namespace Game.Tests.Combat;
 
 [Collection(Game.Tests.AllocationCollection.Name)]
@@ -163,13 +165,14 @@ public sealed class FixedPointShooterInputTests : CombatFixture
             PointAt(new Vector3(12f, 1f, 0.5f), hold: true);
             Frames(1);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 90; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            PointAt(new Vector3(12f, 1f, 0.5f), hold: true);
-            Frames(1);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 90; i++)
+            {
+                PointAt(new Vector3(12f, 1f, 0.5f), hold: true);
+                Frames(1);
+            }
+        });
         Assert.True(Firearm.ammo < 100_000 - 40, $"{100_000 - Firearm.ammo} shots");
         Assert.Equal(0, allocated);
     }

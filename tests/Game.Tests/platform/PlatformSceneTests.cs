@@ -2,6 +2,8 @@ using Engine;
 using vornic;
 using vornic.character;
 
+using Tests.Shared;
+
 namespace Game.Tests.Platform;
 
 /// <summary>
@@ -84,9 +86,10 @@ public class PlatformSceneTests : GameFixture
         }
         backend.script.mouseButtons[0] = true;
         Frames(90);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            Frames(60);
+        });
         Assert.True(zombies.TrueForAll(z => z.GetComponent<EnemyAI>()!.isChasing));
         Assert.True(PoolManager.Instance.PoolOf(firearm.projectile!)!.Count >= 2);
         Assert.Equal(0, allocated);

@@ -1,6 +1,8 @@
 using Engine;
 using vornic;
 
+using Tests.Shared;
+
 namespace Game.Tests.Presentation;
 
 [Collection(Game.Tests.AllocationCollection.Name)]
@@ -172,10 +174,12 @@ public sealed class AudioManagerTests : GameFixture
         }
         Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            Frames(300);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(8, Playing().Length);
     }
 
@@ -238,15 +242,17 @@ public sealed class AudioManagerTests : GameFixture
         audio.music.PlayLevel(3, bonusStage: false);
         Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        audio.music.Duck(1f);
-        Frames(20);
-        audio.music.SetPaused(true);
-        Frames(60);
-        audio.music.SetPaused(false);
-        Frames(60);
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            audio.music.Duck(1f);
+            Frames(20);
+            audio.music.SetPaused(true);
+            Frames(60);
+            audio.music.SetPaused(false);
+            Frames(60);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(MusicDirector.Volume, audio.GetChannel(0).volume);
     }
 

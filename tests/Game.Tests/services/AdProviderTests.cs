@@ -1,6 +1,8 @@
 using Engine;
 using vornic;
 
+using Tests.Shared;
+
 namespace Game.Tests.Services;
 
 [Collection(Game.Tests.AllocationCollection.Name)]
@@ -291,9 +293,10 @@ public sealed class AdProviderTests : ServicesFixture
         FramesUntil(() => manager.HasLoadedRewardedAd, limit: 400);
         Frames(150);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            Frames(300);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(manager.HasLoadedRewardedAd);

@@ -33,9 +33,11 @@ public sealed class HubTests : ScreensFixture
     }
 
     [Fact]
-    public void StartPressedTwiceInOneFrameStartsTheLevelOnce()
+    public void StartPressedTwiceInOneFrameStartsTheLevelOnceAndWithoutTheLastLevelsHorse()
     {
         var hub = OpenHub();
+        // The last level was ridden: the new one starts without the horse.
+        Global.levelData!.hasHorse = true;
 
         hub.btnStart!.onClick.Invoke();
         hub.btnStart.onClick.Invoke();
@@ -43,7 +45,7 @@ public sealed class HubTests : ScreensFixture
 
         Assert.Single(Live<LoadingUI>());
         Assert.False(hub.IsAlive());
-        Assert.True(Global.levelData!.ready);
+        Assert.True(Global.levelData.ready);
         Assert.Equal("Scene_1", Global.levelData.sceneName);
         Assert.False(Global.levelData.hasHorse);
         FramesUntil(() => ActiveScene == "Scene_1", limit: 300);
