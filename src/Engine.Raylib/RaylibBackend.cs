@@ -33,6 +33,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private int frameNumber;
     private double nextDeadline;
     private bool disposed;
+    private readonly InputCapture input;
 
     public RaylibBackend(int width = 1280, int height = 720, string title = "Roadside Horde", bool uncapped = false)
     {
@@ -48,6 +49,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         GlFunctions.Load();
+        input = new InputCapture();
         apiName = "OpenGL " + GlFunctions.GetString(GlFunctions.GL_VERSION);
 
         shaders = new SceneShaders();
@@ -112,6 +114,9 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         into.scrollDelta = Raylib.GetMouseWheelMove();
         into.mousePresent = true;
+        into.focused = Raylib.IsWindowFocused();
+        into.minimized = Raylib.IsWindowMinimized();
+        input.Drain(into, screenHeight);
     }
 
     public void Render(World world)
@@ -249,6 +254,7 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         disposed = true;
+        input.Dispose();
         scene.Dispose();
         overlay.Dispose();
         textures.ReleaseAll();

@@ -51,8 +51,9 @@ public sealed class HeadlessBackend : IBackend
     public void PollInput(RawInput into)
     {
         into.CopyFrom(script);
-        // Wheel motion is an event of one frame, not a held state.
+        // Wheel motion and queued presses are events of one frame, not a held state.
         script.scrollDelta = 0f;
+        script.ClearEvents();
     }
 
     public void Render(World world) => onRender?.Invoke(world);
