@@ -18,6 +18,7 @@ namespace Engine.RaylibBackend;
 public sealed unsafe class RaylibBackend : IBackend
 {
     private const int SweepInterval = 600;
+    private const int MinimizedWaitMs = 100;
 
     private readonly bool uncapped;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -167,6 +168,13 @@ public sealed unsafe class RaylibBackend : IBackend
             pendingPresent = false;
         }
         Raylib.PollInputEvents();
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nothing is visible: a few frames a second keep the window answering without burning the processor.
+            Thread.Sleep(MinimizedWaitMs);
+            nextDeadline = 0.0;
+            return;
+        }
         if (!capped)
         {
             return;

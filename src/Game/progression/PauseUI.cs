@@ -94,6 +94,7 @@ public sealed class PauseUI : Behaviour
         }
         closed = true;
         Time.timeScale = 1f;
+        BackKey.Close(this);
         if (animRoutine.isRunning)
         {
             StopRoutine(animRoutine);
@@ -105,6 +106,7 @@ public sealed class PauseUI : Behaviour
     {
         Time.timeScale = 0f;
         replayActive = true;
+        BackKey.Open(this);
         if (anim is not null)
         {
             animRoutine = StartRoutine(AnimationUtils.PlayAnimation(anim, PauseClipName, false, OnOpened));
@@ -114,8 +116,18 @@ public sealed class PauseUI : Behaviour
         Bind(btnHome, OnHomeClick);
     }
 
+    // Escape closes the pause screen as Continue does (unless a screen opened over it takes the key).
+    protected override void Update()
+    {
+        if (!closed && BackKey.Take(this))
+        {
+            OnGoOnClick();
+        }
+    }
+
     protected override void OnDestroy()
     {
+        BackKey.Close(this);
         // Destroyed with its scene instead of closed: the game must not stay frozen.
         if (!closed)
         {
