@@ -9,7 +9,9 @@ namespace Engine.RaylibBackend;
 /// once at <see cref="BaseSize"/> pixels into a mipmapped atlas, with raylib's built-in font as the last
 /// resort. The atlas also holds a white block, so plain rectangles and text share one texture and one
 /// draw call. Codepoints outside the loaded set are added by rebuilding the atlas the first time they
-/// are measured or drawn. Measuring uses exactly the advances drawing uses.
+/// are measured or drawn. Measuring uses exactly the advances drawing uses. Chinese (CJK) characters
+/// come from a second, CJK font found on the system (see <see cref="CjkFont"/>), loaded only once such
+/// a character is first asked for; its glyphs sit below the first font's in the same atlas.
 /// </summary>
 internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 {
@@ -39,6 +41,9 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     private float baseSize = BaseSize;
     private int fallbackGlyph;
     private bool rebuildDue;
+    private Font cjkFont;
+    private bool cjkLooked;
+    private (string Path, byte[] Data, string FileType)? cjkSource;
 
     /// <summary>The texture coordinate of the atlas's white block.</summary>
     public Vector2 whiteUv { get; private set; }
@@ -85,6 +90,25 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     }
 
     public float LineHeight(float pixelSize) => pixelSize * LineFactor;
+
+    public bool CanDraw(ReadOnlySpan<char> text)
+    {
+        EnsureGlyphs(text);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp < 32)
+            {
+                continue;
+            }
+            bool loaded = cp < lookup.Length ? lookup[cp] != 0 : farLookup.ContainsKey(cp);
+            if (!loaded)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>
     /// Writes the glyph quads of one text (top-left of its first line box at <paramref name="topLeft"/>,
@@ -174,7 +198,12 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     private void Build()
     {
         ReleaseFont();
-        var codepoints = codepointList.ToArray();
+        var codepoints = codepointList.FindAll(static c => !CjkFont.IsCjk(c)).ToArray();
+        var cjkCodepoints = codepointList.FindAll(CjkFont.IsCjk).ToArray();
+        if (cjkCodepoints.Length > 0)
+        {
+            LoadCjk(cjkCodepoints);
+        }
         if (fontPath is not null)
         {
             font = Raylib.LoadFontEx(fontPath, BaseSize, codepoints, codepoints.Length);
@@ -195,12 +224,51 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         ReadGlyphs();
     }
 
+    private void LoadCjk(int[] cjkCodepoints)
+    {
+        if (!cjkLooked)
+        {
+            cjkLooked = true;
+            cjkSource = CjkFont.Find();
+            Log.Info(cjkSource is { } found ? $"Chinese text font: {found.Path}" : "No Chinese text font on this system: Chinese characters cannot be drawn.");
+        }
+        if (cjkSource is not { } source)
+        {
+            return;
+        }
+        cjkFont = Raylib.LoadFontFromMemory(source.FileType, source.Data, BaseSize, cjkCodepoints, cjkCodepoints.Length);
+        if (cjkFont.GlyphCount == 0 || cjkFont.Texture.Id == 0 || cjkFont.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Log.Warning($"The Chinese text font '{source.Path}' could not be read.");
+            cjkFont = default;
+            cjkSource = null;
+        }
+    }
+
+    private bool hasCjk => cjkFont.GlyphCount > 0 && cjkFont.Texture.Id != 0;
+
+    private int cjkRow;
+
     private void MakeAtlas()
     {
-        // The atlas gets four extra rows at the bottom, painted white, for plain-colour drawing.
+        // The atlas gets four extra rows at the bottom, painted white, for plain-colour drawing; the CJK
+        // font's glyphs, when loaded, go between the first font's and the white rows.
         var image = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int width = image.Width, height = image.Height;
+        cjkRow = height;
+        if (hasCjk)
+        {
+            var cjkImage = Raylib.LoadImageFromTexture(cjkFont.Texture);
+            Raylib.ImageFormat(ref cjkImage, PixelFormat.UncompressedR8G8B8A8);
+            int newWidth = Math.Max(width, cjkImage.Width);
+            Raylib.ImageResizeCanvas(ref image, newWidth, height + cjkImage.Height, 0, 0, new RlColor(255, 255, 255, 0));
+            var rect = new Rectangle(0, 0, cjkImage.Width, cjkImage.Height);
+            Raylib.ImageDraw(ref image, cjkImage, rect, new Rectangle(0, height, cjkImage.Width, cjkImage.Height), new RlColor(255, 255, 255, 255));
+            Raylib.UnloadImage(cjkImage);
+            width = newWidth;
+            height += cjkImage.Height;
+        }
         Raylib.ImageResizeCanvas(ref image, width, height + 4, 0, 0, new RlColor(255, 255, 255, 0));
         Raylib.ImageDrawRectangle(ref image, 0, height, width, 4, new RlColor(255, 255, 255, 255));
         atlas = Raylib.LoadTextureFromImage(image);
@@ -215,13 +283,19 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         Array.Clear(lookup);
         farLookup.Clear();
         int n = font.GlyphCount;
-        glyphs = new Glyph[Math.Max(1, n)];
+        int m = hasCjk ? cjkFont.GlyphCount : 0;
+        glyphs = new Glyph[Math.Max(1, n + m)];
         float w = atlas.Width, h = atlas.Height;
         fallbackGlyph = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n + m; i++)
         {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
+            bool second = i >= n;
+            var info = second ? cjkFont.Glyphs[i - n] : font.Glyphs[i];
+            var rec = second ? cjkFont.Recs[i - n] : font.Recs[i];
+            if (second)
+            {
+                rec.Y += cjkRow;
+            }
             bool empty = rec.Width <= 0f || rec.Height <= 0f;
             glyphs[i] = new Glyph
             {
@@ -267,6 +341,11 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
             ownsFont = false;
         }
         font = default;
+        if (hasCjk)
+        {
+            Raylib.UnloadFont(cjkFont);
+        }
+        cjkFont = default;
     }
 
     public void Dispose() => ReleaseFont();

@@ -15,10 +15,12 @@ namespace Engine.RaylibBackend;
 /// the next frame's drawing, so a software rasterizer works on it while the next frame's game logic
 /// runs.</para>
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe partial class RaylibBackend : IBackend, IWindowControl
 {
     private const int SweepInterval = 600;
     private const int MinimizedWaitMs = 100;
+    private const int MinWindowWidth = 320;
+    private const int MinWindowHeight = 180;
 
     private readonly bool uncapped;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -48,7 +50,7 @@ public sealed unsafe class RaylibBackend : IBackend
             throw new InvalidOperationException("no window could be opened (is there a display?)");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         GlFunctions.Load();
         input = new InputCapture();
         apiName = "OpenGL " + GlFunctions.GetString(GlFunctions.GL_VERSION);
