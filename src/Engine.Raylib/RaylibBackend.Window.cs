@@ -26,7 +26,7 @@ public sealed unsafe partial class RaylibBackend
             }
             // Borderless rather than a video mode change: switching is quick and the desktop keeps its resolution.
             Raylib.ToggleBorderlessWindowed();
-            Log.Info(value ? $"Fullscreen {screenWidth}x{screenHeight}." : $"Windowed {screenWidth}x{screenHeight}.");
+            Log.Info(value ? "Fullscreen." : "Windowed.");
         }
     }
 

@@ -7,7 +7,7 @@ namespace vornic;
 /// The desktop's keys and window, on the boot object for the whole run: F1 shows or hides the controls,
 /// F11 switches fullscreen and window, F12 saves a screenshot into the data folder's "screenshots" and
 /// says so on screen; the window's place and size are kept whenever the player changes them; and the
-/// frame-rate readout shows in the top-right corner while the setting is on.
+/// frame-rate readout shows in the bottom-left corner while the setting is on.
 /// </summary>
 public sealed class DesktopShell : Behaviour
 {
@@ -35,8 +35,9 @@ public sealed class DesktopShell : Behaviour
         var canvasEntity = new Entity("Frame Rate Readout", transform);
         var canvas = UIKit.ScreenCanvas(canvasEntity, UIStyle.TipsOrder + 10);
         canvas.entity.GetComponent<CanvasScaler>()!.matchWidthOrHeight = 1f;
-        fpsLabel = UIKit.Label(canvasEntity.transform, "FPS", "", UIStyle.Caption, UIStyle.Toxic, TextAnchor.MiddleRight,
-            UIKit.TopRight, new Vector2(-24f, -20f), new Vector2(260f, 40f), UIKit.TopRight, heavy: true);
+        // Bottom left: the one corner no screen of the game uses for a button or a readout.
+        fpsLabel = UIKit.Label(canvasEntity.transform, "FPS", "", UIStyle.Caption, UIStyle.Toxic, TextAnchor.MiddleLeft,
+            UIKit.BottomLeft, new Vector2(24f, 56f), new Vector2(260f, 40f), UIKit.BottomLeft, heavy: true);
         fpsLabel.text = "";
     }
 

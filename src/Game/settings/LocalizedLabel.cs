@@ -24,8 +24,19 @@ public sealed class LocalizedLabel : Behaviour
         {
             return;
         }
-        face!.text = UIStrings.Get(source, GameSettings.Current.shownLanguage);
+        string text = UIStrings.Get(source, GameSettings.Current.shownLanguage);
+        if (ReferenceEquals(face!.text, text))
+        {
+            return;
+        }
+        face.text = text;
         entity.GetComponent<TextEcho>()?.Sync();
+        // A label beside a button's icon moves so that the pair stays centred for the new width.
+        if (transform.parent?.Find("Icon")?.entity.GetComponent<RectTransform>() is { } icon
+            && entity.GetComponent<RectTransform>() is { } holder)
+        {
+            UIKit.LayOutIconAndLabel(icon, holder, text, face.fontSize, holder.sizeDelta.Y);
+        }
     }
 
     /// <summary>Every label of the world follows a language change.</summary>

@@ -16,7 +16,7 @@ public static class UIStrings
         ["QUIT"] = "退出",
         ["SETTINGS"] = "设置",
         ["CONTROLS"] = "操作",
-        ["LEAVE THE ROAD?"] = "离开公路?",
+        ["LEAVE THE ROAD?"] = "离开公路？",
         ["The horde will still be out there tomorrow."] = "尸潮明天还会在那里。",
         ["STAY"] = "留下",
         ["ROADSIDE"] = "路边",
@@ -33,6 +33,7 @@ public static class UIStrings
         ["BACK TO CAMP"] = "返回营地",
         // battle and settlement
         ["HEADSHOT"] = "爆头",
+        ["DAY"] = "天",
         ["SLIDE TO AIM"] = "滑动瞄准",
         ["Your gun fires while you hold"] = "按住即可开火",
         ["HOLD THE ROAD"] = "守住公路",

@@ -29,15 +29,18 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
         {
             return Default;
         }
-        int width = store.Load(WidthKey, DefaultWidth);
-        int height = store.Load(HeightKey, DefaultHeight);
+        // An unreadable value reads as -1 (the store has said why), so size and place are used whole or not at all.
+        int width = store.Load(WidthKey, -1);
+        int height = store.Load(HeightKey, -1);
         if (width < MinSize || height < MinSize / 2 || width > MaxSize || height > MaxSize)
         {
             Log.Warning($"The saved window size {width}x{height} is not usable; the window opens at {DefaultWidth}x{DefaultHeight}.");
             return Default;
         }
-        bool placed = store.KeyExists(XKey) && store.KeyExists(YKey);
-        return new WindowPlacement(store.Load(XKey, 0), store.Load(YKey, 0), width, height, placed);
+        int x = store.Load(XKey, int.MinValue);
+        int y = store.Load(YKey, int.MinValue);
+        bool placed = x != int.MinValue && y != int.MinValue;
+        return new WindowPlacement(placed ? x : 0, placed ? y : 0, width, height, placed);
     }
 
     /// <summary>Keeps the window's current (non-fullscreen) place and size.</summary>

@@ -38,7 +38,7 @@ public static class ControlsScreen
             UIKit.Top, new Vector2(0f, -56f), new Vector2(1000f, 90f), UIKit.Top, heavy: true);
         for (int i = 0; i < Rows.Length; i++)
         {
-            float y = -190f - i * 84f;
+            float y = -180f - i * 78f;
             var cap = UIKit.Rounded(b, "Key " + i, UIStyle.PanelRaised, UIStyle.ChipRadius);
             UIKit.Place(cap.rectTransform, UIKit.TopLeft, new Vector2(70f, y), new Vector2(560f, 68f), new Vector2(0f, 0.5f));
             UIKit.Label(cap.transform, "Key", Rows[i].Key, UIStyle.Caption + 3f, UIStyle.Gold, TextAnchor.MiddleCenter,

@@ -175,15 +175,10 @@ public static class UIKit
         if (icon is not null)
         {
             float iconSize = MathF.Min(size.Y * 0.5f, textSize * 1.15f);
-            float gap = textSize * 0.4f;
-            float textWidth = text.Length == 0 ? 0f : MeasureWidth(text, textSize);
-            float total = iconSize + (text.Length == 0 ? 0f : gap + textWidth);
-            float start = -total * 0.5f;
             var iconImage = Image(face.transform, "Icon", icon, UIStyle.Text);
-            Place(iconImage.rectTransform, Center, new Vector2(start + iconSize * 0.5f, 0f), new Vector2(iconSize, iconSize), Center);
+            Place(iconImage.rectTransform, Center, Vector2.Zero, new Vector2(iconSize, iconSize), Center);
             var holder = label.transform.parent!.entity.GetComponent<RectTransform>()!;
-            holder.anchoredPosition = new Vector2(start + iconSize + gap + textWidth * 0.5f, 0f);
-            holder.sizeDelta = new Vector2(textWidth + 8f, size.Y);
+            LayOutIconAndLabel(iconImage.rectTransform, holder, text, textSize, size.Y);
         }
 
         var button = root.entity.AddComponent<Button>();
@@ -194,6 +189,19 @@ public static class UIKit
         feel.face = face.rectTransform;
         feel.restPosition = face.rectTransform.anchoredPosition;
         return button;
+    }
+
+    /// <summary>Centres a button's icon and its label side by side, for the label's text (again when the text changes language).</summary>
+    public static void LayOutIconAndLabel(RectTransform icon, RectTransform holder, string text, float textSize, float height)
+    {
+        float iconSize = icon.sizeDelta.X;
+        float gap = textSize * 0.4f;
+        float textWidth = text.Length == 0 ? 0f : MeasureWidth(text, textSize);
+        float total = iconSize + (text.Length == 0 ? 0f : gap + textWidth);
+        float start = -total * 0.5f;
+        icon.anchoredPosition = new Vector2(start + iconSize * 0.5f, 0f);
+        holder.anchoredPosition = new Vector2(start + iconSize + gap + textWidth * 0.5f, 0f);
+        holder.sizeDelta = new Vector2(textWidth + 8f, height);
     }
 
     /// <summary>Gives a button built by <see cref="Button"/> another colour role (a chosen option shows as primary).</summary>
