@@ -177,6 +177,8 @@ public sealed class Global : Behaviour
         // The player's settings (volumes, frame rate, quality, language ...) override the start-up values.
         GameSettings.Current.Load();
         entity.AddComponent<DesktopShell>();
+        // The debug log console (it removes itself unless the game was started with --debug).
+        new Entity("ShowLog").AddComponent<ShowLog>();
         LoadConfig(ConfigFileName, OnLoaded);
     }
 
