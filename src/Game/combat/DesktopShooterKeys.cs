@@ -22,6 +22,8 @@ public sealed class DesktopShooterKeys : Behaviour
     {
         helper = entity.GetComponent<ShooterHelper>();
         input = entity.GetComponent<FixedPointShooterInput>();
+        // Only losing the focus pauses: a window that starts in the background does not.
+        hadFocus = Input.hasFocus;
     }
 
     protected override void Update()

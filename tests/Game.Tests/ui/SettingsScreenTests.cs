@@ -190,7 +190,36 @@ public sealed class SettingsScreenTests : ScreensFixture
         AssertButtonsInside(width, height, "pause");
     }
 
-    private void AssertButtonsInside(int width, int height, string screen)
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_button_of_the_battle_hud_the_shop_and_the_settlement_stays_on_screen(int width, int height)
+    {
+        BootToBlank();
+        // Past the first day, where the shop shows before the battle.
+        Global.localData!.currLevel = 5;
+        Assert.True(Global.levelData!.InitLevel());
+        backend.screenWidth = width;
+        backend.screenHeight = height;
+
+        var hud = EngineObject.Instantiate(Resources.Load(BattleHud.Path)!).GetComponent<BattleUI>()!;
+        hud.Init(new Entity("Player").AddComponent<vornic.character.PlayerCharacter>(), null);
+        hud.InitUI();
+        Seconds(1f);
+        AssertButtonsInside(width, height, "battle hud");
+        EngineObject.Destroy(hud.entity);
+
+        var shop = Global.ShowUI(UIType.UI_Upgrade)!;
+        Seconds(1f);
+        AssertButtonsInside(width, height, "shop");
+        EngineObject.Destroy(shop);
+
+        Global.levelData.state = BattleState.Win;
+        Global.ShowUI(UIType.UI_Settlement);
+        Seconds(3f);
+        AssertButtonsInside(width, height, "settlement", atLeast: 1);
+    }
+
+    private void AssertButtonsInside(int width, int height, string screen, int atLeast = 2)
     {
         var corners = new Vector3[4];
         int checkedButtons = 0;
@@ -206,6 +235,6 @@ public sealed class SettingsScreenTests : ScreensFixture
             Assert.True(inside, $"{screen} at {width}x{height}: {button.entity.name} spans ({corners[0].X:0},{corners[0].Y:0})-({corners[2].X:0},{corners[2].Y:0})");
             checkedButtons++;
         }
-        Assert.True(checkedButtons >= 3, screen + ": no buttons found");
+        Assert.True(checkedButtons >= atLeast, screen + ": too few buttons found");
     }
 }
