@@ -16,7 +16,8 @@ public sealed unsafe partial class RaylibBackend
         get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
-            if (value == fullScreen)
+            // A benchmark measures the window it was opened with, whatever the player's settings say.
+            if (value == fullScreen || uncapped)
             {
                 return;
             }
@@ -90,7 +91,8 @@ public sealed unsafe partial class RaylibBackend
         get => vSyncOn;
         set
         {
-            if (value == vSyncOn)
+            // A benchmark never waits for the display.
+            if (value == vSyncOn || uncapped)
             {
                 return;
             }
