@@ -41,7 +41,7 @@ public sealed class AppOptions
         new("--start-level", "N", "boot, then play level N at once (no hub, no shop)", (o, v) => ParsePositive(v!, out o.startLevel)),
         new("--autoplay", null, "a bot plays through the pointer (hub, shop, battles, settlement) and prints one line per level result", (o, _) => { o.autoplay = true; return null; }),
         new("--levels", "N", "with --autoplay: stop after N level results", (o, v) => ParsePositive(v!, out o.levels)),
-        new("--export-sounds", "DIR", "write every synthesized sound as a WAV file into DIR and exit", (o, v) => { o.exportSounds = v; return null; }),
+        new("--export-sounds", "DIR", "write every synthesized sound and music track as a WAV file into DIR and exit", (o, v) => { o.exportSounds = v; return null; }),
     ];
 
     public static string Usage

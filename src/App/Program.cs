@@ -23,7 +23,15 @@ Log.AddListener(static (level, message) => Console.Error.WriteLine(level switch
 // The table-file commands read a file and exit; they need no window, data folder or world.
 if (options.checkConfig is not null || options.dumpConfig is not null)
 {
-    return ConfigCommands.Run(options);
+    if (options.checkConfig is not null && options.dumpConfig is not null)
+    {
+        Console.Error.WriteLine("error: give either --check-config or --dump-config, not both");
+        return 2;
+    }
+    using var stdout = Console.OpenStandardOutput();
+    return options.checkConfig is not null
+        ? vornic.ConfigCommands.Check(options.checkConfig, stdout)
+        : vornic.ConfigCommands.Dump(options.dumpConfig!, stdout);
 }
 
 // Writing the synthesized sounds needs no window or world either.
@@ -31,7 +39,7 @@ if (options.exportSounds is not null)
 {
     try
     {
-        Console.WriteLine($"{SoundLibrary.ExportWav(options.exportSounds)} sounds written to {options.exportSounds}");
+        Console.WriteLine($"{vornic.SoundLibrary.ExportWav(options.exportSounds)} sounds written to {options.exportSounds}");
         return 0;
     }
     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -97,12 +105,6 @@ using (backend)
 
     // The game's scenes and templates.
     vornic.GameRegistry.RegisterAll(gameOptions);
-
-    // Scenes of the app itself: the demo and the measuring scenes.
-    DemoScene.Register();
-    UIGallery.Register();
-    EmptyScene.Register();
-    RenderBenchScene.Register();
 
     string startScene = options.scene ?? vornic.GameRegistry.StartScene;
     if (!SceneManager.HasScene(startScene))

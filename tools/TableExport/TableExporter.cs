@@ -9,14 +9,24 @@ namespace TableExport;
 /// </summary>
 public static class TableExporter
 {
-    public const string ElementsFile = "Elements.csv";
-    public const string EnemiesFile = "Enemies.csv";
-    public const string RoundsFile = "Rounds.csv";
-    public const string LevelsFile = "Levels.csv";
-    public const string WeaponsFile = "Weapons.csv";
+    /// <summary>A design table's file is the table's name with this extension.</summary>
+    public const string FileExtension = ".csv";
+
+    public const string ElementsFile = nameof(Config.Elements) + FileExtension;
+    public const string EnemiesFile = nameof(Config.Enemies) + FileExtension;
+    public const string RoundsFile = nameof(Config.Rounds) + FileExtension;
+    public const string LevelsFile = nameof(Config.Levels) + FileExtension;
+    public const string WeaponsFile = nameof(Config.Weapons) + FileExtension;
 
     /// <summary>The table files, in the order the table file holds them.</summary>
-    public static IReadOnlyList<string> FileNames { get; } = [ElementsFile, EnemiesFile, RoundsFile, LevelsFile, WeaponsFile];
+    public static IReadOnlyList<string> FileNames { get; } = TableFileNames();
+
+    /// <summary>The design file of <paramref name="table"/>.</summary>
+    public static string FileOf(ConfigTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        return table.Name + FileExtension;
+    }
 
     /// <summary>Imports the CSV files of <paramref name="tablesDirectory"/>.</summary>
     public static ExportResult Import(string tablesDirectory)
@@ -31,11 +41,11 @@ public static class TableExporter
     {
         ArgumentNullException.ThrowIfNull(readFile);
         var errors = new List<TableError>();
-        var elements = ImportOne(readFile, ElementsFile, TableSchemas.Elements, errors);
-        var enemies = ImportOne(readFile, EnemiesFile, TableSchemas.Enemies, errors);
-        var rounds = ImportOne(readFile, RoundsFile, TableSchemas.Rounds, errors);
-        var levels = ImportOne(readFile, LevelsFile, TableSchemas.Levels, errors);
-        var weapons = ImportOne(readFile, WeaponsFile, TableSchemas.Weapons, errors);
+        var elements = ImportOne(readFile, Config.ElementsTable, errors);
+        var enemies = ImportOne(readFile, Config.EnemiesTable, errors);
+        var rounds = ImportOne(readFile, Config.RoundsTable, errors);
+        var levels = ImportOne(readFile, Config.LevelsTable, errors);
+        var weapons = ImportOne(readFile, Config.WeaponsTable, errors);
         if (elements == null || enemies == null || rounds == null || levels == null || weapons == null)
         {
             return new ExportResult(null, errors);
@@ -48,22 +58,17 @@ public static class TableExporter
         }
 
         var config = new Config();
-        config.Elements.AddRange(elements.Rows);
-        config.Enemies.AddRange(enemies.Rows);
-        config.Rounds.AddRange(rounds.Rows);
-        config.Levels.AddRange(levels.Rows);
-        config.Weapons.AddRange(weapons.Rows);
+        Config.ElementsTable.Rows(config).AddRange(elements.Rows);
+        Config.EnemiesTable.Rows(config).AddRange(enemies.Rows);
+        Config.RoundsTable.Rows(config).AddRange(rounds.Rows);
+        Config.LevelsTable.Rows(config).AddRange(levels.Rows);
+        Config.WeaponsTable.Rows(config).AddRange(weapons.Rows);
         byte[] file = config.ToFileBytes();
 
         // The file must read back through the game's own reader to the same row counts; anything else
         // means the writer and reader disagree, and such a file must not ship.
         var readBack = Config.Stream2Config(new MemoryStream(file, writable: false));
-        if (readBack == null
-            || readBack.Elements.Count != config.Elements.Count
-            || readBack.Enemies.Count != config.Enemies.Count
-            || readBack.Rounds.Count != config.Rounds.Count
-            || readBack.Levels.Count != config.Levels.Count
-            || readBack.Weapons.Count != config.Weapons.Count)
+        if (readBack == null || !SameRowCounts(config, readBack))
         {
             errors.Add(new TableError("config.bin", 0, 0, "the written table file does not read back through the game's reader"));
             return new ExportResult(null, errors);
@@ -101,10 +106,34 @@ public static class TableExporter
         System.IO.File.Move(temporary, full, overwrite: true);
     }
 
-    private static ImportedTable<TRow>? ImportOne<TRow>(
-        Func<string, string?> readFile, string name, IReadOnlyList<TableColumn<TRow>> schema, List<TableError> errors)
-        where TRow : new()
+    private static bool SameRowCounts(Config written, Config read)
     {
+        foreach (var table in Config.Tables)
+        {
+            if (table.RowCount(read) != table.RowCount(written))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static string[] TableFileNames()
+    {
+        var names = new string[Config.Tables.Count];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = FileOf(Config.Tables[i]);
+        }
+        return names;
+    }
+
+    private static ImportedTable<TRow>? ImportOne<TRow, TKey>(
+        Func<string, string?> readFile, ConfigTable<TRow, TKey> table, List<TableError> errors)
+        where TRow : class, new()
+        where TKey : notnull
+    {
+        string name = FileOf(table);
         string? text = readFile(name);
         if (text == null)
         {
@@ -112,6 +141,6 @@ public static class TableExporter
             return null;
         }
         var document = CsvDocument.Parse(name, text, errors);
-        return document == null ? null : TableImporter.Import(document, schema, errors);
+        return document == null ? null : TableImporter.Import(document, table.Schema, errors);
     }
 }

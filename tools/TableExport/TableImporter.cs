@@ -1,16 +1,18 @@
+using vornic;
+
 namespace TableExport;
 
 /// <summary>Turns a parsed CSV file into rows of one table, collecting every cell it has to refuse.</summary>
 public static class TableImporter
 {
     /// <summary>
-    /// Reads <paramref name="document"/> against <paramref name="schema"/>. The header must name every
-    /// column of the schema once and nothing else (in any order). Returns null when anything was
+    /// Reads <paramref name="document"/> against the game's <paramref name="schema"/> of the row type. The
+    /// header must name every column of the schema once and nothing else (in any order). Returns null when anything was
     /// refused; the reasons are in <paramref name="errors"/>.
     /// </summary>
     public static ImportedTable<TRow>? Import<TRow>(
-        CsvDocument document, IReadOnlyList<TableColumn<TRow>> schema, List<TableError> errors)
-        where TRow : new()
+        CsvDocument document, RowSchema<TRow> schema, List<TableError> errors)
+        where TRow : class, new()
     {
         string file = document.FileName;
         int errorsBefore = errors.Count;
@@ -22,19 +24,11 @@ public static class TableImporter
 
         var header = document.Records[0];
         var columnOf = new Dictionary<string, int>(StringComparer.Ordinal);
-        var byCell = new TableColumn<TRow>?[header.Cells.Count];
+        var byCell = new RowColumn<TRow>?[header.Cells.Count];
         for (int c = 0; c < header.Cells.Count; c++)
         {
             string name = header.Cells[c];
-            TableColumn<TRow>? column = null;
-            foreach (var candidate in schema)
-            {
-                if (string.Equals(candidate.Name, name, StringComparison.Ordinal))
-                {
-                    column = candidate;
-                    break;
-                }
-            }
+            var column = schema.Find(name);
             if (column == null)
             {
                 errors.Add(new TableError(file, header.Line, c + 1, "unknown column \"" + name + "\""));
@@ -47,7 +41,7 @@ public static class TableImporter
             }
             byCell[c] = column;
         }
-        foreach (var column in schema)
+        foreach (var column in schema.Columns)
         {
             if (!columnOf.ContainsKey(column.Name))
             {
@@ -73,7 +67,7 @@ public static class TableImporter
             var row = new TRow();
             for (int c = 0; c < record.Cells.Count; c++)
             {
-                string? problem = byCell[c]!.Apply(record.Cells[c], row);
+                string? problem = CellText.Apply(byCell[c]!, record.Cells[c], row);
                 if (problem != null)
                 {
                     errors.Add(new TableError(file, record.Line, c + 1, problem));

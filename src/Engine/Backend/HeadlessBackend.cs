@@ -45,9 +45,6 @@ public sealed class HeadlessBackend : IBackend, IWindowControl
 
     public IFontMetrics fontMetrics { get; } = new ApproximateFontMetrics();
 
-    /// <summary>Moves the clock on by real seconds without running a frame (a stall, in tests).</summary>
-    public void AdvanceClock(double seconds) => clock += seconds;
-
     public void PollInput(RawInput into)
     {
         into.CopyFrom(script);

@@ -146,6 +146,7 @@ public sealed class GameUI : Behaviour
             }
         }
         quitPanel?.SetActive(false);
+        AudioManager.Instance.music.PlayTheme();
         onStart = OnStartClick;
         onQuitOpen = OnQuitOpen;
         Bind(btnStart, onStart);
@@ -202,8 +203,7 @@ public sealed class GameUI : Behaviour
         {
             return;
         }
-        // Removed first, so opening the panel again never stacks a second call.
-        button.onClick.RemoveListener(call);
+        // Added once: opening the panel again never stacks a second call.
         button.onClick.AddListener(call);
     }
 }

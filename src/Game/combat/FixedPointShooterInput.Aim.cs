@@ -28,11 +28,11 @@ public partial class FixedPointShooterInput
     /// </summary>
     protected void UpdateFixedPointAimPosition()
     {
-        if (!isAiming || _controller is null || shooterManager is null || CurrentActiveWeapon is null)
+        if (!isAiming || controllerValue is null || shooterManager is null || CurrentActiveWeapon is null)
         {
             return;
         }
-        Vector3 p = _controller.lookPos;
+        Vector3 p = controllerValue.lookPos;
         localPos = transform.InverseTransformPoint(p);
         transform.forward = defaultDirection;
         if (localPos.Z > operatingAreaZ && touchEnable)
@@ -50,10 +50,7 @@ public partial class FixedPointShooterInput
             aimPosition = point;
             RotateToPos(matched);
         }
-        if (headTrack.IsAlive())
-        {
-            headTrack!.SetTemporaryLookAtPosition(aimPosition, 2f, 0.5f);
-        }
+        LookAtAim();
     }
 
     /// <summary>
@@ -62,11 +59,11 @@ public partial class FixedPointShooterInput
     /// </summary>
     protected void UpdateRidingShotAimPosition()
     {
-        if (!isAiming || _controller is null || shooterManager is null || CurrentActiveWeapon is null)
+        if (!isAiming || controllerValue is null || shooterManager is null || CurrentActiveWeapon is null)
         {
             return;
         }
-        Vector3 p = _controller.lookPos;
+        Vector3 p = controllerValue.lookPos;
         localPos = transform.InverseTransformPoint(p);
         var weapon = CurrentActiveWeapon;
         Vector3 muzzle = (weapon.muzzle ?? weapon.transform).position;
@@ -80,6 +77,12 @@ public partial class FixedPointShooterInput
         {
             aimPosition = point;
         }
+        LookAtAim();
+    }
+
+    // The head follows the aim harder than the base's head tracking does.
+    private void LookAtAim()
+    {
         if (headTrack.IsAlive())
         {
             headTrack!.SetTemporaryLookAtPosition(aimPosition, 2f, 0.5f);
@@ -207,82 +210,29 @@ public partial class FixedPointShooterInput
         }
     }
 
-    /// <summary>
-    /// Turns the upper arm so the firearm points at the aim; the weight eases in while aiming, and the
-    /// turn is dropped while the aim lies more than the manager's largest aim angle off the head's
-    /// reference.
-    /// </summary>
+    /// <summary>The arm alignment of the base; none while the mount's weapon is in charge.</summary>
     protected override void RotateAimArm(bool isUsingLeftHand)
     {
-        if (shooterManager is null || isSecWeaponRiding)
+        if (!isSecWeaponRiding)
         {
-            return;
+            base.RotateAimArm(isUsingLeftHand);
         }
-        armAlignmentWeight = isAiming && aimConditions && armRotationAllowed
-            ? Mathf.Lerp(armAlignmentWeight, 1f, shooterManager.smoothArmAlignWeight * Time.deltaTime)
-            : 0f;
-        var weapon = CurrentActiveWeapon;
-        var bone = isUsingLeftHand ? leftUpperArm : rightUpperArm;
-        if (weapon is null || armAlignmentWeight <= 0.1f || !weapon.alignRightUpperArmToAim || !bone.IsAlive())
-        {
-            upperArmRotation = Quaternion.Identity;
-            return;
-        }
-        upperArmRotation = Align(bone!, weapon, upperArmRotation, ref fpUpperArmRotationAlignment, fpArmMemory);
     }
 
-    /// <summary>Turns the hand the same way; the firearm's scope looks at the arm's target.</summary>
+    /// <summary>The hand alignment of the base; none while the mount's weapon is in charge.</summary>
     protected override void RotateAimHand(bool isUsingLeftHand)
     {
-        if (shooterManager is null || isSecWeaponRiding)
+        if (!isSecWeaponRiding)
         {
-            return;
+            base.RotateAimHand(isUsingLeftHand);
         }
-        var weapon = CurrentActiveWeapon;
-        var bone = isUsingLeftHand ? leftHand : rightHand;
-        if (weapon is null || armAlignmentWeight <= 0.1f || !aimConditions || !weapon.alignRightHandToAim || !bone.IsAlive())
-        {
-            handRotation = Quaternion.Identity;
-            return;
-        }
-        handRotation = Align(bone!, weapon, handRotation, ref foHandRotationAlignment, fpHandMemory);
-        weapon.scopeLookTarget = targetArmAlignmentPosition;
     }
 
-    private Quaternion Align(Transform bone, FirearmBase weapon, Quaternion current, ref Quaternion stored, BonePoseMemory memory)
-    {
-        memory.Restore(bone);
-        Vector3 target = targetArmAlignmentPosition;
-        var reference = weapon.aimReference ?? weapon.muzzle ?? weapon.transform;
-        Vector3 from = bone.InverseTransformDirection(reference.forward);
-        Vector3 to = bone.InverseTransformDirection(target - reference.position);
-        var alignment = Quat.FromToRotation(from, to);
-        if (IsFinite(alignment))
-        {
-            stored = alignment;
-        }
-        Quaternion rotation;
-        var angleReference = fpAimAngleReference.IsAlive() ? fpAimAngleReference!.transform : transform;
-        Vector3 aimFrom = aimPosition - angleReference.position;
-        if (aimFrom.LengthSquared() > 1e-8f && Vec3.Angle(aimFrom, angleReference.forward) > shooterManager!.maxAimAngle)
-        {
-            rotation = Quaternion.Identity;
-        }
-        else
-        {
-            rotation = Quat.Slerp(current, stored, shooterManager!.smoothArmIKRotation * (Time.deltaTime + 0.001f));
-        }
-        if (!IsFinite(rotation))
-        {
-            return current;
-        }
-        float upperBody = cc is not null && cc.upperBodyInfo.isValid ? Mathf.Clamp01(cc.upperBodyInfo.normalizedTime) : 1f;
-        var e = Quat.ToEuler(rotation);
-        Vector3 euler = new Vector3(Mathf.DeltaAngle(0f, e.X), Mathf.DeltaAngle(0f, e.Y), Mathf.DeltaAngle(0f, e.Z)) * (armAlignmentWeight * upperBody);
-        bone.localRotation = bone.localRotation * Quat.Euler(euler);
-        memory.Remember(bone);
-        return rotation;
-    }
+    // The aim angle limit is measured from the head's reference, which keeps the facing the player had
+    // at start-up, so the limit follows the head rather than the firearm.
+    private Transform aimAngleReference => fpAimAngleReference.IsAlive() ? fpAimAngleReference!.transform : transform;
 
-    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+    protected override Vector3 AimAngleOrigin(Transform weaponReference) => aimAngleReference.position;
+
+    protected override Vector3 aimAngleForward => aimAngleReference.forward;
 }

@@ -26,13 +26,13 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Length of the aim straight ahead when the pointer is outside the operating area.</summary>
     public const float StraightAimDistance = 18f;
 
-    private Vector3 _defaultDirection = Vector3.UnitX;
+    private Vector3 defaultDirectionValue = Vector3.UnitX;
 
     /// <summary>Facing of the character while it aims at a fixed point.</summary>
     public Vector3 defaultDirection
     {
-        get => _defaultDirection;
-        set => _defaultDirection = value;
+        get => defaultDirectionValue;
+        set => defaultDirectionValue = value;
     }
 
     /// <summary>Direction the character turns to when it moves without aiming (away from the last matched enemy).</summary>
@@ -60,10 +60,18 @@ public partial class FixedPointShooterInput : ShooterInputBase
     public readonly RaycastHit[] preAllocHits = new RaycastHit[30];
 
     /// <summary>Last valid upper-arm alignment.</summary>
-    public Quaternion fpUpperArmRotationAlignment = Quaternion.Identity;
+    public Quaternion fpUpperArmRotationAlignment
+    {
+        get => storedArmAlignment;
+        set => storedArmAlignment = value;
+    }
 
     /// <summary>Last valid hand alignment.</summary>
-    public Quaternion foHandRotationAlignment = Quaternion.Identity;
+    public Quaternion foHandRotationAlignment
+    {
+        get => storedHandAlignment;
+        set => storedHandAlignment = value;
+    }
 
     /// <summary>Reference for the aim angle limit, on the head bone, facing as the player faced at start-up.</summary>
     public Entity? fpAimAngleReference;
@@ -109,12 +117,10 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Whether the last aim update snapped the aim onto an enemy.</summary>
     public bool aimAssisted { get; private set; }
 
-    private FixedPointShooterController? _controller;
-    private readonly BonePoseMemory fpArmMemory = new();
-    private readonly BonePoseMemory fpHandMemory = new();
+    private FixedPointShooterController? controllerValue;
 
     /// <summary>The player's controller with the pointer's world point (none when the player has a plain controller).</summary>
-    public FixedPointShooterController? controller => _controller;
+    public FixedPointShooterController? controller => controllerValue;
 
     /// <summary>Whether the level flow carries the player now.</summary>
     public bool IsMoving => moveSpeed.X > 0f;
@@ -141,7 +147,7 @@ public partial class FixedPointShooterInput : ShooterInputBase
         defaultDirection = Vector3.UnitX;
         currDirection = Vector3.UnitX;
         base.Start();
-        _controller = cc as FixedPointShooterController ?? entity.GetComponent<FixedPointShooterController>();
+        controllerValue = cc as FixedPointShooterController ?? entity.GetComponent<FixedPointShooterController>();
         MakeAimAngleReference();
         isRidingShot = GameData.RidingVersion == 1;
         isMeleeAttacking = false;
@@ -204,15 +210,6 @@ public partial class FixedPointShooterInput : ShooterInputBase
         return 0;
     }
 
-    /// <summary>The per-frame step: <see cref="InputHandle"/> unless paused.</summary>
-    protected override void Update()
-    {
-        if (cc is not null && Time.timeScale != 0f)
-        {
-            InputHandle();
-        }
-    }
-
     /// <summary>The after-update step (see the class summary).</summary>
     protected override void LateUpdate()
     {
@@ -231,51 +228,8 @@ public partial class FixedPointShooterInput : ShooterInputBase
         }
     }
 
-    protected override void InputHandle()
-    {
-        if (cc is null || lockInput || cc.isDead)
-        {
-            return;
-        }
-        if (!cc.ragdolled)
-        {
-            MoveInput();
-        }
-        if (MeleeAttackConditions() && !isAiming && !isReloading && !lockMeleeInput && !FirearmInHand())
-        {
-            MeleeWeakAttackInput();
-        }
-        else
-        {
-            isBlocking = false;
-            // A swing cut short by the firearm coming out (or by the end of play) must not keep the
-            // firearm from firing once its animation has ended.
-            ReadMeleeState();
-        }
-        if (lockShooterInput)
-        {
-            isAiming = false;
-            return;
-        }
-        if (shooterManager is null || CurrentActiveWeapon is null || shooterManager.isEquipping)
-        {
-            if (isAiming)
-            {
-                isAiming = false;
-                if (cc.isStrafing)
-                {
-                    cc.isStrafing = false;
-                }
-            }
-            ResetShots();
-            return;
-        }
-        AimInput();
-        ShotInput();
-    }
-
     // A firearm counts as in hand while it is shown, or, with hip fire, while it is merely current.
-    private bool FirearmInHand()
+    protected override bool FirearmInHand()
     {
         var current = CurrentWeapon;
         if (current is null)
@@ -283,6 +237,15 @@ public partial class FixedPointShooterInput : ShooterInputBase
             return false;
         }
         return current.entity.activeInHierarchy || (shooterManager is not null && shooterManager.hipfireShot);
+    }
+
+    // A swing cut short by the firearm coming out (or by the end of play) must not keep the firearm
+    // from firing once its animation has ended.
+    protected override void MeleeInputSkipped() => ReadMeleeState();
+
+    /// <summary>No reload button of its own: reloads go through the shooter helper (the HUD, the desktop key, an empty clip).</summary>
+    protected override void ReloadInput()
+    {
     }
 
     /// <summary>The level flow's advance is the character's movement input.</summary>
@@ -325,39 +288,14 @@ public partial class FixedPointShooterInput : ShooterInputBase
         }
     }
 
-    /// <summary>
-    /// Queues shots of the firearm while the shot input is held, the pointer lies in the operating area and
-    /// nothing (reload, swing, the shot timer) stands in the way; the secondary weapon ignores the
-    /// operating area. The shot timer runs down in any case.
-    /// </summary>
-    protected override void ShotInput()
-    {
-        if (shooterManager is not null && CurrentActiveWeapon is not null && cc is not null && !cc.isDead && touchEnable)
-        {
-            var current = CurrentWeapon!;
-            if ((isAiming || shooterManager.hipfireShot) && !shooterManager.isShooting && aimConditions && !isReloading && !isAttacking && !isMeleeAttacking)
-            {
-                bool firearm = CurrentActiveWeapon is not null || shooterManager.hipfireShot;
-                if (firearm && operatingAreaZ < localPos.Z)
-                {
-                    HandleShotCount(current, false, shotInput.GetButton());
-                }
-                if (firearm && current.secundaryWeapon.IsAlive())
-                {
-                    HandleShotCount(current.secundaryWeapon!, true, secundaryShotInput.GetButton());
-                }
-            }
-            else if (!isAiming)
-            {
-                ResetShots();
-            }
-            shooterManager.UpdateShotTime();
-        }
-        else
-        {
-            ResetShots();
-        }
-    }
+    /// <summary>No shots are queued while the touch is switched off (outside play phases).</summary>
+    protected override bool ShotInputEnabled() => touchEnable;
+
+    /// <summary>A weak swing read from the "FullBody" layer blocks shots as well as the melee manager's own.</summary>
+    protected override bool MeleeBlocksShots() => isAttacking || isMeleeAttacking;
+
+    /// <summary>The firearm fires only at points of the operating area; its secondary weapon fires at any.</summary>
+    protected override bool PrimaryShotAllowed() => operatingAreaZ < localPos.Z;
 
     /// <summary>The fixed-point character always counts its aim as ahead: it is turned to face it.</summary>
     protected override bool IsAimAlignWithForward() => true;

@@ -8,6 +8,7 @@ public sealed partial class ShooterHelper
     // ---- ammunition and reload ---------------------------------------------------------------------
 
     /// <summary>After every shot: the shot is counted, an empty clip starts a reload at once, the display follows.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The listener keeps the name the game's design gives it.")]
     public void onShot()
     {
         Global.levelData?.LogShotCount();
@@ -28,6 +29,7 @@ public sealed partial class ShooterHelper
         shooterMgr.ReloadWeapon();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The listener keeps the name the game's design gives it.")]
     public void onReloadStart(FirearmBase weapon)
     {
         if (!isReloading)
@@ -38,6 +40,7 @@ public sealed partial class ShooterHelper
     }
 
     /// <summary>The clip is full: the display shows it at once, and the laser comes back a second later if nothing changed meanwhile.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The listener keeps the name the game's design gives it.")]
     public void onReloadFinish(FirearmBase weapon)
     {
         isReloading = false;
@@ -60,6 +63,7 @@ public sealed partial class ShooterHelper
     }
 
     /// <summary>Tells the display the rounds left and the clip size.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The listener keeps the name the game's design gives it.")]
     public void onUpdateAmmoUI()
     {
         if (onUpdateAmmo is not null && shotWeapon.IsAlive())

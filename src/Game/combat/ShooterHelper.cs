@@ -191,8 +191,6 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
             meleeWeapon = weapon;
             enabledDamageHandler ??= OnEnabledDamage;
             disabledDamageHandler ??= OnDisabledDamage;
-            weapon.onEnableDamage.RemoveListener(enabledDamageHandler);
-            weapon.onDisableDamage.RemoveListener(disabledDamageHandler);
             weapon.onEnableDamage.AddListener(enabledDamageHandler);
             weapon.onDisableDamage.AddListener(disabledDamageHandler);
         }

@@ -1,138 +1,51 @@
+using System.Runtime.CompilerServices;
+
 namespace vornic;
 
-// Turning field lists into rows. Each deserializer reads tags until its list ends (-1); a known tag
-// reads its value, a list tag appends one element, and an unknown tag is passed over: the next four
-// bytes are read as the next tag, because the format has no length to skip a value by.
+// Turning field lists into rows. The row handlers are each row type's schema reader (made once, kept
+// by the schema); the table set's own handler dispatches each top-level tag to its table.
 public sealed partial class Config
 {
     public static Action<Config, DataReader> ConfigDeserializeHandler { get; } = Deserialize;
-    public static Action<ElementsDefine, DataReader> ElementsDefineDeserializeHandler { get; } = Deserialize;
-    public static Action<EnemiesDefine, DataReader> EnemiesDefineDeserializeHandler { get; } = Deserialize;
-    public static Action<RoundsDefine, DataReader> RoundsDefineDeserializeHandler { get; } = Deserialize;
-    public static Action<LevelsDefine, DataReader> LevelsDefineDeserializeHandler { get; } = Deserialize;
-    public static Action<WeaponsDefine, DataReader> WeaponsDefineDeserializeHandler { get; } = Deserialize;
 
-    /// <summary>The top-level field list: one struct per row, appended to its table in file order.</summary>
+    public static Action<ElementsDefine, DataReader> ElementsDefineDeserializeHandler => ElementsDefine.Schema.Deserializer;
+
+    public static Action<EnemiesDefine, DataReader> EnemiesDefineDeserializeHandler => EnemiesDefine.Schema.Deserializer;
+
+    public static Action<RoundsDefine, DataReader> RoundsDefineDeserializeHandler => RoundsDefine.Schema.Deserializer;
+
+    public static Action<LevelsDefine, DataReader> LevelsDefineDeserializeHandler => LevelsDefine.Schema.Deserializer;
+
+    public static Action<WeaponsDefine, DataReader> WeaponsDefineDeserializeHandler => WeaponsDefine.Schema.Deserializer;
+
+    /// <summary>
+    /// The top-level field list: one struct per row, appended to its table in file order. A tag that
+    /// is no table's is passed over and the next four bytes are read as the next tag.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Deserialize(Config ins, DataReader reader)
     {
+        ArgumentNullException.ThrowIfNull(ins);
+        ArgumentNullException.ThrowIfNull(reader);
+        var tables = Tables;
         int tag;
         while ((tag = reader.ReadTag()) != -1)
         {
-            switch (tag)
+            int index = tag & 0xFFFF;
+            if (index < tables.Count && tables[index].Tag == tag)
             {
-                case TagElements:
-                    ins.Elements.Add(reader.ReadStruct(ElementsDefineDeserializeHandler));
-                    break;
-                case TagEnemies:
-                    ins.Enemies.Add(reader.ReadStruct(EnemiesDefineDeserializeHandler));
-                    break;
-                case TagRounds:
-                    ins.Rounds.Add(reader.ReadStruct(RoundsDefineDeserializeHandler));
-                    break;
-                case TagLevels:
-                    ins.Levels.Add(reader.ReadStruct(LevelsDefineDeserializeHandler));
-                    break;
-                case TagWeapons:
-                    ins.Weapons.Add(reader.ReadStruct(WeaponsDefineDeserializeHandler));
-                    break;
+                tables[index].ReadRow(ins, reader);
             }
         }
     }
 
-    public static void Deserialize(ElementsDefine ins, DataReader reader)
-    {
-        int tag;
-        while ((tag = reader.ReadTag()) != -1)
-        {
-            switch (tag)
-            {
-                case TagElementID: ins.ID = reader.ReadInt64(); break;
-                case TagElementPrefabName: ins.PrefabName = reader.ReadString(); break;
-                case TagElementHP: ins.HP = reader.ReadInt32(); break;
-                case TagElementViewportIndex: ins.ViewportIndex = reader.ReadInt32(); break;
-                case TagElementSpawnPos: ins.SpawnPos = reader.ReadInt32(); break;
-                case TagElementType: ins.Type = reader.ReadEnum<ElementType>(); break;
-                case TagElementParam: ins.Param = reader.ReadFloat(); break;
-            }
-        }
-    }
+    public static void Deserialize(ElementsDefine ins, DataReader reader) => ElementsDefine.Schema.Deserialize(ins, reader);
 
-    public static void Deserialize(EnemiesDefine ins, DataReader reader)
-    {
-        int tag;
-        while ((tag = reader.ReadTag()) != -1)
-        {
-            switch (tag)
-            {
-                case TagEnemyID: ins.ID = reader.ReadInt64(); break;
-                case TagEnemyPrefabName: ins.PrefabName = reader.ReadString(); break;
-                case TagEnemyHP: ins.HP = reader.ReadInt32(); break;
-                case TagEnemyATK: ins.ATK = reader.ReadInt32(); break;
-                case TagEnemyMoveSpeed: ins.MoveSpeed = reader.ReadFloat(); break;
-                case TagEnemyViewport: ins.Viewport = reader.ReadInt32(); break;
-                case TagEnemySpawnPos: ins.SpawnPos = reader.ReadInt32(); break;
-                case TagEnemySpawnType: ins.SpawnType = reader.ReadEnum<SpawnType>(); break;
-                case TagEnemyType: ins.Type = reader.ReadEnum<EnemyType>(); break;
-            }
-        }
-    }
+    public static void Deserialize(EnemiesDefine ins, DataReader reader) => EnemiesDefine.Schema.Deserialize(ins, reader);
 
-    public static void Deserialize(RoundsDefine ins, DataReader reader)
-    {
-        int tag;
-        while ((tag = reader.ReadTag()) != -1)
-        {
-            switch (tag)
-            {
-                case TagRoundID: ins.ID = reader.ReadInt64(); break;
-                case TagRoundEnemies: ins.Enemies.Add(reader.ReadInt32()); break;
-                case TagRoundTotalIndex: ins.TotalIndex = reader.ReadInt32(); break;
-            }
-        }
-    }
+    public static void Deserialize(RoundsDefine ins, DataReader reader) => RoundsDefine.Schema.Deserialize(ins, reader);
 
-    public static void Deserialize(LevelsDefine ins, DataReader reader)
-    {
-        int tag;
-        while ((tag = reader.ReadTag()) != -1)
-        {
-            switch (tag)
-            {
-                case TagLevelID: ins.ID = reader.ReadInt64(); break;
-                case TagLevelScene: ins.Scene = reader.ReadEnum<BattleScene>(); break;
-                case TagLevelBaseReward: ins.BaseReward = reader.ReadInt32(); break;
-                case TagLevelItemIDs: ins.ItemIDs.Add(reader.ReadInt32()); break;
-                case TagLevelRoundIDs: ins.RoundIDs.Add(reader.ReadInt32()); break;
-                case TagLevelViewportIndex: ins.ViewportIndex = reader.ReadInt32(); break;
-            }
-        }
-    }
+    public static void Deserialize(LevelsDefine ins, DataReader reader) => LevelsDefine.Schema.Deserialize(ins, reader);
 
-    public static void Deserialize(WeaponsDefine ins, DataReader reader)
-    {
-        int tag;
-        while ((tag = reader.ReadTag()) != -1)
-        {
-            switch (tag)
-            {
-                case TagWeaponID: ins.ID = reader.ReadInt32(); break;
-                case TagWeaponGunName: ins.GunName = reader.ReadString(); break;
-                case TagWeaponName: ins.Name = reader.ReadString(); break;
-                case TagWeaponPrice: ins.Price = reader.ReadInt32(); break;
-                case TagWeaponPriceUpgrade: ins.PriceUpgrade = reader.ReadInt32(); break;
-                case TagWeaponPriceAddUpgrade: ins.PriceAddUpgrade = reader.ReadInt32(); break;
-                case TagWeaponAmmo: ins.Ammo = reader.ReadInt32(); break;
-                case TagWeaponAmmoUpgrade: ins.AmmoUpgrade = reader.ReadInt32(); break;
-                case TagWeaponATK: ins.ATK = reader.ReadInt32(); break;
-                case TagWeaponATKUpgradeAdd: ins.ATKUpgradeAdd = reader.ReadInt32(); break;
-                case TagWeaponHeadShotRate: ins.HeadShotRate = reader.ReadFloat(); break;
-                case TagWeaponHeadShotRateUpgradeAdd: ins.HeadShotRateUpgradeAdd = reader.ReadFloat(); break;
-                case TagWeaponATKInterval: ins.ATKInterval = reader.ReadFloat(); break;
-                case TagWeaponATKIntervalUpgradeAdd: ins.ATKIntervalUpgradeAdd = reader.ReadFloat(); break;
-                case TagWeaponReloadDuration: ins.ReloadDuration = reader.ReadFloat(); break;
-                case TagWeaponReloadCDUpgradeAdd: ins.ReloadCDUpgradeAdd = reader.ReadFloat(); break;
-                case TagWeaponReloadAnimDuration: ins.ReloadAnimDuration = reader.ReadFloat(); break;
-            }
-        }
-    }
+    public static void Deserialize(WeaponsDefine ins, DataReader reader) => WeaponsDefine.Schema.Deserialize(ins, reader);
 }

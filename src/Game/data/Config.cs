@@ -54,9 +54,9 @@ public sealed partial class Config
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public ElementsDefine? GetElementsByID(long ID, ElementsDefine? def = null)
+    public ElementsDefine? GetElementsByID(long id, ElementsDefine? def = null)
     {
-        if (_ElementsByID.TryGetValue(ID, out var row))
+        if (_ElementsByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -64,15 +64,15 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(ElementsMissFormat, ID);
+        TableLogger.Error(ElementsMissFormat, id);
         return null;
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public EnemiesDefine? GetEnemiesByID(long ID, EnemiesDefine? def = null)
+    public EnemiesDefine? GetEnemiesByID(long id, EnemiesDefine? def = null)
     {
-        if (_EnemiesByID.TryGetValue(ID, out var row))
+        if (_EnemiesByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -80,15 +80,15 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(EnemiesMissFormat, ID);
+        TableLogger.Error(EnemiesMissFormat, id);
         return null;
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public RoundsDefine? GetRoundsByID(long ID, RoundsDefine? def = null)
+    public RoundsDefine? GetRoundsByID(long id, RoundsDefine? def = null)
     {
-        if (_RoundsByID.TryGetValue(ID, out var row))
+        if (_RoundsByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -96,15 +96,15 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(RoundsMissFormat, ID);
+        TableLogger.Error(RoundsMissFormat, id);
         return null;
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public LevelsDefine? GetLevelsByID(long ID, LevelsDefine? def = null)
+    public LevelsDefine? GetLevelsByID(long id, LevelsDefine? def = null)
     {
-        if (_LevelsByID.TryGetValue(ID, out var row))
+        if (_LevelsByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -112,15 +112,15 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(LevelsMissFormat, ID);
+        TableLogger.Error(LevelsMissFormat, id);
         return null;
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public WeaponsDefine? GetWeaponsByID(int ID, WeaponsDefine? def = null)
+    public WeaponsDefine? GetWeaponsByID(int id, WeaponsDefine? def = null)
     {
-        if (_WeaponsByID.TryGetValue(ID, out var row))
+        if (_WeaponsByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -128,23 +128,17 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(WeaponsMissFormat, ID);
+        TableLogger.Error(WeaponsMissFormat, id);
         return null;
     }
 
     /// <summary>Empties the five lists and the five maps.</summary>
     public void Clear()
     {
-        Elements.Clear();
-        Enemies.Clear();
-        Rounds.Clear();
-        Levels.Clear();
-        Weapons.Clear();
-        _ElementsByID.Clear();
-        _EnemiesByID.Clear();
-        _RoundsByID.Clear();
-        _LevelsByID.Clear();
-        _WeaponsByID.Clear();
+        for (int i = 0; i < Tables.Count; i++)
+        {
+            Tables[i].Clear(this);
+        }
     }
 
     /// <summary>
@@ -192,34 +186,9 @@ public sealed partial class Config
     /// <summary>Adds every row to its table's map, tables in file-format order; a repeated ID aborts the load.</summary>
     internal void BuildIndexes()
     {
-        for (int i = 0; i < Elements.Count; i++)
+        for (int i = 0; i < Tables.Count; i++)
         {
-            AddUnique(_ElementsByID, Elements[i].ID, Elements[i], nameof(Elements));
-        }
-        for (int i = 0; i < Enemies.Count; i++)
-        {
-            AddUnique(_EnemiesByID, Enemies[i].ID, Enemies[i], nameof(Enemies));
-        }
-        for (int i = 0; i < Rounds.Count; i++)
-        {
-            AddUnique(_RoundsByID, Rounds[i].ID, Rounds[i], nameof(Rounds));
-        }
-        for (int i = 0; i < Levels.Count; i++)
-        {
-            AddUnique(_LevelsByID, Levels[i].ID, Levels[i], nameof(Levels));
-        }
-        for (int i = 0; i < Weapons.Count; i++)
-        {
-            AddUnique(_WeaponsByID, Weapons[i].ID, Weapons[i], nameof(Weapons));
-        }
-    }
-
-    private static void AddUnique<TKey, TRow>(Dictionary<TKey, TRow> map, TKey id, TRow row, string table)
-        where TKey : notnull
-    {
-        if (!map.TryAdd(id, row))
-        {
-            throw new TableDataException("Duplicate ID " + id + " in the " + table + " table");
+            Tables[i].BuildIndex(this);
         }
     }
 }

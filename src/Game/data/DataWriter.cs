@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -32,25 +33,9 @@ public sealed class DataWriter
 
     public void WriteInt64(long value) => BinaryPrimitives.WriteInt64LittleEndian(Grow(8), value);
 
-    public void WriteUInt32(uint value) => BinaryPrimitives.WriteUInt32LittleEndian(Grow(4), value);
-
-    public void WriteUInt64(ulong value) => BinaryPrimitives.WriteUInt64LittleEndian(Grow(8), value);
-
     public void WriteFloat(float value) => BinaryPrimitives.WriteSingleLittleEndian(Grow(4), value);
 
-    public void WriteBool(bool value) => Grow(1)[0] = value ? (byte)1 : (byte)0;
-
-    public void WriteEnum<T>(T value)
-        where T : struct, Enum
-        => WriteInt32(Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
-
     public void WriteRaw(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Grow(bytes.Length));
-
-    public void WriteBytes(ReadOnlySpan<byte> bytes)
-    {
-        WriteInt32(bytes.Length);
-        WriteRaw(bytes);
-    }
 
     public void WriteString(string text)
     {

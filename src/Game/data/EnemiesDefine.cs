@@ -26,4 +26,17 @@ public sealed class EnemiesDefine
     public SpawnType SpawnType;
 
     public EnemyType Type;
+
+    /// <summary>The table's columns in field order: what the table file and the design table hold of a row.</summary>
+    public static RowSchema<EnemiesDefine> Schema { get; } = new RowSchemaBuilder<EnemiesDefine>()
+        .Int64(nameof(ID), static r => r.ID, static (r, v) => r.ID = v)
+        .String(nameof(PrefabName), static r => r.PrefabName, static (r, v) => r.PrefabName = v)
+        .Int32(nameof(HP), static r => r.HP, static (r, v) => r.HP = v)
+        .Int32(nameof(ATK), static r => r.ATK, static (r, v) => r.ATK = v)
+        .Float(nameof(MoveSpeed), static r => r.MoveSpeed, static (r, v) => r.MoveSpeed = v)
+        .Int32(nameof(Viewport), static r => r.Viewport, static (r, v) => r.Viewport = v)
+        .Int32(nameof(SpawnPos), static r => r.SpawnPos, static (r, v) => r.SpawnPos = v)
+        .Enum<SpawnType>(nameof(SpawnType), static r => r.SpawnType, static (r, v) => r.SpawnType = v)
+        .Enum<EnemyType>(nameof(Type), static r => r.Type, static (r, v) => r.Type = v)
+        .Build();
 }

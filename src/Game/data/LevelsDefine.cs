@@ -18,4 +18,14 @@ public sealed class LevelsDefine
 
     /// <summary>Index of the level's first viewport along the world X axis.</summary>
     public int ViewportIndex;
+
+    /// <summary>The table's columns in field order: what the table file and the design table hold of a row.</summary>
+    public static RowSchema<LevelsDefine> Schema { get; } = new RowSchemaBuilder<LevelsDefine>()
+        .Int64(nameof(ID), static r => r.ID, static (r, v) => r.ID = v)
+        .Enum<BattleScene>(nameof(Scene), static r => r.Scene, static (r, v) => r.Scene = v)
+        .Int32(nameof(BaseReward), static r => r.BaseReward, static (r, v) => r.BaseReward = v)
+        .Int32List(nameof(ItemIDs), static r => r.ItemIDs)
+        .Int32List(nameof(RoundIDs), static r => r.RoundIDs)
+        .Int32(nameof(ViewportIndex), static r => r.ViewportIndex, static (r, v) => r.ViewportIndex = v)
+        .Build();
 }

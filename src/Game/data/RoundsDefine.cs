@@ -13,4 +13,11 @@ public sealed class RoundsDefine
     /// uses the value of its first round and searches forward from there.
     /// </summary>
     public int TotalIndex;
+
+    /// <summary>The table's columns in field order: what the table file and the design table hold of a row.</summary>
+    public static RowSchema<RoundsDefine> Schema { get; } = new RowSchemaBuilder<RoundsDefine>()
+        .Int64(nameof(ID), static r => r.ID, static (r, v) => r.ID = v)
+        .Int32List(nameof(Enemies), static r => r.Enemies)
+        .Int32(nameof(TotalIndex), static r => r.TotalIndex, static (r, v) => r.TotalIndex = v)
+        .Build();
 }

@@ -105,7 +105,6 @@ public sealed class BattleController : Behaviour
         if (shooterControll is not null)
         {
             playerDeadHandler ??= OnPlayerDead;
-            shooterControll.onDead.RemoveListener(playerDeadHandler);
             shooterControll.onDead.AddListener(playerDeadHandler);
             shooterControll.maxHealth = level?.lifeMax > 0 ? level.lifeMax : GameData.HealthMax;
         }
@@ -115,6 +114,7 @@ public sealed class BattleController : Behaviour
         }
 
         battleUI!.Init(shooterControll!, shooterHelper as ShooterHelper);
+        PlayLevelMusic();
         levelController!.Init(shooterHelper);
         enemyDeadHandler ??= OnEnemyDead;
         levelController.onEnemyDead = enemyDeadHandler;
@@ -151,6 +151,8 @@ public sealed class BattleController : Behaviour
     public void OnContinueGame()
     {
         overStarted = false;
+        // The next level of the chapter may be its boss.
+        PlayLevelMusic();
         if (battleUI.IsAlive())
         {
             battleUI!.InitUI();
@@ -296,6 +298,9 @@ public sealed class BattleController : Behaviour
         shop.onContinueGame = continueHandler;
         shop.onSwitchShotWeapon = switchWeaponHandler;
     }
+
+    private static void PlayLevelMusic()
+        => AudioManager.Instance.music.PlayLevel(Global.localData?.currLevel ?? 1, Level?.IsBonusStage ?? false);
 
     private IEnumerator BulletTime()
     {

@@ -106,12 +106,9 @@ public sealed partial class LevelController : Behaviour
             onViewportReady ??= OnNextViewport;
             onViewportEnter ??= OnNextViewportEnter;
             onBlockReady ??= BuildMessTree;
-            scrollHandle.OnNextViewportReady -= onViewportReady;
-            scrollHandle.OnNextViewportEnter -= onViewportEnter;
-            scrollHandle.OnNextBlockReady -= onBlockReady;
-            scrollHandle.OnNextViewportReady += onViewportReady;
-            scrollHandle.OnNextViewportEnter += onViewportEnter;
-            scrollHandle.OnNextBlockReady += onBlockReady;
+            scrollHandle.OnNextViewportReady.AddListener(onViewportReady);
+            scrollHandle.OnNextViewportEnter.AddListener(onViewportEnter);
+            scrollHandle.OnNextBlockReady.AddListener(onBlockReady);
         }
         else
         {
@@ -238,9 +235,9 @@ public sealed partial class LevelController : Behaviour
         guideObj = null;
         if (scrollHandle.IsAlive())
         {
-            scrollHandle!.OnNextViewportReady -= onViewportReady;
-            scrollHandle.OnNextViewportEnter -= onViewportEnter;
-            scrollHandle.OnNextBlockReady -= onBlockReady;
+            scrollHandle!.OnNextViewportReady.RemoveListener(onViewportReady);
+            scrollHandle.OnNextViewportEnter.RemoveListener(onViewportEnter);
+            scrollHandle.OnNextBlockReady.RemoveListener(onBlockReady);
         }
     }
 

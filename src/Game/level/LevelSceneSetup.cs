@@ -31,8 +31,7 @@ public static class LevelSceneSetup
     /// <summary>Listens for loaded scenes in the current world (once, however often it is called).</summary>
     public static void Register()
     {
-        SceneManager.sceneLoaded -= OnSceneLoadedHandler;
-        SceneManager.sceneLoaded += OnSceneLoadedHandler;
+        SceneManager.sceneLoaded.AddListener(OnSceneLoadedHandler);
     }
 
     /// <summary>Whether <paramref name="scene"/> is a level scene (it has the level controller's slot).</summary>

@@ -97,13 +97,11 @@ public sealed class BattleUI : Behaviour
         onPause ??= OnPause;
         if (BtnPause is not null)
         {
-            BtnPause.onClick.RemoveListener(onPause);
             BtnPause.onClick.AddListener(onPause);
         }
         onReload ??= OnReloadWeapon;
         if (BtnReload is not null)
         {
-            BtnReload.onClick.RemoveListener(onReload);
             BtnReload.onClick.AddListener(onReload);
         }
         onAmmo ??= OnUpdateAmmo;

@@ -105,6 +105,8 @@ public sealed class PauseUI : Behaviour
     protected override void Awake()
     {
         Time.timeScale = 0f;
+        // The music goes on, softer, behind the screen.
+        AudioManager.Instance.music.SetPaused(true);
         replayActive = true;
         BackKey.Open(this);
         if (anim is not null)
@@ -128,6 +130,10 @@ public sealed class PauseUI : Behaviour
     protected override void OnDestroy()
     {
         BackKey.Close(this);
+        if (AudioManager.HasInstance)
+        {
+            AudioManager.Instance.music.SetPaused(false);
+        }
         // Destroyed with its scene instead of closed: the game must not stay frozen.
         if (!closed)
         {

@@ -116,7 +116,7 @@ public sealed class SettingsUI : Behaviour
         Select(frameRateReadoutOptions, s.showFrameRate ? 1 : 0);
     }
 
-    private static string Percent(float v) => Mathf.RoundToInt(v * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static void Select(Button[] options, int selected)
     {

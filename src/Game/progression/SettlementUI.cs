@@ -26,12 +26,6 @@ public sealed class SettlementUI : Behaviour
     /// <summary>The hub scene, where the game goes after the last level.</summary>
     public const string HubScene = "Game";
 
-    /// <summary>Seconds after which a video that has not answered gives "next" back to the player.</summary>
-    public const float AdWatchdogSeconds = 10f;
-
-    /// <summary>Seconds the ad service may wait for a video to be ready.</summary>
-    public const float AdRequestTimeout = 15f;
-
     /// <summary>The reward of a won level at or beyond the last level.</summary>
     public const int LastLevelReward = 666;
 
@@ -316,15 +310,7 @@ public sealed class SettlementUI : Behaviour
         btnAd?.entity.SetActive(false);
         adLoading = true;
         nextActive = false;
-        adCor = Game.DelayedCall(LoadAdTimeOut, AdWatchdogSeconds);
-        var ads = AdManager.Instance;
-        if (ads is null)
-        {
-            Log.Warning("SettlementUI: no ad manager; the video cannot be shown.");
-            OnAdResult(false, "", 0);
-            return;
-        }
-        ads.LoadAndShowRewardedAd(OnAdResult, AdRequestTimeout);
+        RewardedVideoRequest.Ask(nameof(SettlementUI), ref adCor, LoadAdTimeOut, OnAdResult);
     }
 
     /// <summary>The video was watched to the end: twice the reward more, counted up from the reward.</summary>
@@ -364,18 +350,12 @@ public sealed class SettlementUI : Behaviour
         {
             StopRoutine(animCor);
         }
-        if (adCor.isRunning && Game.HasInstance)
-        {
-            Game.CancelCall(adCor);
-        }
+        RewardedVideoRequest.StopWatchdog(adCor);
     }
 
     private void OnAdResult(bool success, string rewardName, int rewardAmount)
     {
-        if (Game.HasInstance)
-        {
-            Game.CancelCall(adCor);
-        }
+        RewardedVideoRequest.StopWatchdog(adCor);
         // Only a screen that was waiting for the video gets "next" back: after the watchdog the player
         // may already have pressed it, and a hand-back under way must not be armed a second time.
         if (adLoading)
@@ -422,7 +402,8 @@ public sealed class SettlementUI : Behaviour
     {
         if (clip is not null)
         {
-            AudioManager.Instance.PlayClip(clip, AudioManager.AUDIO_FX_MUSK, false, 1f);
+            // The result's sting, with the music sinking under it.
+            AudioManager.Instance.PlaySting(clip);
         }
     }
 

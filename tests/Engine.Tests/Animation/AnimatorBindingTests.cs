@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Animation;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public class AnimatorBindingTests : AnimationFixture
 {
     private static AnimationClip Wave() => new AnimationClip("Wave", 1f, loop: true)
@@ -156,7 +157,7 @@ public class AnimatorBindingTests : AnimationFixture
                 hit.To(walk, t => t.ExitTime(1f).Fade(0.1f));
             });
         var a = Character(c);
-        a.clipEvent += static _ => { };
+        a.clipEvent.AddListener(static _ => { });
         for (int i = 0; i < 60; i++)
         {
             a.Update(Frame);

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Core;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public class RoutineTests : EngineFixture
 {
     private static IEnumerator EveryFrame(List<int> ticks)

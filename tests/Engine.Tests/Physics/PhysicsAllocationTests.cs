@@ -12,6 +12,7 @@ namespace Engine.Tests.Physics;
 /// allocates is therefore run again from the start in a fresh world: the code's own allocations come
 /// back every time, that noise does not.</para>
 /// </summary>
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public class PhysicsAllocationTests : PhysicsFixture
 {
     private const int Crowd = 40;

@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Tweens;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public sealed class TweenTests : EngineFixture
 {
     // The headless clock runs 30 frames per second.

@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.UI;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public sealed class SteadyFrameTests : UITestKit
 {
     [Fact]

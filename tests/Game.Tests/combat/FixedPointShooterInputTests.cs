@@ -4,6 +4,7 @@ using vornic.shooter;
 
 namespace Game.Tests.Combat;
 
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class FixedPointShooterInputTests : CombatFixture
 {
     public FixedPointShooterInputTests()
@@ -121,6 +122,19 @@ public sealed class FixedPointShooterInputTests : CombatFixture
         Assert.True(Layers.GetIgnoreCollision(Layers.HitChecker, Layers.Enemy));
         Hold(new Vector3(10f, 0f, 0f), 5);
         Assert.Same(checker, ShooterInput.enemyHitChecker);
+    }
+
+    [Fact]
+    public void WithTheTouchSwitchedOffNoShotIsQueuedEvenAtAPointInTheOperatingArea()
+    {
+        ShooterInput.touchEnable = false;
+        Hold(new Vector3(10f, 0f, 0f), 15);
+        Assert.Equal(12, Firearm.ammo);
+        Assert.Equal((0, 0), (ShooterInput.shootCountA, ShooterInput.shootCountB));
+
+        ShooterInput.touchEnable = true;
+        Hold(new Vector3(10f, 0f, 0f), 15);
+        Assert.True(Firearm.ammo < 12);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using vornic.shooter;
 namespace Game.Tests.Combat;
 
 /// <summary>The game's firearm firing the pooled normal and piercing projectiles at targets and walls along +X.</summary>
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class ProjectileControlTests : GameFixture
 {
     private readonly Entity shooter;

@@ -80,8 +80,8 @@ public sealed class DataReaderTests
     public void RowWithNoFieldsKeepsAllDefaults()
     {
         var body = new DataWriter();
-        Row(body, Config.TagEnemies, _ => { });
-        Row(body, Config.TagWeapons, _ => { });
+        Row(body, FileTags.Enemies, _ => { });
+        Row(body, FileTags.Weapons, _ => { });
 
         var (config, errors) = ReadBody(body);
 
@@ -101,16 +101,16 @@ public sealed class DataReaderTests
     public void RepeatedListTagAppendsInFileOrder()
     {
         var body = new DataWriter();
-        Row(body, Config.TagRounds, w =>
+        Row(body, FileTags.Rounds, w =>
         {
-            w.WriteTag(Config.TagRoundID);
+            w.WriteTag(FileTags.RoundID);
             w.WriteInt64(7);
             foreach (int enemy in new[] { 30, 10, 20 })
             {
-                w.WriteTag(Config.TagRoundEnemies);
+                w.WriteTag(FileTags.RoundEnemies);
                 w.WriteInt32(enemy);
             }
-            w.WriteTag(Config.TagRoundTotalIndex);
+            w.WriteTag(FileTags.RoundTotalIndex);
             w.WriteInt32(4);
         });
 
@@ -125,11 +125,11 @@ public sealed class DataReaderTests
     public void ScalarFieldGivenTwiceKeepsTheLastValue()
     {
         var body = new DataWriter();
-        Row(body, Config.TagLevels, w =>
+        Row(body, FileTags.Levels, w =>
         {
-            w.WriteTag(Config.TagLevelBaseReward);
+            w.WriteTag(FileTags.LevelBaseReward);
             w.WriteInt32(10);
-            w.WriteTag(Config.TagLevelBaseReward);
+            w.WriteTag(FileTags.LevelBaseReward);
             w.WriteInt32(25);
         });
 
@@ -142,15 +142,15 @@ public sealed class DataReaderTests
     public void StrayEndTagEndsTheStructAndTheRestIsReadAtTopLevel()
     {
         var body = new DataWriter();
-        Row(body, Config.TagElements, w =>
+        Row(body, FileTags.Elements, w =>
         {
-            w.WriteTag(Config.TagElementID);
+            w.WriteTag(FileTags.ElementID);
             w.WriteInt64(5);
             w.WriteTag(-1);
             // Still inside the element's struct, but read as top-level fields after the -1.
-            Row(w, Config.TagRounds, r =>
+            Row(w, FileTags.Rounds, r =>
             {
-                r.WriteTag(Config.TagRoundID);
+                r.WriteTag(FileTags.RoundID);
                 r.WriteInt64(9);
             });
         });
@@ -169,12 +169,12 @@ public sealed class DataReaderTests
         body.WriteTag(10 << 16 | 7);
         int mark = body.BeginStruct();
         // An element-shaped struct under an unknown tag: its length and fields become unknown tags.
-        body.WriteTag(Config.TagElementID);
+        body.WriteTag(FileTags.ElementID);
         body.WriteInt64(42);
         body.EndStruct(mark);
-        Row(body, Config.TagWeapons, w =>
+        Row(body, FileTags.Weapons, w =>
         {
-            w.WriteTag(Config.TagWeaponID);
+            w.WriteTag(FileTags.WeaponID);
             w.WriteInt32(3);
         });
 
@@ -186,12 +186,32 @@ public sealed class DataReaderTests
     }
 
     [Fact]
+    public void TagWithAKnownIndexButAnotherTypeCodeIsUnknown()
+    {
+        var body = new DataWriter();
+        // Index 0 of the top level is Elements, but under the struct type code instead of the table code.
+        body.WriteTag(9 << 16 | 0);
+        Row(body, FileTags.Elements, w =>
+        {
+            // Index 0 of an element is its ID, an int64, not an int32: passed over, then the ID's tag.
+            w.WriteTag(1 << 16 | 0);
+            w.WriteTag(FileTags.ElementID);
+            w.WriteInt64(42);
+        });
+
+        var (config, errors) = ReadBody(body);
+
+        Assert.Empty(errors);
+        Assert.Equal(42, Assert.Single(config!.Elements).ID);
+    }
+
+    [Fact]
     public void StructRunningPastTheEndOfTheFileFailsAtTheEndOfTheData()
     {
         var body = new DataWriter();
-        body.WriteTag(Config.TagElements);
+        body.WriteTag(FileTags.Elements);
         body.WriteInt32(100);
-        body.WriteTag(Config.TagElementID);
+        body.WriteTag(FileTags.ElementID);
         body.WriteInt64(1);
 
         var (config, errors) = ReadBody(body);
@@ -204,7 +224,7 @@ public sealed class DataReaderTests
     public void StructLengthCutOffFailsAtTheEndOfTheData()
     {
         var body = new DataWriter();
-        body.WriteTag(Config.TagLevels);
+        body.WriteTag(FileTags.Levels);
         body.WriteRaw([8, 0]);
 
         var (config, errors) = ReadBody(body);
@@ -217,13 +237,13 @@ public sealed class DataReaderTests
     public void ValuePastItsStructIsOutOfBound()
     {
         var body = new DataWriter();
-        Row(body, Config.TagElements, w =>
+        Row(body, FileTags.Elements, w =>
         {
-            w.WriteTag(Config.TagElementID);
+            w.WriteTag(FileTags.ElementID);
             w.WriteRaw([1, 0]);
         });
         // Bytes after the struct, so that only the struct's bound can stop the 8-byte read.
-        Row(body, Config.TagWeapons, w => w.WriteInt64(0));
+        Row(body, FileTags.Weapons, w => w.WriteInt64(0));
 
         var (config, errors) = ReadBody(body);
 
@@ -238,9 +258,9 @@ public sealed class DataReaderTests
     public void StringCountThatCannotFitIsOutOfBound(int count)
     {
         var body = new DataWriter();
-        Row(body, Config.TagEnemies, w =>
+        Row(body, FileTags.Enemies, w =>
         {
-            w.WriteTag(Config.TagEnemyPrefabName);
+            w.WriteTag(FileTags.EnemyPrefabName);
             w.WriteInt32(count);
             w.WriteRaw([65, 66, 67, 68]);
         });
@@ -255,11 +275,11 @@ public sealed class DataReaderTests
     public void NegativeStructLengthGivesAnEmptyRowAndReadingGoesOn()
     {
         var body = new DataWriter();
-        body.WriteTag(Config.TagEnemies);
+        body.WriteTag(FileTags.Enemies);
         body.WriteInt32(-50);
-        Row(body, Config.TagLevels, w =>
+        Row(body, FileTags.Levels, w =>
         {
-            w.WriteTag(Config.TagLevelID);
+            w.WriteTag(FileTags.LevelID);
             w.WriteInt64(101);
         });
 
@@ -274,9 +294,9 @@ public sealed class DataReaderTests
     public void EnumerationValueWithoutANameStaysANumber()
     {
         var body = new DataWriter();
-        Row(body, Config.TagElements, w =>
+        Row(body, FileTags.Elements, w =>
         {
-            w.WriteTag(Config.TagElementType);
+            w.WriteTag(FileTags.ElementType);
             w.WriteInt32(99);
         });
 
@@ -291,9 +311,9 @@ public sealed class DataReaderTests
         var body = new DataWriter();
         for (int i = 0; i < 2; i++)
         {
-            Row(body, Config.TagElements, w =>
+            Row(body, FileTags.Elements, w =>
             {
-                w.WriteTag(Config.TagElementID);
+                w.WriteTag(FileTags.ElementID);
                 w.WriteInt64(5);
             });
         }

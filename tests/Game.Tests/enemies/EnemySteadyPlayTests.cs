@@ -10,6 +10,7 @@ namespace Game.Tests.Enemies;
 /// zombies' AI, their hit boxes, body-part controllers, health bars and blood, the projectiles and the
 /// physics queries behind all of them.
 /// </summary>
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class EnemySteadyPlayTests : CombatFixture
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Game.Tests.Platform;
 /// A small headless level built from the packages alone: a road, a player holding the touch with a
 /// firearm behind a third-person camera, and zombies walking at it.
 /// </summary>
+[Collection(Game.Tests.AllocationCollection.Name)]
 public class PlatformSceneTests : GameFixture
 {
     private Entity player = null!;

@@ -3,6 +3,7 @@ using vornic;
 
 namespace Game.Tests.Presentation;
 
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class AnimationUtilsTests : GameFixture
 {
     private readonly AnimationPlayer player;

@@ -3,6 +3,7 @@ using vornic;
 
 namespace Game.Tests.Services;
 
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class AdProviderTests : ServicesFixture
 {
     private readonly List<(bool Success, string Label, int Amount)> results = [];

@@ -44,15 +44,18 @@ public static class PlayerTemplates
     {
         get
         {
-            if (meshes is null)
+            lock (ContentCache.Gate)
             {
-                meshes = HumanoidModelBuilder.Build(Shape, Look);
-                for (int p = 0; p < 6; p++)
+                if (meshes is null)
                 {
-                    CharacterKit.SetBindPoses(meshes[(PartGroup)p], Shape, HumanoidBones.BonesOf((PartGroup)p));
+                    meshes = HumanoidModelBuilder.Build(Shape, Look);
+                    for (int p = 0; p < 6; p++)
+                    {
+                        CharacterKit.SetBindPoses(meshes[(PartGroup)p], Shape, HumanoidBones.BonesOf((PartGroup)p));
+                    }
                 }
+                return meshes;
             }
-            return meshes;
         }
     }
 

@@ -8,8 +8,7 @@ namespace vornic;
 /// </summary>
 public static class UIIcons
 {
-    private static readonly Dictionary<string, Sprite> cache = [];
-    private static readonly Lock gate = new();
+    private static readonly PaintedSprites painted = new();
 
     private static readonly Color SignYellow = Color.FromHex(0xF6C026);
     private static readonly Color SignEdge = Color.FromHex(0x1A1A1A);
@@ -304,16 +303,5 @@ public static class UIIcons
         return result;
     }
 
-    private static Sprite Get(string name, Func<Sprite> paint)
-    {
-        lock (gate)
-        {
-            if (!cache.TryGetValue(name, out var sprite))
-            {
-                sprite = paint();
-                cache[name] = sprite;
-            }
-            return sprite;
-        }
-    }
+    private static Sprite Get(string name, Func<Sprite> paint) => painted.Get(name, paint);
 }

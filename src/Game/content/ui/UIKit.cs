@@ -181,14 +181,7 @@ public static class UIKit
             LayOutIconAndLabel(iconImage.rectTransform, holder, text, textSize, size.Y);
         }
 
-        var button = root.entity.AddComponent<Button>();
-        button.targetGraphic = face;
-        button.colors = Tints();
-        var feel = root.entity.AddComponent<ButtonFeel>();
-        feel.button = button;
-        feel.face = face.rectTransform;
-        feel.restPosition = face.rectTransform.anchoredPosition;
-        return button;
+        return Pressable(root, face, UIStyle.ButtonDepth);
     }
 
     /// <summary>Centres a button's icon and its label side by side, for the label's text (again when the text changes language).</summary>
@@ -272,13 +265,19 @@ public static class UIKit
         var iconImage = Image(face.transform, "Icon", icon, UIStyle.Text);
         Place(iconImage.rectTransform, Center, Vector2.Zero, new Vector2(diameter * 0.52f, diameter * 0.52f));
 
+        return Pressable(root, face, UIStyle.ButtonDepth * 0.6f);
+    }
+
+    /// <summary>The button on <paramref name="root"/>: <paramref name="face"/> takes its tints and sinks up to <paramref name="depth"/> while pressed.</summary>
+    private static Button Pressable(RectTransform root, Image face, float depth)
+    {
         var button = root.entity.AddComponent<Button>();
         button.targetGraphic = face;
         button.colors = Tints();
         var feel = root.entity.AddComponent<ButtonFeel>();
         feel.button = button;
         feel.face = face.rectTransform;
-        feel.depth = UIStyle.ButtonDepth * 0.6f;
+        feel.depth = depth;
         feel.restPosition = face.rectTransform.anchoredPosition;
         return button;
     }

@@ -172,40 +172,46 @@ public static class WeaponModels
     /// <summary>The machete: black grip, brass guard, a long blade widening toward the tip with a bright edge.</summary>
     public static Mesh Machete()
     {
-        if (machete is not null)
+        lock (ContentCache.Gate)
         {
+            if (machete is not null)
+            {
+                return machete;
+            }
+            var b = new MeshBuilder();
+            ZFrustum(b, new Vector3(0f, 0f, -0.005f), 0.017f, 0.015f, 0.13f, 6, P.Polymer);
+            ZCylinder(b, new Vector3(0f, 0f, -0.075f), 0.02f, 0.012f, 6, P.Brass);
+            Box(b, new Vector3(0f, -0.008f, 0.065f), new Vector3(0.018f, 0.06f, 0.014f), P.Brass);
+            Span<Vector2> blade = [new(0.07f, 0.014f), new(0.42f, 0.017f), new(0.52f, 0.012f), new(0.57f, -0.008f), new(0.53f, -0.045f), new(0.32f, -0.037f), new(0.07f, -0.026f)];
+            Plate(b, blade, 0.007f, Vector3.Zero, P.BrightSteel);
+            Span<Vector2> edge = [new(0.08f, -0.024f), new(0.32f, -0.035f), new(0.525f, -0.043f), new(0.52f, -0.05f), new(0.32f, -0.042f), new(0.08f, -0.03f)];
+            Plate(b, edge, 0.004f, Vector3.Zero, P.Edge);
+            Span<Vector2> spine = [new(0.07f, 0.017f), new(0.42f, 0.02f), new(0.42f, 0.012f), new(0.07f, 0.009f)];
+            Plate(b, spine, 0.009f, Vector3.Zero, P.Steel);
+            machete = b.ToMesh("Machete");
             return machete;
         }
-        var b = new MeshBuilder();
-        ZFrustum(b, new Vector3(0f, 0f, -0.005f), 0.017f, 0.015f, 0.13f, 6, P.Polymer);
-        ZCylinder(b, new Vector3(0f, 0f, -0.075f), 0.02f, 0.012f, 6, P.Brass);
-        Box(b, new Vector3(0f, -0.008f, 0.065f), new Vector3(0.018f, 0.06f, 0.014f), P.Brass);
-        Span<Vector2> blade = [new(0.07f, 0.014f), new(0.42f, 0.017f), new(0.52f, 0.012f), new(0.57f, -0.008f), new(0.53f, -0.045f), new(0.32f, -0.037f), new(0.07f, -0.026f)];
-        Plate(b, blade, 0.007f, Vector3.Zero, P.BrightSteel);
-        Span<Vector2> edge = [new(0.08f, -0.024f), new(0.32f, -0.035f), new(0.525f, -0.043f), new(0.52f, -0.05f), new(0.32f, -0.042f), new(0.08f, -0.03f)];
-        Plate(b, edge, 0.004f, Vector3.Zero, P.Edge);
-        Span<Vector2> spine = [new(0.07f, 0.017f), new(0.42f, 0.02f), new(0.42f, 0.012f), new(0.07f, 0.009f)];
-        Plate(b, spine, 0.009f, Vector3.Zero, P.Steel);
-        machete = b.ToMesh("Machete");
-        return machete;
     }
 
     /// <summary>The butcher boss's cleaver: a heavy square blade, bloodied.</summary>
     public static Mesh Cleaver()
     {
-        if (cleaver is not null)
+        lock (ContentCache.Gate)
         {
+            if (cleaver is not null)
+            {
+                return cleaver;
+            }
+            var b = new MeshBuilder();
+            ZCylinder(b, new Vector3(0f, 0f, 0.0f), 0.02f, 0.16f, 6, P.Wood);
+            Span<Vector2> blade = [new(0.08f, 0.03f), new(0.38f, 0.04f), new(0.39f, -0.16f), new(0.1f, -0.17f), new(0.08f, -0.02f)];
+            Plate(b, blade, 0.01f, Vector3.Zero, P.BrightSteel);
+            Span<Vector2> stain = [new(0.2f, -0.07f), new(0.37f, -0.06f), new(0.38f, -0.15f), new(0.26f, -0.165f)];
+            Plate(b, stain, 0.012f, Vector3.Zero, Color.FromHex(0x6A1410));
+            ZCylinder(b, new Vector3(0f, 0.01f, 0.35f), 0.012f, 0.014f, 6, P.DarkSteel);
+            cleaver = b.ToMesh("Cleaver");
             return cleaver;
         }
-        var b = new MeshBuilder();
-        ZCylinder(b, new Vector3(0f, 0f, 0.0f), 0.02f, 0.16f, 6, P.Wood);
-        Span<Vector2> blade = [new(0.08f, 0.03f), new(0.38f, 0.04f), new(0.39f, -0.16f), new(0.1f, -0.17f), new(0.08f, -0.02f)];
-        Plate(b, blade, 0.01f, Vector3.Zero, P.BrightSteel);
-        Span<Vector2> stain = [new(0.2f, -0.07f), new(0.37f, -0.06f), new(0.38f, -0.15f), new(0.26f, -0.165f)];
-        Plate(b, stain, 0.012f, Vector3.Zero, Color.FromHex(0x6A1410));
-        ZCylinder(b, new Vector3(0f, 0.01f, 0.35f), 0.012f, 0.014f, 6, P.DarkSteel);
-        cleaver = b.ToMesh("Cleaver");
-        return cleaver;
     }
 
     /// <summary>
@@ -214,17 +220,20 @@ public static class WeaponModels
     /// </summary>
     public static Mesh RiotShield()
     {
-        if (riotShield is not null)
+        lock (ContentCache.Gate)
         {
+            if (riotShield is not null)
+            {
+                return riotShield;
+            }
+            var b = new MeshBuilder();
+            Box(b, new Vector3(0f, -0.07f, 0.08f), new Vector3(0.54f, 0.025f, 0.92f), Color.FromHex(0x3A4654));
+            Box(b, new Vector3(0f, -0.085f, 0.08f), new Vector3(0.58f, 0.012f, 0.96f), Color.FromHex(0x22262C));
+            Box(b, new Vector3(0f, -0.087f, 0.33f), new Vector3(0.5f, 0.012f, 0.08f), Color.FromHex(0xC8C8C0));
+            Box(b, new Vector3(0f, -0.087f, -0.1f), new Vector3(0.3f, 0.012f, 0.22f), Color.FromHex(0x4A5868));
+            Box(b, new Vector3(0f, -0.03f, 0f), new Vector3(0.04f, 0.06f, 0.14f), Color.FromHex(0x1A1A1A));
+            riotShield = b.ToMesh("RiotShield");
             return riotShield;
         }
-        var b = new MeshBuilder();
-        Box(b, new Vector3(0f, -0.07f, 0.08f), new Vector3(0.54f, 0.025f, 0.92f), Color.FromHex(0x3A4654));
-        Box(b, new Vector3(0f, -0.085f, 0.08f), new Vector3(0.58f, 0.012f, 0.96f), Color.FromHex(0x22262C));
-        Box(b, new Vector3(0f, -0.087f, 0.33f), new Vector3(0.5f, 0.012f, 0.08f), Color.FromHex(0xC8C8C0));
-        Box(b, new Vector3(0f, -0.087f, -0.1f), new Vector3(0.3f, 0.012f, 0.22f), Color.FromHex(0x4A5868));
-        Box(b, new Vector3(0f, -0.03f, 0f), new Vector3(0.04f, 0.06f, 0.14f), Color.FromHex(0x1A1A1A));
-        riotShield = b.ToMesh("RiotShield");
-        return riotShield;
     }
 }

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace vornic;
 
 // Firearms, reload, machete and bullet impacts.
 public static partial class SoundLibrary

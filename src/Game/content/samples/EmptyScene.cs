@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App;
+namespace vornic;
 
 /// <summary>The measuring baseline: a camera tagged "MainCamera" looking at the sky, nothing else.</summary>
 public static class EmptyScene

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace vornic;
 
 // The car, explosions and crashes.
 public static partial class SoundLibrary

@@ -4,9 +4,8 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
-using vornic;
 
-namespace App;
+namespace vornic;
 
 /// <summary>
 /// The designers' table-file commands: <c>--check-config FILE</c> prints the row count of each table,
@@ -14,23 +13,9 @@ namespace App;
 /// with the game's own reader and need no window. A file the reader refuses prints nothing on standard
 /// output; the reader's error goes to the log (standard error) and the exit code is 1.
 /// </summary>
-internal static class ConfigCommands
+public static class ConfigCommands
 {
     private static readonly byte[] NewLine = "\n"u8.ToArray();
-
-    /// <summary>Runs the command the options ask for; returns the exit code.</summary>
-    public static int Run(AppOptions options)
-    {
-        if (options.checkConfig is not null && options.dumpConfig is not null)
-        {
-            Console.Error.WriteLine("error: give either --check-config or --dump-config, not both");
-            return 2;
-        }
-        using var stdout = Console.OpenStandardOutput();
-        return options.checkConfig is not null
-            ? Check(options.checkConfig, stdout)
-            : Dump(options.dumpConfig!, stdout);
-    }
 
     /// <summary>Five lines, "Elements: N" to "Weapons: N", in file-format order.</summary>
     public static int Check(string path, Stream output)

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App;
+namespace vornic;
 
 /// <summary>
 /// The measuring scene for drawing: a road of four merged scenery blocks, 40 walking figures of eleven

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace App;
+namespace Engine;
 
 /// <summary>Frame times and draw calls of a run, summarised for the --bench line.</summary>
 public sealed class FrameStats

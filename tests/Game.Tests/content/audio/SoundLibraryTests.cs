@@ -1,6 +1,7 @@
 using Engine;
+using vornic;
 
-namespace Engine.Tests.Audio;
+namespace Game.Tests.Content.Audio;
 
 public sealed class SoundLibraryTests
 {
@@ -43,6 +44,8 @@ public sealed class SoundLibraryTests
     [InlineData(SoundLibrary.HorseGallop)]
     [InlineData(SoundLibrary.AmbientWind)]
     [InlineData(SoundLibrary.MenuTheme)]
+    [InlineData(SoundLibrary.BattleTheme)]
+    [InlineData(SoundLibrary.BossTheme)]
     public void A_loop_joins_its_end_to_its_start_without_a_jump(string name)
     {
         Assert.True(SoundLibrary.IsLoop(name));
@@ -58,6 +61,53 @@ public sealed class SoundLibraryTests
         }
         Assert.True(seam <= typical * 1.05f + 1e-4f, $"{name}: seam step {seam:0.0000}, largest step inside {typical:0.0000}");
         Assert.True(MathF.Abs(s[0]) + MathF.Abs(s[^1]) > 0f || typical > 0f);
+    }
+
+    [Theory]
+    [InlineData(SoundLibrary.MenuTheme)]
+    [InlineData(SoundLibrary.BattleTheme)]
+    [InlineData(SoundLibrary.BossTheme)]
+    public void A_music_track_is_a_long_loop_handed_out_once_made_and_exported_with_the_effects(string name)
+    {
+        var clip = SoundLibrary.Get(name)!;
+
+        Assert.True(SoundLibrary.IsMusic(name));
+        Assert.True(clip.length > 15f, $"{name} lasts {clip.length:0.0} s");
+        Assert.Same(clip, SoundLibrary.TryGetMusic(name));
+        Assert.Contains(clip, SoundLibrary.All);
+        Assert.Null(SoundLibrary.TryGetMusic(SoundLibrary.UIClick));
+        Assert.False(SoundLibrary.IsMusic(SoundLibrary.Win));
+    }
+
+    [Fact]
+    public void Every_track_keeps_a_steady_level_from_section_to_section()
+    {
+        // No stretch of a track drops out or blasts: each four-second window's level stays within
+        // 12 dB of the track's own.
+        foreach (string name in (string[])[SoundLibrary.MenuTheme, SoundLibrary.BattleTheme, SoundLibrary.BossTheme])
+        {
+            var clip = SoundLibrary.Get(name)!;
+            var s = new float[clip.samples];
+            clip.GetData(s, 0);
+            double whole = Rms(s, 0, s.Length);
+            int window = 4 * clip.frequency;
+            for (int start = 0; start + window <= s.Length; start += window)
+            {
+                double part = Rms(s, start, window);
+                double db = 20 * Math.Log10(part / whole);
+                Assert.True(Math.Abs(db) < 12, $"{name} at {start / clip.frequency} s is {db:0.0} dB from the whole");
+            }
+        }
+    }
+
+    private static double Rms(float[] s, int start, int count)
+    {
+        double sum = 0;
+        for (int i = start; i < start + count; i++)
+        {
+            sum += s[i] * s[i];
+        }
+        return Math.Sqrt(sum / count);
     }
 
     [Fact]
@@ -83,9 +133,9 @@ public sealed class SoundLibraryTests
         {
             Assert.True(names.Add(clip.name), $"{clip.name} appears twice");
         }
-        Assert.Equal(42, names.Count);
+        Assert.Equal(44, names.Count);
         foreach (string n in (string[])[SoundLibrary.ShotRevolver, SoundLibrary.ShotUzi, SoundLibrary.ShotShotgun, SoundLibrary.ShotAk47,
-            SoundLibrary.ShotSniper, SoundLibrary.ShotMinigun, SoundLibrary.ZombieGrowl6, SoundLibrary.MenuTheme])
+            SoundLibrary.ShotSniper, SoundLibrary.ShotMinigun, SoundLibrary.ZombieGrowl6, SoundLibrary.MenuTheme, SoundLibrary.BattleTheme, SoundLibrary.BossTheme])
         {
             Assert.Contains(n, names);
         }

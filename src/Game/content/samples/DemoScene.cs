@@ -1,11 +1,11 @@
 using Engine;
 
-namespace App;
+namespace vornic;
 
 /// <summary>
-/// The app's own small scene, shown when no other start scene is registered: a stretch of road with a
-/// few lit, flat-shaded shapes, fog and sky, a figure with its shadow, a smoking barrel, a laser and one
-/// line of text in the overlay. It exercises the whole drawing path end to end.
+/// A small sample scene (<c>--scene Demo</c>): a stretch of road with a few lit, flat-shaded shapes, fog
+/// and sky, a figure with its shadow, a smoking barrel, a laser and one line of text in the overlay. It
+/// exercises the whole drawing path end to end.
 /// </summary>
 public static class DemoScene
 {

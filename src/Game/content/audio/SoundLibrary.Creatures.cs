@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace vornic;
 
 // Zombies, the boss, the player's voice and the horse.
 public static partial class SoundLibrary

@@ -1,14 +1,20 @@
-namespace Engine;
+using Engine;
+
+namespace vornic;
 
 /// <summary>
-/// The game's sounds, synthesized in code when first asked for (the same samples every run): the six
+/// The game's named sounds, made with the engine's synthesizer (the same samples every run): the six
 /// firearms, the empty click and reload, the machete, bullet impacts, zombie growls, the headshot sting,
-/// the player's voice and hit, interface clicks and switches, coins, the win, lose and completion jingles,
+/// the player's voice and hit, interface clicks and switches, coins, the win, lose and completion stings,
 /// the boss, explosions, the car (engine loop, horn, doors, skid, crash, nitro), the horse (gallop loop,
-/// neigh), ambience (wind loop, birds) and the menu theme (a loop). Every clip is 44.1 kHz mono, peaks
-/// below full scale and, for loops, joins its end to its start without a seam. The names are the
-/// constants below; <see cref="Register"/> makes them loadable as resources, <see cref="ExportWav"/>
-/// writes them out to be listened to or measured.
+/// neigh), ambience (wind loop, birds), and the music: the title and hub theme, the battle track and the
+/// boss track (loops of 20 to 30 s). Every clip is 44.1 kHz mono, peaks below full scale and, for loops,
+/// joins its end to its start without a seam. The effects are made when first asked for; the music,
+/// which takes longer than all of them together, is made on a background thread started by the first
+/// ask for a track, so the first frame does not wait for it and scenes without music (the measuring
+/// scenes) never make it (<see cref="TryGetMusic"/> hands a track out once it is ready).
+/// <see cref="Register"/> makes the effects loadable as resources, <see cref="ExportWav"/> writes every
+/// clip out to be listened to or measured.
 /// </summary>
 public static partial class SoundLibrary
 {
@@ -54,6 +60,8 @@ public static partial class SoundLibrary
     public const string AmbientWind = "AmbientWind";
     public const string AmbientBirds = "AmbientBirds";
     public const string MenuTheme = "MenuTheme";
+    public const string BattleTheme = "BattleTheme";
+    public const string BossTheme = "BossTheme";
 
     private delegate float[] Recipe(ref SynthRandom rng);
 
@@ -102,15 +110,25 @@ public static partial class SoundLibrary
         new(HorseNeigh, false, 0.8f, Neigh),
         new(AmbientWind, true, 0.45f, Wind),
         new(AmbientBirds, false, 0.5f, Birds),
-        new(MenuTheme, true, 0.7f, Theme),
     ];
 
-    private static readonly Lazy<AudioClip[]> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Entry[] MusicEntries =
+    [
+        new(MenuTheme, true, 0.72f, MenuThemeTrack),
+        new(BattleTheme, true, 0.74f, BattleTrack),
+        new(BossTheme, true, 0.76f, BossTrack),
+    ];
 
-    /// <summary>Every clip, in the order of the list above (built on first use).</summary>
-    public static IReadOnlyList<AudioClip> All => Built.Value;
+    private static readonly Lazy<AudioClip[]> Built = new(() => Build(Entries), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The clip of that name, or none.</summary>
+    private static readonly Lazy<MusicBuild> Music = new(() => new MusicBuild(MusicEntries), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly Lazy<AudioClip[]> Everything = new(() => [.. Built.Value, .. Music.Value.WaitAll()], LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Every clip, the effects in the order of the list above and then the music (waits for the music).</summary>
+    public static IReadOnlyList<AudioClip> All => Everything.Value;
+
+    /// <summary>The clip of that name, or none; a music track is waited for.</summary>
     public static AudioClip? Get(string name)
     {
         var all = Built.Value;
@@ -121,13 +139,30 @@ public static partial class SoundLibrary
                 return all[i];
             }
         }
-        return null;
+        int track = MusicIndex(name);
+        return track < 0 ? null : Music.Value.Wait(track);
     }
 
-    /// <summary>True for the clips made to loop (engine, skid, gallop, wind, menu theme).</summary>
-    public static bool IsLoop(string name) => Array.Exists(Entries, e => e.Loop && e.Name == name);
+    /// <summary>
+    /// The music track of that name if it has been made, without waiting (its making starts on the first
+    /// ask); none while it is being made, when it could not be made, or for a name that is no track.
+    /// </summary>
+    public static AudioClip? TryGetMusic(string name)
+    {
+        int track = MusicIndex(name);
+        return track < 0 ? null : Music.Value.TryGet(track);
+    }
 
-    /// <summary>Registers every clip as a resource under <paramref name="folder"/> followed by its name.</summary>
+    /// <summary>Why the music could not be made, once that has happened; none while it is fine.</summary>
+    public static Exception? MusicFailure => Music.IsValueCreated ? Music.Value.failure : null;
+
+    /// <summary>True for the names of music tracks.</summary>
+    public static bool IsMusic(string name) => MusicIndex(name) >= 0;
+
+    /// <summary>True for the clips made to loop (engine, skid, gallop, wind and the music).</summary>
+    public static bool IsLoop(string name) => IsMusic(name) || Array.Exists(Entries, e => e.Loop && e.Name == name);
+
+    /// <summary>Registers every effect as a resource under <paramref name="folder"/> followed by its name.</summary>
     public static void Register(ResourceRegistry registry, string folder = "Sounds/")
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -138,13 +173,13 @@ public static partial class SoundLibrary
     }
 
     /// <summary>
-    /// Writes every clip as "NAME.wav" (16-bit PCM) into <paramref name="directory"/>, creating it if needed;
-    /// returns the number of files written. Failing to write throws the IO error.
+    /// Writes every clip, the music included, as "NAME.wav" (16-bit PCM) into <paramref name="directory"/>,
+    /// creating it if needed; returns the number of files written. Failing to write throws the IO error.
     /// </summary>
     public static int ExportWav(string directory)
     {
         Directory.CreateDirectory(directory);
-        var all = Built.Value;
+        var all = Everything.Value;
         foreach (var clip in all)
         {
             WavFile.Write(Path.Combine(directory, clip.name + ".wav"), clip);
@@ -152,36 +187,106 @@ public static partial class SoundLibrary
         return all.Length;
     }
 
-    private static AudioClip[] Build()
+    private static int MusicIndex(string name)
     {
-        var clips = new AudioClip[Entries.Length];
+        for (int i = 0; i < MusicEntries.Length; i++)
+        {
+            if (MusicEntries[i].Name == name)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static AudioClip Make(Entry e)
+    {
         // Each sound has its own seed, so building them side by side gives the same samples every time.
+        var rng = SynthRandom.FromName(e.Name);
+        var data = e.Make(ref rng);
+        Synth.Normalize(data, e.Peak);
+        if (!e.Loop)
+        {
+            Synth.Fades(data, 0.0008f, 0.012f);
+        }
+        return new AudioClip(e.Name, data, 1, Synth.Rate);
+    }
+
+    private static AudioClip[] Build(Entry[] entries)
+    {
+        var clips = new AudioClip[entries.Length];
         // The long loops go first so they do not start last and hold up the whole build.
-        var order = new int[Entries.Length];
+        var order = new int[entries.Length];
         int next = 0;
         for (int pass = 0; pass < 2; pass++)
         {
-            for (int i = 0; i < Entries.Length; i++)
+            for (int i = 0; i < entries.Length; i++)
             {
-                if (Entries[i].Loop == (pass == 0))
+                if (entries[i].Loop == (pass == 0))
                 {
                     order[next++] = i;
                 }
             }
         }
-        Parallel.For(0, order.Length, k =>
-        {
-            int i = order[k];
-            var e = Entries[i];
-            var rng = SynthRandom.FromName(e.Name);
-            var data = e.Make(ref rng);
-            Synth.Normalize(data, e.Peak);
-            if (!e.Loop)
-            {
-                Synth.Fades(data, 0.0008f, 0.012f);
-            }
-            clips[i] = new AudioClip(e.Name, data, 1, Synth.Rate);
-        });
+        Parallel.For(0, order.Length, k => clips[order[k]] = Make(entries[order[k]]));
         return clips;
+    }
+
+    /// <summary>
+    /// The music being made on a thread of its own, below normal priority so the game's start-up keeps
+    /// the processor; each track is handed out as soon as it is done, in the order of the list (the
+    /// title's theme first).
+    /// </summary>
+    private sealed class MusicBuild
+    {
+        private readonly Entry[] entries;
+        private readonly AudioClip?[] clips;
+        private readonly Thread thread;
+        public volatile Exception? failure;
+
+        public MusicBuild(Entry[] entries)
+        {
+            this.entries = entries;
+            clips = new AudioClip?[entries.Length];
+            thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Music synthesis" };
+            thread.Start();
+        }
+
+        public AudioClip? TryGet(int index) => Volatile.Read(ref clips[index]);
+
+        public AudioClip Wait(int index)
+        {
+            if (TryGet(index) is { } ready)
+            {
+                return ready;
+            }
+            thread.Join();
+            return TryGet(index) ?? throw new InvalidOperationException("The music could not be made.", failure);
+        }
+
+        public AudioClip[] WaitAll()
+        {
+            var all = new AudioClip[entries.Length];
+            for (int i = 0; i < all.Length; i++)
+            {
+                all[i] = Wait(i);
+            }
+            return all;
+        }
+
+        private void Run()
+        {
+            try
+            {
+                for (int i = 0; i < entries.Length; i++)
+                {
+                    Volatile.Write(ref clips[i], Make(entries[i]));
+                }
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+        }
     }
 }
