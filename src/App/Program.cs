@@ -68,12 +68,19 @@ if (!options.headless && AppOptions.NoDisplayReason(OperatingSystem.IsLinux(), E
     return 1;
 }
 
+// The save store is opened first: the window opens where, and as big as, it was last time.
+var saveStore = new SaveFile(EngineHost.SaveFilePath(dataDir));
+var placement = options.headless || options.bench ? vornic.WindowPlacement.Default : vornic.WindowPlacement.Read(saveStore);
 IBackend backend;
 try
 {
     backend = options.headless
         ? new HeadlessBackend()
-        : new Engine.RaylibBackend.RaylibBackend(1280, 720, "Roadside Horde", uncapped: options.bench);
+        : new Engine.RaylibBackend.RaylibBackend(placement.width, placement.height, "Roadside Horde", uncapped: options.bench);
+    if (placement.placed && backend is IWindowControl window)
+    {
+        window.PlaceWindow(placement.x, placement.y, placement.width, placement.height);
+    }
 }
 catch (Exception ex)
 {
@@ -94,6 +101,7 @@ using (backend)
         dataPath = dataDir,
         streamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
         randomSeed = Environment.TickCount,
+        saveStore = saveStore,
     });
     var world = loop.World;
     // What the game was asked to do; a developer start boots as usual in the first scene, then goes

@@ -73,6 +73,7 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
         {
             var source = entity.AddComponent<AudioSource>();
             source.playOnAwake = false;
+            source.isMusic = (AUDIO_BGM_MUSK & (1 << i)) != 0;
             sources[i] = source;
         }
         mSources = sources;
@@ -232,6 +233,17 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
 
     /// <summary>Stops the music (and channels 8 to 11, which no mask in use selects); effects go on.</summary>
     public void StopMusic() => StopAllExcept(AUDIO_FX_MUSK);
+
+    /// <summary>
+    /// The player's levels: the music channel at <paramref name="music"/>, the effect channels, and every
+    /// other sound of the game, at <paramref name="effects"/> (each 0 to 1, on top of a clip's own volume).
+    /// </summary>
+    public void SetPlayerVolumes(float music, float effects)
+    {
+        var audio = AudioSystem.Current;
+        audio.musicVolume = Mathf.Clamp01(music);
+        audio.effectsVolume = Mathf.Clamp01(effects);
+    }
 
     /// <summary>Sets one channel's volume; nothing outside 0 to 11.</summary>
     public void SetVolume(int channel, float newVol)

@@ -304,7 +304,7 @@ public sealed class BattleUI : Behaviour
     protected override void Update()
     {
         // Escape is the back key of the desktop game; it pauses only a shown HUD, and only once.
-        if (Input.GetKeyDown(KeyCode.Escape) && !pauseObj.IsAlive() && (hudRoot ?? entity).activeInHierarchy)
+        if (!pauseObj.IsAlive() && (hudRoot ?? entity).activeInHierarchy && BackKey.Take(null))
         {
             OnPause();
         }

@@ -100,6 +100,7 @@ public sealed class PauseUI : Behaviour
         }
         closed = true;
         Time.timeScale = 1f;
+        BackKey.Close(this);
         if (animRoutine.isRunning)
         {
             StopRoutine(animRoutine);
@@ -113,6 +114,7 @@ public sealed class PauseUI : Behaviour
         // The music goes on, softer, behind the screen.
         AudioManager.Instance.music.SetPaused(true);
         replayActive = true;
+        BackKey.Open(this);
         if (anim is not null)
         {
             animRoutine = StartRoutine(AnimationUtils.PlayAnimation(anim, PauseClipName, false, OnOpened));
@@ -122,8 +124,18 @@ public sealed class PauseUI : Behaviour
         Bind(btnHome, OnHomeClick);
     }
 
+    // Escape closes the pause screen as Continue does (unless a screen opened over it takes the key).
+    protected override void Update()
+    {
+        if (!closed && BackKey.Take(this))
+        {
+            OnGoOnClick();
+        }
+    }
+
     protected override void OnDestroy()
     {
+        BackKey.Close(this);
         if (AudioManager.HasInstance)
         {
             AudioManager.Instance.music.SetPaused(false);

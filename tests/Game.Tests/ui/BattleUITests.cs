@@ -180,16 +180,18 @@ public sealed class BattleUITests : ScreensFixture
     }
 
     [Fact]
-    public void TheBackKeyPressedTwiceOpensOnePauseScreen()
+    public void TheBackKeyOpensOnePauseScreenAndThenClosesIt()
     {
         OpenHud();
 
         PressKey(KeyCode.Escape);
-        PressKey(KeyCode.Escape);
-
         Assert.Single(Live<PauseUI>());
         Assert.Equal(0f, Time.timeScale);
         Assert.NotNull(hud.pauseObj);
+
+        PressKey(KeyCode.Escape);
+        Assert.Empty(Live<PauseUI>());
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]

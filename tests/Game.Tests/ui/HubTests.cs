@@ -112,7 +112,7 @@ public sealed class HubTests : ScreensFixture
     }
 
     [Fact]
-    public void QuitOpensThePanelWithItsClipAndTheBackKeyThenDoesNothingMore()
+    public void QuitOpensThePanelWithItsClipAndTheBackKeyClosesItAndOpensItAgain()
     {
         var hub = OpenHub();
         Assert.False(hub.quitPanel!.activeSelf);
@@ -129,6 +129,8 @@ public sealed class HubTests : ScreensFixture
         Seconds(0.5f);
         Assert.Equal(Vector3.One, panel.localScale);
         PressKey(KeyCode.Escape);
+        Assert.False(hub.quitPanel.activeSelf);
+        Assert.Equal(0, hub.btnClose.onClick.listenerCount);
         PressKey(KeyCode.Escape);
         Assert.True(hub.quitPanel.activeSelf);
         Assert.Equal(1, hub.btnClose.onClick.listenerCount);
