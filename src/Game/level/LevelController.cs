@@ -74,6 +74,9 @@ public sealed partial class LevelController : Behaviour
     /// <summary>The player is advancing.</summary>
     public bool moveAble;
 
+    /// <summary>A play phase has begun in this scene (<see cref="OnStartGame"/> has run).</summary>
+    public bool playStarted { get; private set; }
+
     /// <summary>The horse element shown before <see cref="Init"/>.</summary>
     public Entity? horseObj;
 
@@ -134,6 +137,7 @@ public sealed partial class LevelController : Behaviour
             Log.Error("LevelController: no level has been built; the play phase has nothing to show.");
             return;
         }
+        playStarted = true;
         level.UpdateUserData();
         ClearEnemies();
         PreloadEnemies();
