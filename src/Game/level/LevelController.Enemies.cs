@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using vornic.character;
 
@@ -10,6 +11,17 @@ public sealed partial class LevelController
 
     /// <summary>Maximum detection distance of an enemy that does not move: it only notices what comes close.</summary>
     public const float StandingDetectDistance = 1f;
+
+    // The level whose enemies are being created ahead of its play phase (and which build of it), and where
+    // the creation stands: the next viewport and row, and that viewport's markers.
+    private LevelData? stagedLevel;
+    private List<EnemiesDefine>? stagedRows;
+    private int stagedStart;
+    private int stagedEnd;
+    private int stagedViewport;
+    private int stagedRow;
+    private List<SpawnPoint>? stagedMarkers;
+    private RoutineHandle stagingCall;
 
     /// <summary>Folders of the enemy templates.</summary>
     public const string EnemyFolder = "Prefabs/Zombie_Lowpoly/";
@@ -71,6 +83,7 @@ public sealed partial class LevelController
     /// </summary>
     public void ClearEnemies()
     {
+        EndStaging();
         for (int i = 0; i < allEnemyInfo.Count; i++)
         {
             var obj = allEnemyInfo[i].obj;
@@ -110,7 +123,7 @@ public sealed partial class LevelController
         activeEnemyInfo.Clear();
     }
 
-    /// <summary>Creates the enemies of every viewport of the level, then registers each one's meshes with the combined mesh, hidden.</summary>
+    /// <summary>Creates the enemies of every viewport of the level, each registered with the combined mesh, hidden.</summary>
     public void PreloadEnemies()
     {
         var level = Level;
@@ -118,25 +131,17 @@ public sealed partial class LevelController
         {
             return;
         }
-        for (int v = level.startViewportIndex; v <= level.endViewportIndex; v++)
+        StartStaging(level);
+        while (StageNextEnemy())
         {
-            OnPreloadEnemy(v);
         }
-        for (int i = 0; i < allEnemyInfo.Count; i++)
-        {
-            var parts = allEnemyInfo[i].obj.GetComponent<EnemyPartController>();
-            if (parts is not null)
-            {
-                parts.AddCombineMeshes();
-                parts.HideCombineMeshes();
-            }
-        }
+        EndStaging();
     }
 
     /// <summary>
     /// Creates the enemies of viewport <paramref name="v"/> (in range only), each row at the first marker
-    /// of that viewport whose index is the row's spawn position, hidden. Rows without a marker or a
-    /// template are skipped; a viewport without an enemy list has no enemies.
+    /// of that viewport whose index is the row's spawn position, hidden and registered with the combined
+    /// mesh. Rows without a marker or a template are skipped; a viewport without an enemy list has no enemies.
     /// </summary>
     public void OnPreloadEnemy(int v)
     {
@@ -147,20 +152,116 @@ public sealed partial class LevelController
         var markers = GetViewportSpws(v, ObjType.Enemy);
         for (int r = 0; r < rows.Count; r++)
         {
-            var row = rows[r];
-            var marker = FindMarker(markers, row.SpawnPos, -1);
-            if (marker is null)
+            CreateEnemy(v, rows[r], markers);
+        }
+    }
+
+    /// <summary>
+    /// Starts creating the level's enemies ahead of its play phase, one a frame, so that the play phase
+    /// does not build them all in its first frame; <see cref="OnStartGame"/> creates whatever is left.
+    /// Enemies of an earlier phase are destroyed first.
+    /// </summary>
+    private void BeginStaging()
+    {
+        var level = Level;
+        if (level is null)
+        {
+            return;
+        }
+        ClearEnemies();
+        StartStaging(level);
+        stagingCall = StartRoutine(StageEnemies());
+    }
+
+    /// <summary>Whether the enemies created so far are the start of <paramref name="level"/>'s (and not of a level built again since).</summary>
+    private bool IsStagedFor(LevelData level)
+        => stagedLevel == level && ReferenceEquals(stagedRows, AnyRows(level))
+        && stagedStart == level.startViewportIndex && stagedEnd == level.endViewportIndex;
+
+    // Building a level makes new row lists, so one of them tells a level built again from the one staged.
+    private static List<EnemiesDefine>? AnyRows(LevelData level)
+    {
+        foreach (var pair in level.roundDic)
+        {
+            return pair.Value;
+        }
+        return null;
+    }
+
+    private void StartStaging(LevelData level)
+    {
+        EndStaging();
+        stagedLevel = level;
+        stagedRows = AnyRows(level);
+        stagedStart = level.startViewportIndex;
+        stagedEnd = level.endViewportIndex;
+        stagedViewport = level.startViewportIndex;
+        stagedRow = 0;
+        stagedMarkers = null;
+    }
+
+    private void EndStaging()
+    {
+        if (!stagingCall.isNone)
+        {
+            StopRoutine(stagingCall);
+            stagingCall = RoutineHandle.none;
+        }
+        stagedLevel = null;
+        stagedMarkers = null;
+    }
+
+    private IEnumerator StageEnemies()
+    {
+        while (StageNextEnemy())
+        {
+            yield return null;
+        }
+        stagingCall = RoutineHandle.none;
+    }
+
+    /// <summary>Creates the next enemy of the staged level, viewport by viewport and row by row; false once all are made.</summary>
+    private bool StageNextEnemy()
+    {
+        var level = stagedLevel;
+        if (level is null)
+        {
+            return false;
+        }
+        for (; stagedViewport <= level.endViewportIndex; stagedViewport++, stagedRow = 0, stagedMarkers = null)
+        {
+            if (!IsInLevelRange(stagedViewport) || !level.roundDic.TryGetValue(stagedViewport, out var rows) || stagedRow >= rows.Count)
             {
-                Log.Warning($"LevelController: viewport {v} has no enemy marker {row.SpawnPos}; enemy {row.ID} ({row.PrefabName}) is not placed.");
                 continue;
             }
-            var obj = GetPrefabByName(row.PrefabName, ObjType.Enemy, marker.transform, row.Type == EnemyType.Boss);
-            if (obj is null)
-            {
-                continue;
-            }
-            InitEnemy(obj, row, marker.Position());
-            allEnemyInfo.Add(new EnemyInfo(v, obj, row));
+            stagedMarkers ??= GetViewportSpws(stagedViewport, ObjType.Enemy);
+            CreateEnemy(stagedViewport, rows[stagedRow++], stagedMarkers);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Creates one enemy of viewport <paramref name="v"/> from its row at its marker, hidden and registered with the combined mesh.</summary>
+    private void CreateEnemy(int v, EnemiesDefine row, List<SpawnPoint> markers)
+    {
+        var marker = FindMarker(markers, row.SpawnPos, -1);
+        if (marker is null)
+        {
+            Log.Warning($"LevelController: viewport {v} has no enemy marker {row.SpawnPos}; enemy {row.ID} ({row.PrefabName}) is not placed.");
+            return;
+        }
+        var obj = GetPrefabByName(row.PrefabName, ObjType.Enemy, marker.transform, row.Type == EnemyType.Boss);
+        if (obj is null)
+        {
+            return;
+        }
+        InitEnemy(obj, row, marker.Position());
+        allEnemyInfo.Add(new EnemyInfo(v, obj, row));
+        var parts = obj.GetComponent<EnemyPartController>();
+        if (parts is not null)
+        {
+            parts.AddCombineMeshes();
+            parts.HideCombineMeshes();
         }
     }
 

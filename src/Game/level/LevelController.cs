@@ -139,8 +139,19 @@ public sealed partial class LevelController : Behaviour
         }
         playStarted = true;
         level.UpdateUserData();
-        ClearEnemies();
-        PreloadEnemies();
+        if (IsStagedFor(level))
+        {
+            // The enemies made ahead are this level's: make the rest.
+            while (StageNextEnemy())
+            {
+            }
+            EndStaging();
+        }
+        else
+        {
+            ClearEnemies();
+            PreloadEnemies();
+        }
         Log.Info($"Level {Global.localData?.currLevel ?? 0} starts at viewport {level.startViewportIndex} (viewports {level.startViewportIndex} to {level.endViewportIndex - 1}, {allEnemyInfo.Count} enemies).");
         OnDisplayEnemy(level.startViewportIndex);
         OnDisplayEnemy(level.startViewportIndex + 1);
@@ -163,6 +174,7 @@ public sealed partial class LevelController : Behaviour
             Log.Error("LevelController: no level state; the next level cannot be built.");
             return;
         }
+        EndStaging();
         level.ClearLevel();
         level.InitLevel();
         if (scrollHandle.IsAlive())
@@ -212,6 +224,7 @@ public sealed partial class LevelController : Behaviour
         }
         InitSpawnPoint(false);
         OnFirstViewport(false);
+        BeginStaging();
     }
 
     /// <summary>While advancing, the first shown enemy closer than the shot range ahead of the player stops the advance.</summary>
