@@ -159,7 +159,45 @@ public sealed class MeshCombiner : Renderer
         stagedAdds.Clear();
         applyCount++;
         Invalidate();
+        Reserve();
         return true;
+    }
+
+    /// <summary>
+    /// Grows every buffer the skinning fills to what all sources need when shown together, so that a
+    /// level's enemies appearing later (the play phase's first frame among them) allocates nothing.
+    /// </summary>
+    private void Reserve()
+    {
+        int vertices = 0, indices = 0, largest = 0, boxes = 0;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            var mesh = s.renderer is SkinnedMeshRenderer skinned ? skinned.sharedMesh : ((MeshRenderer)s.renderer).mesh;
+            if (mesh is null)
+            {
+                continue;
+            }
+            int n = mesh.DrawVertexCount;
+            vertices += n;
+            indices += mesh.DrawIndexCount;
+            largest = Math.Max(largest, n);
+            boxes += mesh.BoneBounds.Length;
+            if (s.colors.Length != n)
+            {
+                s.colors = new Vector4[n];
+                s.colorMesh = null;
+            }
+        }
+        output.Reserve(vertices, indices);
+        // A shadow band is a handful of corners and triangles per part box.
+        shadowOutput.Reserve(boxes * VertexWriter.ShadowVertices, boxes * VertexWriter.ShadowIndices);
+        if (scratchPositions.Length < largest)
+        {
+            scratchPositions = new Vector3[largest];
+            scratchRemap = new int[largest];
+            scratchScreen = new Vector3[largest];
+        }
     }
 
     /// <summary>

@@ -428,6 +428,10 @@ internal static class VertexWriter
         return o;
     }
 
+    /// <summary>Corners and indices <see cref="Shadow"/> writes for one box.</summary>
+    public const int ShadowVertices = 4;
+    public const int ShadowIndices = 6;
+
     /// <summary>
     /// The shadow of a box (mesh-space bounds moved by <paramref name="m"/>) cast along
     /// <paramref name="direction"/> onto the plane y = <paramref name="height"/>: a band along the
@@ -473,7 +477,7 @@ internal static class VertexWriter
         float beyond = MathF.Abs(Vector2.Dot(s1, along)) + MathF.Abs(Vector2.Dot(s2, along));
         a -= along * beyond;
         b += along * beyond;
-        int first = shadows.Append(4, 6, out var dst, out var idx);
+        int first = shadows.Append(ShadowVertices, ShadowIndices, out var dst, out var idx);
         uint normal = (uint)ShadingFlags.Unlit << 24;
         dst[0] = Ground(a - across * wide, height, normal, color);
         dst[1] = Ground(a + across * wide, height, normal, color);
