@@ -279,9 +279,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.SetColor4(shader.colDiffuse, tint ?? Color.white);
         p.SetColor3(shader.fogColor, fogColor);
         BindTexture(batch.texture);
-        buffer.Draw(0, buffer.indexCount);
+        // A batch may draw only part of itself this frame (scenery cut into cells).
+        int count = Math.Min(batch.drawCount, buffer.indexCount - batch.drawFirst);
+        if (count > 0)
+        {
+            buffer.Draw(batch.drawFirst, count);
+            drawCalls++;
+        }
         buffer.lastUsedFrame = frameNumber;
-        drawCalls++;
     }
 
     /// <summary>

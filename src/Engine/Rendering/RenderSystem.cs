@@ -251,6 +251,7 @@ public sealed class RenderSystem : EngineSystem
         }
         int mask = camera.cullingMask;
         var frustum = CullingFrustum(camera, frame);
+        frame.cullingFrustum = frustum;
         for (int i = 0; i < rendererCount; i++)
         {
             var r = renderers[i];
@@ -262,6 +263,9 @@ public sealed class RenderSystem : EngineSystem
             if (!frustum.Intersects(box))
             {
                 frame.culledCount++;
+                // Scenery out of sight is lit ahead, in the frame it is first seen by a camera's culling
+                // (the scene's loading frame), so that it does not build its buffers when it comes into view.
+                (r as MeshRenderer)?.PrepareAhead(this, frame);
                 continue;
             }
             bool caster = shadowSource is not null && r.casterStamp == frameStamp

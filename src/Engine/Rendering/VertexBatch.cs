@@ -94,6 +94,19 @@ public sealed class VertexBatch
         return first;
     }
 
+    /// <summary>Grows the arrays now to hold <paramref name="vertexTotal"/> vertices and <paramref name="indexTotal"/> indices, so filling them later allocates nothing.</summary>
+    public void Reserve(int vertexTotal, int indexTotal)
+    {
+        if (vertexTotal > vertexArray.Length)
+        {
+            Array.Resize(ref vertexArray, vertexTotal);
+        }
+        if (indexTotal > indexArray.Length)
+        {
+            Array.Resize(ref indexArray, indexTotal);
+        }
+    }
+
     /// <summary>Gives back vertices and indices appended but not used.</summary>
     public void Shrink(int newCount, int newIndexCount)
     {
