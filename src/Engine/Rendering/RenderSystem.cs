@@ -30,6 +30,20 @@ public sealed class RenderSystem : EngineSystem
     internal int qualityLevel = 2;
     internal bool shadowsEnabled = true;
 
+    /// <summary>Whether a large crowd is skinned on worker threads as well as this one (the picture is the same either way).</summary>
+    public bool parallelSkinning = Environment.ProcessorCount > 2;
+
+    private RenderWorkers? workers;
+
+    /// <summary>The worker threads of this world's drawing, started on first use; none when skinning stays on one thread.</summary>
+    internal RenderWorkers? Workers => parallelSkinning ? workers ??= new RenderWorkers(RenderWorkers.SuggestedCount) : null;
+
+    protected internal override void OnShutdown()
+    {
+        workers?.Dispose();
+        workers = null;
+    }
+
     /// <summary>Moves on with every <see cref="BeginFrame"/>; caches of one frame's work compare it.</summary>
     internal int frameStamp;
 
