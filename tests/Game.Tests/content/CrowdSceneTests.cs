@@ -1,0 +1,57 @@
+using Engine;
+using Game.Tests.Core;
+using vornic;
+using vornic.character;
+
+namespace Game.Tests.Content;
+
+/// <summary>The "Crowd" measuring scene opened straight away, as the command line's --scene opens it (no boot).</summary>
+public sealed class CrowdSceneTests : BootFixture
+{
+    [Fact]
+    public void AHundredZombiesWalkAtAnUndyingPlayerWhoseFireKillsThemAndEveryDeadOneIsReplaced()
+    {
+        PutShippedTableFile();
+        SceneManager.LoadScene(CrowdScene.Name);
+        FramesUntil(() => world.FindObjectOfType<CrowdDirector>() is { aliveCount: CrowdDirector.CrowdSize }, limit: 30);
+        var director = world.FindObjectOfType<CrowdDirector>()!;
+        var player = Entity.Find(LevelSceneSetup.PlayerName)!;
+        float startGap = MeanGap(player);
+
+        // Fifteen seconds of play: the crowd closes in and strikes, the player keeps firing.
+        Frames(450);
+
+        Assert.Equal(CrowdDirector.CrowdSize, director.aliveCount);
+        Assert.InRange(director.deathCount, 1, int.MaxValue);
+        Assert.False(player.GetComponent<PlayerCharacter>()!.isDead);
+        Assert.True(MeanGap(player) < startGap - 5f, $"the crowd stayed {MeanGap(player):0.0} away on average (from {startGap:0.0})");
+        Assert.Equal(0, CountLogged(LogLevel.Error, ""));
+    }
+
+    [Fact]
+    public void WithoutATableFileTheSceneSaysWhyAndHasNoCrowd()
+    {
+        SceneManager.LoadScene(CrowdScene.Name);
+        Frames(3);
+
+        Assert.Equal(1, CountLogged(LogLevel.Error, "could not be read"));
+        Assert.Null(world.FindObjectOfType<CrowdDirector>());
+    }
+
+    private float MeanGap(Entity player)
+    {
+        var zombies = new List<EnemyAI>();
+        world.FindObjectsOfType(zombies);
+        float sum = 0f;
+        int n = 0;
+        foreach (var z in zombies)
+        {
+            if (!z.isDead)
+            {
+                sum += Vector3.Distance(z.transform.position, player.transform.position);
+                n++;
+            }
+        }
+        return n == 0 ? 0f : sum / n;
+    }
+}
