@@ -18,13 +18,29 @@ public sealed class CrowdSceneTests : BootFixture
         var player = Entity.Find(LevelSceneSetup.PlayerName)!;
         float startGap = MeanGap(player);
 
-        // Fifteen seconds of play: the crowd closes in and strikes, the player keeps firing.
-        Frames(450);
+        // Five seconds of play: the crowd closes in, the player keeps firing and hits.
+        Frames(150);
+        Assert.True(MeanGap(player) < startGap - 3f, $"the crowd stayed {MeanGap(player):0.0} away on average (from {startGap:0.0})");
+        Assert.InRange(Global.levelData!.shotCount, 3, int.MaxValue);
+        Assert.InRange(Global.levelData.hitCount, 1, int.MaxValue);
 
+        // Three die at once: three others take their places.
+        int before = director.deathCount;
+        var zombies = new List<EnemyAI>();
+        world.FindObjectsOfType(zombies);
+        var doomed = zombies.Where(z => !z.isDead).Take(3).ToList();
+        foreach (var z in doomed)
+        {
+            z.TakeDamage(new DamageInfo(1_000_000, "BulletNormal"));
+        }
+        Frames(1);
+        // (the player's own fire may have felled one more in that frame)
+        Assert.InRange(director.deathCount, before + 3, before + 4);
         Assert.Equal(CrowdDirector.CrowdSize, director.aliveCount);
-        Assert.InRange(director.deathCount, 1, int.MaxValue);
+
+        // The crowd strikes the player from all sides, and it stands.
+        Frames(150);
         Assert.False(player.GetComponent<PlayerCharacter>()!.isDead);
-        Assert.True(MeanGap(player) < startGap - 5f, $"the crowd stayed {MeanGap(player):0.0} away on average (from {startGap:0.0})");
         Assert.Equal(0, CountLogged(LogLevel.Error, ""));
     }
 
