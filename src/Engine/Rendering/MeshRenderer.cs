@@ -86,20 +86,21 @@ public sealed class MeshRenderer : Renderer
     private static bool Bakes(Material mat)
         => mat.blendMode == BlendMode.Opaque && (mat.shadingFlags & (ShadingFlags.Specular | ShadingFlags.Rim)) == 0;
 
-    /// <summary>Lights large still scenery that is out of sight once, so its buffers exist before it comes into view.</summary>
-    internal void PrepareAhead(RenderSystem system, RenderFrame frame)
+    /// <summary>Lights large still scenery that is out of sight once, so its buffers exist before it comes into view; whether it did.</summary>
+    internal bool PrepareAhead(RenderSystem system, RenderFrame frame)
     {
         if (baked is not null || !enabled)
         {
-            return;
+            return false;
         }
         var m = mesh;
         var mat = sharedMaterial ?? system.defaultMaterial;
         if (m is null || m.DrawVertexCount <= BatchVertexLimit || !Bakes(mat))
         {
-            return;
+            return false;
         }
         Baked(m, transform.localToWorldMatrix, mat, frame.light);
+        return true;
     }
 
     internal override void Submit(RenderSystem system, RenderFrame frame, bool castsShadow)

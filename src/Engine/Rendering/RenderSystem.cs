@@ -266,6 +266,7 @@ public sealed class RenderSystem : EngineSystem
         int mask = camera.cullingMask;
         var frustum = CullingFrustum(camera, frame);
         frame.cullingFrustum = frustum;
+        bool preparedAhead = false;
         for (int i = 0; i < rendererCount; i++)
         {
             var r = renderers[i];
@@ -277,9 +278,12 @@ public sealed class RenderSystem : EngineSystem
             if (!frustum.Intersects(box))
             {
                 frame.culledCount++;
-                // Scenery out of sight is lit ahead, in the frame it is first seen by a camera's culling
-                // (the scene's loading frame), so that it does not build its buffers when it comes into view.
-                (r as MeshRenderer)?.PrepareAhead(this, frame);
+                // Scenery out of sight is lit ahead, one piece a frame while the scene loads and starts,
+                // so that it does not build its buffers in the frame it comes into view.
+                if (!preparedAhead && r is MeshRenderer still)
+                {
+                    preparedAhead = still.PrepareAhead(this, frame);
+                }
                 continue;
             }
             bool caster = shadowSource is not null && r.casterStamp == frameStamp
