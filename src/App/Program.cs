@@ -130,7 +130,7 @@ using (backend)
         {
             long start = Stopwatch.GetTimestamp();
             loop.RunFrame();
-            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, backend.lastDrawCalls);
+            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, backend.lastDrawCalls, vornic.BattleController.instance?.levelController?.playStarted == true);
             frame++;
         }
     }

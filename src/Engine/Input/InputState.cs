@@ -20,8 +20,12 @@ public sealed class InputState
     public float axisSensitivity = 3f;
     public float axisGravity = 3f;
 
+    /// <summary>Writes over the devices' state each frame before it is taken in; none by default.</summary>
+    public IInputDriver? driver;
+
     internal void EndOfPoll()
     {
+        driver?.Drive(raw);
         if (firstPoll)
         {
             previous.CopyFrom(raw);

@@ -74,6 +74,9 @@ public sealed partial class LevelController : Behaviour
     /// <summary>The player is advancing.</summary>
     public bool moveAble;
 
+    /// <summary>A play phase has begun in this scene (<see cref="OnStartGame"/> has run).</summary>
+    public bool playStarted { get; private set; }
+
     /// <summary>The horse element shown before <see cref="Init"/>.</summary>
     public Entity? horseObj;
 
@@ -131,9 +134,18 @@ public sealed partial class LevelController : Behaviour
             Log.Error("LevelController: no level has been built; the play phase has nothing to show.");
             return;
         }
+        playStarted = true;
         level.UpdateUserData();
-        ClearEnemies();
-        PreloadEnemies();
+        if (IsStagedFor(level))
+        {
+            // The enemies made ahead are this level's: make the rest.
+            FinishStaging(level);
+        }
+        else
+        {
+            ClearEnemies();
+            PreloadEnemies();
+        }
         Log.Info($"Level {Global.localData?.currLevel ?? 0} starts at viewport {level.startViewportIndex} (viewports {level.startViewportIndex} to {level.endViewportIndex - 1}, {allEnemyInfo.Count} enemies).");
         OnDisplayEnemy(level.startViewportIndex);
         OnDisplayEnemy(level.startViewportIndex + 1);
@@ -156,6 +168,7 @@ public sealed partial class LevelController : Behaviour
             Log.Error("LevelController: no level state; the next level cannot be built.");
             return;
         }
+        EndStaging();
         level.ClearLevel();
         level.InitLevel();
         if (scrollHandle.IsAlive())
@@ -205,6 +218,7 @@ public sealed partial class LevelController : Behaviour
         }
         InitSpawnPoint(false);
         OnFirstViewport(false);
+        BeginStaging();
     }
 
     /// <summary>While advancing, the first shown enemy closer than the shot range ahead of the player stops the advance.</summary>

@@ -40,7 +40,7 @@ public sealed class DevStartTests : BootFixture
         BattleController.devStartLevel = 9;
 
         Boot();
-        FramesUntil(() => BattleController.instance?.levelController?.allEnemyInfo.Count > 0, limit: 90);
+        FramesUntil(() => BattleController.instance?.levelController?.playStarted == true, limit: 90);
         var enemies = BattleController.instance!.levelController!.allEnemyInfo.Select(i => i.obj).ToList();
         enemies.ForEach(e => e.SetActive(true));
         Frames(1);
@@ -63,7 +63,7 @@ public sealed class DevStartTests : BootFixture
 
         Boot();
         FramesUntil(() => SceneManager.GetActiveScene().name == "Scene_1", limit: 30);
-        FramesUntil(() => BattleController.instance?.levelController?.allEnemyInfo.Count > 0, limit: 60);
+        FramesUntil(() => BattleController.instance?.levelController?.playStarted == true, limit: 60);
 
         Assert.Equal(4, Global.localData!.currLevel);
         Assert.Equal(104, Global.levelData!.levelInfo!.ID);

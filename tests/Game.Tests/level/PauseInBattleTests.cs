@@ -19,7 +19,7 @@ public sealed class PauseInBattleTests : BootFixture
         PutShippedTableFile();
         BattleController.devStartLevel = 1;
         Boot();
-        FramesUntil(() => BattleController.instance is { levelController.allEnemyInfo.Count: > 0 }, limit: 300);
+        FramesUntil(() => BattleController.instance is { levelController.playStarted: true }, limit: 300);
         battle = BattleController.instance!;
         Frames(5);
     }

@@ -31,7 +31,7 @@ public sealed class MusicDirectorTests : BootFixture
     {
         BattleController.devStartLevel = levelNumber;
         Boot();
-        FramesUntil(() => BattleController.instance?.levelController?.allEnemyInfo.Count > 0, limit: 120);
+        FramesUntil(() => BattleController.instance?.levelController?.playStarted == true, limit: 120);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public sealed class MusicDirectorTests : BootFixture
 
         Boot();
         Assert.Null(MusicPlaying);
-        FramesUntil(() => BattleController.instance?.levelController?.allEnemyInfo.Count > 0, limit: 120);
+        FramesUntil(() => BattleController.instance?.levelController?.playStarted == true, limit: 120);
         Frames(30);
         Assert.Null(MusicPlaying);
         Assert.Equal(-1, AudioManager.Instance.PlayClipForce(SoundLibrary.Get(SoundLibrary.MenuTheme)!, AudioManager.AUDIO_BGM_MUSK, true, 1f));
