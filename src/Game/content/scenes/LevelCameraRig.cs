@@ -34,12 +34,17 @@ public static class LevelCameraRig
         camera.backgroundColor = look.horizon;
         view.AddComponent<ScreenShake>();
 
-        var rig = rigEntity.AddComponent<ThirdPersonCamera>();
-        rig.targetCamera = camera;
-        rig.CameraStateList = States();
+        // A fly-through has the rig to itself: with a follow camera on the same object the two would
+        // fight over its place every frame.
         if (GameState.Current.options.fly)
         {
             rigEntity.AddComponent<FlyThrough>();
+        }
+        else
+        {
+            var rig = rigEntity.AddComponent<ThirdPersonCamera>();
+            rig.targetCamera = camera;
+            rig.CameraStateList = States();
         }
 
         BuildTouchWall(rigEntity.transform, camera);
