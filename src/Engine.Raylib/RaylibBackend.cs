@@ -185,6 +185,18 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
+    public void SetCursorVisible(bool visible)
+    {
+        if (visible)
+        {
+            Raylib.ShowCursor();
+        }
+        else
+        {
+            Raylib.HideCursor();
+        }
+    }
+
     public bool SaveScreenshot(string path)
     {
         if (!anyFrameDrawn)
