@@ -117,6 +117,12 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Whether the last aim update snapped the aim onto an enemy.</summary>
     public bool aimAssisted { get; private set; }
 
+    /// <summary>Whether the last aim update found the pointer outside the operating area: the firearm holds its fire.</summary>
+    public bool aimRefused { get; private set; }
+
+    /// <summary>Whether the operating area refuses a pointer at <paramref name="world"/> (it does not lie far enough ahead of the player).</summary>
+    public bool RefusesAimAt(Vector3 world) => transform.InverseTransformPoint(world).Z <= operatingAreaZ;
+
     private FixedPointShooterController? _controller;
 
     /// <summary>The player's controller with the pointer's world point (none when the player has a plain controller).</summary>
