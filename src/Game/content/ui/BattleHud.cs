@@ -5,8 +5,9 @@ namespace vornic;
 /// <summary>
 /// The battle HUD's template "Prefabs/UI/UI_Battle": the day in the top-left corner, the kill progress
 /// (count, bar, riding marker, skull badge) at the top, the pause button top-right, the ammunition and
-/// the reload button bottom-right, the headshot banner under the progress, and the red damage flash
-/// over the whole screen. Its clip "BattleAni" slides the corners in whenever the HUD is shown.
+/// the reload button bottom-right, the survivor's life bottom-left (heart, bar, number), the headshot
+/// banner under the progress, the red edge of low life and the red damage flash over the whole screen.
+/// Its clip "BattleAni" slides the corners in whenever the HUD is shown.
 /// </summary>
 public static class BattleHud
 {
@@ -20,6 +21,9 @@ public static class BattleHud
     private static readonly Vector2 TopRest = new(0f, -32f);
     private static readonly Vector2 TopRightRest = new(-36f, -30f);
     private static readonly Vector2 BottomRightRest = new(-36f, 40f);
+    private static readonly Vector2 BottomLeftRest = new(36f, 40f);
+    private static readonly Vector2 LifeSize = new(500f, 100f);
+    private const float LifeBarWidth = 300f;
 
     private static void Build(Entity root)
     {
@@ -31,8 +35,10 @@ public static class BattleHud
         ui.hudRoot = hud.entity;
         var h = hud.transform;
 
+        BuildLowLife(h, ui);
         BuildDamage(h, ui);
         BuildDay(h, ui);
+        BuildLife(h, ui);
         BuildProgress(h, ui);
         BuildPause(h, ui);
         BuildAmmo(h, ui);
@@ -41,6 +47,7 @@ public static class BattleHud
         ui.headShotAudio = SoundLibrary.Get(SoundLibrary.HeadshotSting);
         ui.charaAudio = SoundLibrary.Get(SoundLibrary.PlayerHurt);
         ui.getHitAudio = SoundLibrary.Get(SoundLibrary.PlayerHitImpact);
+        ui.heartbeatAudio = FeelSounds.HeartbeatClip;
 
         var anims = root.AddComponent<AnimationPlayer>();
         anims.playAutomatically = false;
@@ -52,7 +59,9 @@ public static class BattleHud
             .Vector2<RectTransform>("HUD/PauseGroup", static (r, v) => r.anchoredPosition = v, Interpolation.Smooth,
                 (0f, TopRightRest + new Vector2(0f, 180f)), (0.12f, TopRightRest + new Vector2(0f, 180f)), (0.5f, TopRightRest))
             .Vector2<RectTransform>("HUD/AmmoGroup", static (r, v) => r.anchoredPosition = v, Interpolation.Smooth,
-                (0f, BottomRightRest + new Vector2(520f, 0f)), (0.45f, BottomRightRest)));
+                (0f, BottomRightRest + new Vector2(520f, 0f)), (0.45f, BottomRightRest))
+            .Vector2<RectTransform>("HUD/LifeGroup", static (r, v) => r.anchoredPosition = v, Interpolation.Smooth,
+                (0f, BottomLeftRest - new Vector2(560f, 0f)), (0.45f, BottomLeftRest)));
         ui.anims = anims;
     }
 
@@ -70,6 +79,36 @@ public static class BattleHud
         follow.targetFull = 0.75f;
         flash.entity.SetActive(false);
         ui.damageImage = flash;
+    }
+
+    private static void BuildLowLife(Transform h, BattleUI ui)
+    {
+        // Under low life: the screen's edge glows red, and pulses with the heartbeat.
+        var edge = UIKit.Image(h, "LowLife", UIIcons.Vignette, new Color(0.8f, 0f, 0.03f, 0f));
+        UIKit.Stretch(edge.rectTransform);
+        edge.entity.SetActive(false);
+        ui.lowLifeEdge = edge;
+    }
+
+    private static void BuildLife(Transform h, BattleUI ui)
+    {
+        var group = UIKit.Place(UIKit.Rect(h, "LifeGroup"), UIKit.BottomLeft, BottomLeftRest, LifeSize);
+        var plate = UIKit.Plate(group.transform, "Plate", UIKit.BottomLeft, Vector2.Zero, LifeSize);
+        var p = plate.transform;
+        var heart = UIKit.Image(p, "Heart", UIIcons.Heart, UIStyle.Danger);
+        UIKit.Place(heart.rectTransform, UIKit.Left, new Vector2(22f, 0f), new Vector2(58f, 58f), new Vector2(0f, 0.5f));
+
+        var track = UIKit.Rounded(p, "Bar", UIStyle.Track, 14);
+        UIKit.Place(track.rectTransform, UIKit.Left, new Vector2(96f, 0f), new Vector2(LifeBarWidth, 28f), new Vector2(0f, 0.5f));
+        var fill = UIKit.Image(track.transform, "Fill", UIIcons.Pill((int)LifeBarWidth - 6, 22), ui.lifeColor);
+        UIKit.Stretch(fill.rectTransform, 3f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 1f;
+        ui.LifeBar = fill;
+
+        ui.LifeTxt = UIKit.Label(p, "LifeTxt", "100", 46f, UIStyle.Text, TextAnchor.MiddleRight,
+            UIKit.Right, new Vector2(-20f, 2f), new Vector2(90f, 70f), new Vector2(1f, 0.5f), heavy: true);
     }
 
     private static void BuildDay(Transform h, BattleUI ui)
