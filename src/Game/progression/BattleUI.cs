@@ -86,6 +86,18 @@ public sealed class BattleUI : Behaviour
     /// <summary>Whether the low-life warning (the pulsing edge and the heartbeat) runs now.</summary>
     public bool lowLife { get; private set; }
 
+    /// <summary>The save key that remembers the close-fight prompt was seen, so it shows only the first time.</summary>
+    public const string MeleePromptSeenKey = "Zombie_MeleePromptSeen";
+
+    /// <summary>Seconds the close-fight prompt stays before it fades.</summary>
+    public const float MeleePromptSeconds = 2.5f;
+
+    /// <summary>The prompt shown the first time the machete takes over from the firearm.</summary>
+    public Image? meleePrompt;
+
+    /// <summary>The prompt's words, faded with it.</summary>
+    public Text? meleePromptText;
+
     /// <summary>The object that holds the HUD's widgets, shown and hidden by <see cref="SetHUDActive"/>.</summary>
     public Entity? hudRoot;
 
@@ -97,6 +109,8 @@ public sealed class BattleUI : Behaviour
     private bool defaultsTaken;
     private int shownLife = int.MinValue;
     private float beatClock;
+    private bool wasMelee;
+    private float promptLeft;
     private Action? onPause;
     private Action? onReload;
     private Action<int, int>? onAmmo;
@@ -409,7 +423,45 @@ public sealed class BattleUI : Behaviour
     }
 
     // After the frame's bites and heals, so the bar shows this frame's health.
-    protected override void LateUpdate() => UpdateLife();
+    protected override void LateUpdate()
+    {
+        UpdateLife();
+        UpdateMeleePrompt();
+    }
+
+    /// <summary>
+    /// The first time the machete takes over (a zombie at arm's length), a short prompt says so; it is
+    /// remembered in the save store and not shown again. It fades out after <see cref="MeleePromptSeconds"/>.
+    /// </summary>
+    private void UpdateMeleePrompt()
+    {
+        bool melee = shooterHelper.IsAlive() && shooterHelper!.isMeleeWeapon && (hudRoot ?? entity).activeInHierarchy;
+        if (melee && !wasMelee && meleePrompt is not null && !SaveStore.Load(MeleePromptSeenKey, false))
+        {
+            SaveStore.Save(MeleePromptSeenKey, true);
+            promptLeft = MeleePromptSeconds;
+            meleePrompt.entity.SetActive(true);
+        }
+        wasMelee = melee;
+        if (meleePrompt is null || !meleePrompt.entity.activeSelf)
+        {
+            return;
+        }
+        promptLeft -= Time.deltaTime;
+        float alpha = Math.Clamp(promptLeft / 0.4f, 0f, 1f);
+        meleePrompt.color = meleePrompt.color.WithAlpha(UIStyle.Plate.a * alpha);
+        if (meleePromptText is not null)
+        {
+            meleePromptText.color = meleePromptText.color.WithAlpha(alpha);
+        }
+        if (promptLeft <= 0f)
+        {
+            meleePrompt.entity.SetActive(false);
+        }
+    }
+
+    /// <summary>Whether the close-fight prompt shows now.</summary>
+    public bool meleePromptShown => meleePrompt is not null && meleePrompt.entity.activeSelf;
 
     protected override void OnDestroy()
     {

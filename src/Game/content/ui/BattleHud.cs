@@ -43,6 +43,7 @@ public static class BattleHud
         BuildPause(h, ui);
         BuildAmmo(h, ui);
         BuildHeadshot(h, ui);
+        BuildMeleePrompt(h, ui);
 
         ui.headShotAudio = SoundLibrary.Get(SoundLibrary.HeadshotSting);
         ui.charaAudio = SoundLibrary.Get(SoundLibrary.PlayerHurt);
@@ -177,6 +178,17 @@ public static class BattleHud
             UIKit.Left, new Vector2(214f, -10f), new Vector2(120f, 60f), new Vector2(0f, 0.5f), heavy: true);
 
         ui.BtnReload = UIKit.RoundButton(g, "BtnReload", UIIcons.Reload, 124f, ButtonLook.Hud, UIKit.BottomLeft, new Vector2(0f, 3f));
+    }
+
+    private static void BuildMeleePrompt(Transform h, BattleUI ui)
+    {
+        // Over the survivor's head: the first close fight says what the held button now does.
+        var plate = UIKit.Rounded(h, "MeleePrompt", UIStyle.Plate, UIStyle.ChipRadius);
+        UIKit.Place(plate.rectTransform, UIKit.Center, new Vector2(0f, 150f), new Vector2(760f, 92f), UIKit.Center);
+        ui.meleePromptText = UIKit.Label(plate.transform, "Text", "TOO CLOSE: HOLD TO SWING THE MACHETE", UIStyle.Body, UIStyle.Gold,
+            TextAnchor.MiddleCenter, UIKit.Center, Vector2.Zero, new Vector2(740f, 80f), UIKit.Center, heavy: true);
+        plate.entity.SetActive(false);
+        ui.meleePrompt = plate;
     }
 
     private static void BuildHeadshot(Transform h, BattleUI ui)
