@@ -151,9 +151,6 @@ public sealed class GuideUI : Behaviour
             caption.anchorMin = caption.anchorMax = new Vector2(0.5f, 0.24f);
             caption.pivot = new Vector2(0.5f, 0.5f);
             caption.anchoredPosition = Vector2.Zero;
-            caption.sizeDelta = new Vector2(820f, 128f);
-            Widen(title, 800f);
-            Widen(body, 800f);
         }
         if (animroot is null)
         {
@@ -162,15 +159,6 @@ public sealed class GuideUI : Behaviour
         animroot.SetActive(true);
         animroot.transform.DOScale(1.15f, 0.45f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         PointAtNearestZombie();
-    }
-
-    private static void Widen(Text? text, float width)
-    {
-        // A label's box is its holder's (the text and its shadow stretch over it).
-        if (text?.transform.parent?.entity.GetComponent<RectTransform>() is { } r)
-        {
-            r.sizeDelta = new Vector2(width, r.sizeDelta.Y);
-        }
     }
 
     /// <summary>Puts the hand's fingertip on the chest of the living zombie nearest the player, as the camera sees it.</summary>
@@ -232,6 +220,12 @@ public sealed class GuideUI : Behaviour
         }
         if (desktop)
         {
+            // A fallen survivor has nothing left to fire at: the guide steps aside (it comes back on the retry).
+            if (BattleController.instance?.shooterControll is { isDead: true })
+            {
+                HideAnim();
+                return;
+            }
             PointAtNearestZombie();
             return;
         }

@@ -33,11 +33,11 @@ public static class GuideScreen
         UIKit.Place(down.rectTransform, anchor, new Vector2(0f, -70f), new Vector2(22f, 22f), UIKit.Center);
 
         var plate = UIKit.Rounded(t, "Caption", UIStyle.Plate, UIStyle.ChipRadius);
-        UIKit.Place(plate.rectTransform, anchor, new Vector2(-120f, 0f), new Vector2(470f, 128f), new Vector2(1f, 0.5f));
+        UIKit.Place(plate.rectTransform, anchor, new Vector2(-120f, 0f), new Vector2(820f, 128f), new Vector2(1f, 0.5f));
         var title = UIKit.Label(plate.transform, "Title", "SLIDE TO AIM", UIStyle.Subheading, UIStyle.Gold, TextAnchor.MiddleCenter,
-            UIKit.Top, new Vector2(0f, -14f), new Vector2(440f, 56f), UIKit.Top, heavy: true);
+            UIKit.Top, new Vector2(0f, -14f), new Vector2(800f, 56f), UIKit.Top, heavy: true);
         var body = UIKit.Label(plate.transform, "Body", "Your gun fires while you hold", UIStyle.Caption, UIStyle.Text, TextAnchor.MiddleCenter,
-            UIKit.Bottom, new Vector2(0f, 16f), new Vector2(440f, 40f), UIKit.Bottom);
+            UIKit.Bottom, new Vector2(0f, 16f), new Vector2(800f, 40f), UIKit.Bottom);
 
         var hand = UIKit.Image(t, "Hand", UIIcons.Hand, Color.white);
         UIKit.Place(hand.rectTransform, anchor, Vector2.Zero, new Vector2(150f, 150f), Fingertip);
