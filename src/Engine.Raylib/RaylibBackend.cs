@@ -200,6 +200,18 @@ public sealed unsafe partial class RaylibBackend : IBackend, IWindowControl
         }
     }
 
+    public void SetCursorVisible(bool visible)
+    {
+        if (visible)
+        {
+            Raylib.ShowCursor();
+        }
+        else
+        {
+            Raylib.HideCursor();
+        }
+    }
+
     public bool SaveScreenshot(string path)
     {
         if (!anyFrameDrawn)

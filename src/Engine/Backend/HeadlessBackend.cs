@@ -55,6 +55,11 @@ public sealed class HeadlessBackend : IBackend, IWindowControl
 
     public void Render(World world) => onRender?.Invoke(world);
 
+    /// <summary>What the game last asked of the system cursor.</summary>
+    public bool cursorVisible { get; private set; } = true;
+
+    public void SetCursorVisible(bool visible) => cursorVisible = visible;
+
     public void EndFrame(int targetFrameRate)
         => clock += targetFrameRate > 0 ? 1.0 / targetFrameRate : defaultInterval;
 

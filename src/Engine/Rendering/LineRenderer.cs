@@ -48,6 +48,15 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)positionCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"Line '{name}' has {positionCount} points.");
+        }
+        points[index] = position;
+    }
+
     /// <summary>Replaces all points.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {

@@ -25,16 +25,21 @@ public partial class FixedPointShooterInput
     /// Standing: the player faces <see cref="defaultDirection"/>; a pointer point in the operating area
     /// is the aim, any other gives a point 18 ahead along +X at the player's height; the aim assist may
     /// move the aim onto an enemy (and the player will later turn away from it); the head looks at the aim.
+    /// A pointer the operating area refuses (beside or behind the player) is <see cref="aimRefused"/>:
+    /// the firearm then fires nothing at all, rather than a round down the road or at whatever the aim
+    /// assist finds along that line, and the shots already queued are dropped.
     /// </summary>
     protected void UpdateFixedPointAimPosition()
     {
         if (!isAiming || controllerValue is null || shooterManager is null || CurrentActiveWeapon is null)
         {
+            aimRefused = false;
             return;
         }
         Vector3 p = controllerValue.lookPos;
         localPos = transform.InverseTransformPoint(p);
         transform.forward = defaultDirection;
+        aimRefused = false;
         if (localPos.Z > operatingAreaZ && touchEnable)
         {
             lookDirection = p - AimOrigin();
@@ -43,6 +48,14 @@ public partial class FixedPointShooterInput
         else
         {
             aimPosition = lookDirection = transform.position + new Vector3(StraightAimDistance, 0f, 0f);
+            if (touchEnable)
+            {
+                aimRefused = true;
+                shootCountA = 0;
+                aimAssisted = false;
+                LookAtAim();
+                return;
+            }
         }
         aimAssisted = AimAssist(AimOrigin(), out var point, out var matched);
         if (aimAssisted)

@@ -117,6 +117,12 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Whether the last aim update snapped the aim onto an enemy.</summary>
     public bool aimAssisted { get; private set; }
 
+    /// <summary>Whether the last aim update found the pointer outside the operating area: the firearm holds its fire.</summary>
+    public bool aimRefused { get; private set; }
+
+    /// <summary>Whether the operating area refuses a pointer at <paramref name="world"/> (it does not lie far enough ahead of the player).</summary>
+    public bool RefusesAimAt(Vector3 world) => transform.InverseTransformPoint(world).Z <= operatingAreaZ;
+
     private FixedPointShooterController? controllerValue;
 
     /// <summary>The player's controller with the pointer's world point (none when the player has a plain controller).</summary>
@@ -302,14 +308,27 @@ public partial class FixedPointShooterInput : ShooterInputBase
 
     protected override Vector3 targetArmAligmentDirection => transform.forward;
 
-    /// <summary>Applies <see cref="cameraState"/> to the third-person camera (found, and made to follow the player, when first needed).</summary>
+    /// <summary>The camera state that frames the close fight, used instead of "Default" while the machete is out.</summary>
+    public const string CloseFightState = "Close";
+
+    private ShooterHelper? helper;
+
+    /// <summary>Whether the machete has taken over from the firearm (a zombie at arm's length).</summary>
+    public bool closeFight => (helper ??= entity.GetComponent<ShooterHelper>()) is { isMeleeWeapon: true };
+
+    /// <summary>
+    /// Applies <see cref="cameraState"/> to the third-person camera (found, and made to follow the
+    /// player, when first needed); in the default state a close fight takes the close framing, so the
+    /// zombie being cut down is not hidden behind the survivor's back.
+    /// </summary>
     protected override void UpdateCameraStates()
     {
         if (!FindCamera())
         {
             return;
         }
-        tpCamera!.ChangeState(CameraStateName(cameraState), true);
+        bool close = cameraState == CameraState.Default && closeFight && tpCamera!.FindState(CloseFightState) is not null;
+        tpCamera!.ChangeState(close ? CloseFightState : CameraStateName(cameraState), true);
     }
 
     /// <summary>The camera state's name: "Slope", "Character", "Drive", anything else "Default".</summary>

@@ -399,7 +399,11 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
 
     public void SetCameraState(CameraState state) => shooterInput?.SetCameraState(state);
 
-    /// <summary>The dead player stops taking hits: no gravity on its body and every listed collider off.</summary>
+    /// <summary>
+    /// The dead player stops taking hits: no gravity on its body and every listed collider off, except
+    /// those of the ragdoll's bones, which carry the falling body down onto the road (without them the
+    /// body would drop through the ground and vanish).
+    /// </summary>
     public void DisposeCollider()
     {
         var body = entity.GetComponent<Rigidbody>();
@@ -409,10 +413,16 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
         }
         for (int i = 0; i < colliders.Count; i++)
         {
-            if (colliders[i].IsAlive())
+            var c = colliders[i];
+            if (!c.IsAlive())
             {
-                colliders[i].enabled = false;
+                continue;
             }
+            if (c.entity != entity && c.entity.GetComponent<Rigidbody>() is not null)
+            {
+                continue;
+            }
+            c.enabled = false;
         }
     }
 

@@ -11,7 +11,7 @@ namespace vornic;
 public sealed class LevelData
 {
     public const string LevelInfoErrorMessage = "levelInfo error, Level ID : ";
-    public const string RoundInfoErrorMessage = "roundInfo error, Round Length Can't Equal 0!!";
+    public const string RoundInfoErrorMessage = "roundInfo error, Round Length Can't Equal 0!";
 
     /// <summary>Brightness factor of enemy textures.</summary>
     public const float DefaultEnemyRGBIntensity = 2.2f;

@@ -40,6 +40,12 @@ public static class LevelSceneSetup
     /// <summary>Fills the slots of the level scene <paramref name="scene"/>; see the class summary.</summary>
     public static void Fill(Scene scene)
     {
+        if (GameState.Current.options.fly)
+        {
+            // A preview of the road: the scenery and the flying camera, no player, battle or shop.
+            Log.Info($"Fly-through of '{scene.name}': no battle is set up.");
+            return;
+        }
         var cameraObj = FindRoot(scene, LevelSceneLayout.MainCamera);
         var scroll = SetUpScrolling(scene);
         FindRoot(scene, LevelSceneLayout.MeshCombiner)?.GetOrAddComponent<GameMeshCombiner>();

@@ -170,7 +170,7 @@ public sealed class UpgradeItemUI : Behaviour
         int cost = GetCost();
         if (Cost.IsAlive())
         {
-            Cost!.text = "$" + cost.ToString(CultureInfo.InvariantCulture);
+            Cost!.text = cost.ToString(CultureInfo.InvariantCulture);
             // A price out of reach reads faded, so the rows show at a glance what the gold buys.
             costColor ??= Cost.color;
             var full = costColor.Value;

@@ -24,8 +24,16 @@ public sealed class LocalizedLabel : Behaviour
         {
             return;
         }
+        // A screen that wrote a text of its own into the label since (the guide's desktop words) made that
+        // the label's text: it is shown in the language in use from now on, not put back.
+        string written = face!.text;
+        if (!string.Equals(written, source, StringComparison.Ordinal)
+            && !string.Equals(written, UIStrings.Get(source, Language.CN), StringComparison.Ordinal))
+        {
+            source = written;
+        }
         string text = UIStrings.Get(source, GameSettings.Current.shownLanguage);
-        if (ReferenceEquals(face!.text, text))
+        if (ReferenceEquals(face.text, text))
         {
             return;
         }

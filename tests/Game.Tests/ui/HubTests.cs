@@ -64,7 +64,7 @@ public sealed class HubTests : ScreensFixture
         Assert.True(hub.nextActive);
         Assert.False(Global.levelData!.ready);
         Assert.Empty(Live<LoadingUI>());
-        Assert.Equal(["Failed To Load Level!!"], OpenMessages());
+        Assert.Equal(["Failed To Load Level!"], OpenMessages());
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class HubTests : ScreensFixture
         Assert.True(hub.IsAlive());
         Assert.True(hub.nextActive);
         Assert.Empty(Live<LoadingUI>());
-        Assert.Contains("Failed To Load Level!!", OpenMessages());
+        Assert.Contains("Failed To Load Level!", OpenMessages());
     }
 
     [Theory]

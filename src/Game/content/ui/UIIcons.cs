@@ -139,6 +139,22 @@ public static class UIIcons
             .ToSprite("Coin");
     });
 
+    /// <summary>A heart, white (tinted by the image): the survivor's life on the HUD.</summary>
+    public static Sprite Heart => Get("Heart", () =>
+    {
+        const int s = 128;
+        static float Shape(Vector2 p)
+        {
+            float left = IconPainter.Circle(p, new Vector2(43f, 82f), 27f);
+            float right = IconPainter.Circle(p, new Vector2(85f, 82f), 27f);
+            float point = IconPainter.Convex(p, [new Vector2(19f, 70f), new Vector2(64f, 14f), new Vector2(109f, 70f), new Vector2(64f, 90f)]);
+            return MathF.Min(MathF.Min(left, right), point);
+        }
+        return new IconPainter(s, s)
+            .Layer(Shape, Color.white)
+            .ToSprite("Heart");
+    });
+
     /// <summary>A pointing hand, white with a dark outline; its fingertip is at the top centre of the image.</summary>
     public static Sprite Hand => Get("Hand", () =>
     {
