@@ -40,5 +40,33 @@ public abstract class VehicleFixture : GameFixture
         return e.transform;
     }
 
+    /// <summary>A bike heading along +Z: axles with their wheels, a leaning body model, a rigid body.</summary>
+    protected BikeControl Bike(float height = 0.7f)
+    {
+        var root = new Entity("Test bike");
+        root.transform.position = new Vector3(0f, height, 0f);
+        var body = new Entity("Frame", root.transform);
+        body.transform.localPosition = new Vector3(0f, 0.55f, 0f);
+        body.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.5f, 1.6f);
+        var model = new Entity("MainBody", root.transform);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = 250f;
+        var bike = root.AddComponent<BikeControl>();
+        bike.bikeSetting.MainBody = model.transform;
+        bike.bikeWheels.setting.Weight = 20f;
+        var w = bike.bikeWheels.wheels;
+        (w.AxleFront, w.wheelFront) = Axle(root, "Front", 0.75f);
+        (w.AxleBack, w.wheelBack) = Axle(root, "Back", -0.75f);
+        return bike;
+    }
+
+    private static (Transform axle, Transform wheel) Axle(Entity root, string name, float z)
+    {
+        var axle = new Entity(name + "Axle", root.transform);
+        axle.transform.localPosition = new Vector3(0f, 0.3f, z);
+        var wheel = new Entity(name + "Wheel", axle.transform);
+        return (axle.transform, wheel.transform);
+    }
+
     protected static float ForwardSpeed(Rigidbody body) => Vector3.Dot(body.velocity, body.transform.forward);
 }

@@ -1,0 +1,377 @@
+using Engine;
+
+namespace vornic.driver;
+
+// The bike's physics step: the car's step with the bike's differences (upright body, back-wheel grip,
+// wheelie boost, axle suspension picture, hard push-down while airborne).
+public sealed partial class BikeControl
+{
+    protected override void FixedUpdate() => PhysicsStep();
+
+    /// <summary>One physics step of the bike (what FixedUpdate runs).</summary>
+    internal void PhysicsStep()
+    {
+        if (!SetUp())
+        {
+            return;
+        }
+        float step = Time.fixedDeltaTime;
+        var s = bikeSetting;
+        var gears = s.gears;
+
+        speed = myRigidbody.velocity.Length() * VehicleControl.SpeedScale;
+        if (crash)
+        {
+            myRigidbody.constraints = RigidbodyConstraints.None;
+            myRigidbody.centerOfMass = Vector3.Zero;
+        }
+        else
+        {
+            myRigidbody.constraints = RigidbodyConstraints.FreezeRotationZ;
+            myRigidbody.centerOfMass = s.shiftCentre;
+        }
+
+        switch (Status)
+        {
+            case VehicleStatus.Player:
+                accel = throttle;
+                steer = crash ? 0f : Mathf.MoveTowards(steer, steerTarget, 0.1f);
+                break;
+            case VehicleStatus.AI:
+                accel = throttle;
+                steer = steerTarget;
+                break;
+            case VehicleStatus.EmptyOn:
+                steer = 0f;
+                accel = 0f;
+                throttle = 0f;
+                brake = false;
+                shift = false;
+                break;
+        }
+
+        if (Status != VehicleStatus.EmptyOff)
+        {
+            float target = accel < 0f || speed < 1f ? VehicleLight.FullIntensity : 0f;
+            foreach (var light in bikeLights.brakeLights)
+            {
+                light.intensity = Mathf.Lerp(light.intensity, target, 0.1f);
+                light.enabled = MathF.Abs(light.intensity) > 1e-3f;
+            }
+        }
+
+        if (s.automaticGear)
+        {
+            if (currentGear == 1 && accel < 0f)
+            {
+                if (speed < 1f)
+                {
+                    ShiftDown();
+                }
+            }
+            else if (currentGear == 0 && accel > 0f)
+            {
+                if (speed < 5f)
+                {
+                    ShiftUp();
+                }
+            }
+            else if (motorRPM > s.shiftUpRPM && accel > 0f && speed > 10f && !brake)
+            {
+                ShiftUp();
+            }
+            else if (motorRPM < s.shiftDownRPM && currentGear >= 2)
+            {
+                ShiftDown();
+            }
+        }
+
+        if (speed < 1f)
+        {
+            Backward = true;
+        }
+        if (currentGear > 0 || !Backward)
+        {
+            Backward = false;
+        }
+        else if (speed < gears[0] * -10f)
+        {
+            accel = -accel;
+        }
+
+        wantedRPM = accel * 5500f * 0.1f + wantedRPM * 0.9f;
+
+        float rpmSum = 0f;
+        int drivenCount = 0;
+        bool anyGround = false;
+        for (int j = 0; j < wheels.Length; j++)
+        {
+            var w = wheels[j];
+            var col = w.collider;
+            bool back = j == 1;
+            if (w.drive)
+            {
+                float wheelRpm = InNeutral ? s.idleRPM * 2f * accel
+                    : brake && currentGear < 2 ? accel * s.idleRPM
+                    : col.rpm;
+                rpmSum += wheelRpm;
+                drivenCount++;
+            }
+
+            col.enabled = !crash;
+            if (wheelBodies[j] is { } tyre)
+            {
+                tyre.enabled = crash;
+            }
+
+            if (brake || accel < 0f)
+            {
+                if (accel < 0f || back)
+                {
+                    if (brake && accel > 0f)
+                    {
+                        slip = Mathf.Lerp(slip, s.slipBrake, accel * 0.01f);
+                    }
+                    else
+                    {
+                        slip = Mathf.Lerp(slip, 1f, speed > 1f ? 0.002f : 0.02f);
+                    }
+                    wantedRPM = 0f;
+                    col.brakeTorque = s.brakePower;
+                    w.rotation = w_rotate;
+                }
+            }
+            else
+            {
+                col.brakeTorque = accel == 0f ? 3000f : 0f;
+                slip = Mathf.Lerp(slip, 1f, 0.02f);
+                w_rotate = w.rotation;
+            }
+
+            if (back)
+            {
+                float grip = s.stiffness / MathF.Max(slip, MinGripDivisor);
+                var forward = col.forwardFriction;
+                forward.stiffness = grip;
+                col.forwardFriction = forward;
+                var sideways = col.sidewaysFriction;
+                sideways.stiffness = grip;
+                col.sidewaysFriction = sideways;
+            }
+
+            Boost(step);
+
+            w.rotation = (w.rotation + step * col.rpm * 360f / 60f) % 360f;
+            w.wheel.localRotation = Quat.Euler(w.rotation, 0f, 0f);
+
+            bool touching = col.GetGroundHit(out WheelHit hit);
+            anyGround |= touching;
+            if (touching && (back || Wheelie == 0f))
+            {
+                GroundEffects(j, w, in hit, step);
+                float d = Vector3.Dot(w.wheel.position - hit.point, transform.up);
+                var lp = w.axle.localPosition;
+                float travel = bikeWheels.setting.Distance;
+                lp.Y = Mathf.Clamp(lp.Y - (d - col.radius), w.startPos.Y - travel, w.startPos.Y + travel);
+                w.axle.localPosition = lp;
+                myRigidbody.angularDrag = crash ? 0f : 10f;
+            }
+            else
+            {
+                if (skidSmoke[j] is { } smoke)
+                {
+                    smoke.emissionEnabled = false;
+                }
+                var lp = w.axle.localPosition;
+                lp.Y = w.startPos.Y - bikeWheels.setting.Distance;
+                w.axle.localPosition = lp;
+            }
+        }
+        if (!anyGround)
+        {
+            myRigidbody.centerOfMass = new Vector3(0f, 0.2f, 0f);
+            myRigidbody.angularDrag = 1f;
+            myRigidbody.AddForce(new Vector3(0f, -AirborneDownForce, 0f));
+        }
+
+        float wheelSpeed = drivenCount >= 2 ? rpmSum / drivenCount : rpmSum;
+        motorRPM = motorRPM * 0.95f + MathF.Abs(wheelSpeed * gears[currentGear]) * 0.05f;
+        if (motorRPM > 5500f)
+        {
+            motorRPM = 5200f;
+        }
+        int band = Math.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
+        float efficiency = efficiencyTable[band];
+
+        for (int j = 0; j < wheels.Length; j++)
+        {
+            var w = wheels[j];
+            var col = w.collider;
+            if (w.drive)
+            {
+                if (MathF.Abs(col.rpm) > MathF.Abs(wantedRPM) || brake || accel == 0f || InNeutral)
+                {
+                    col.motorTorque = 0f;
+                }
+                else if ((currentGear > 0 && speed < s.LimitForwardSpeed) || (currentGear == 0 && speed < s.LimitBackwardSpeed))
+                {
+                    col.motorTorque = curTorque * gears[currentGear] * efficiency + col.motorTorque * 0.9f;
+                }
+                else
+                {
+                    col.motorTorque = 0f;
+                    col.brakeTorque = 2000f;
+                }
+            }
+            col.steerAngle = steer * w.maxSteer / Mathf.Clamp(speed / s.maxSteerAngle, 1f, s.maxSteerAngle);
+        }
+
+        if (Status != VehicleStatus.EmptyOff && bikeSounds.IdleEngine is { } engineSound)
+        {
+            engineSound.pitch = Mathf.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) * 0.5f + 0.6f, 0f, 10f);
+            engineSound.volume = Mathf.MoveTowards(engineSound.volume, MathF.Abs(accel) + 0.5f, 0.01f);
+        }
+    }
+
+    private void Boost(float step)
+    {
+        var s = bikeSetting;
+        var nitro = bikeSounds.nitro;
+        if (shift && currentGear >= 2 && speed > 50f && shifmotor)
+        {
+            shifting = true;
+            if (powerShift == 0f)
+            {
+                shifmotor = false;
+            }
+            powerShift = Mathf.MoveTowards(powerShift, 0f, step * 10f);
+            if (nitro is not null)
+            {
+                nitro.volume = Mathf.Lerp(nitro.volume, 0.3f, step * 10f);
+                if (!nitro.isPlaying)
+                {
+                    nitro.Play();
+                }
+            }
+            curTorque = powerShift > 0f ? s.shiftPower : s.bikePower;
+            Flames(powerShift > 0f ? 50f : 0f, step);
+        }
+        else
+        {
+            shifting = false;
+            if (powerShift > 20f)
+            {
+                shifmotor = true;
+            }
+            if (nitro is not null)
+            {
+                nitro.volume = Mathf.MoveTowards(nitro.volume, 0f, 2f * step);
+                if (nitro.volume == 0f && nitro.isPlaying)
+                {
+                    nitro.Stop();
+                }
+            }
+            powerShift = Mathf.MoveTowards(powerShift, 100f, step * 5f);
+            curTorque = s.bikePower;
+            Flames(0f, step);
+        }
+    }
+
+    private void Flames(float rate, float step)
+    {
+        if (bikeParticles.shiftParticle1 is { } a)
+        {
+            a.rateOverTime = Mathf.Lerp(a.rateOverTime, rate, step * 10f);
+        }
+        if (bikeParticles.shiftParticle2 is { } b)
+        {
+            b.rateOverTime = Mathf.Lerp(b.rateOverTime, rate, step * 10f);
+        }
+    }
+
+    private void GroundEffects(int j, WheelComponent w, in WheelHit hit, float step)
+    {
+        if (bikeParticles.brakeParticlePrefab is not { } template)
+        {
+            return;
+        }
+        if (Particle[j] is null)
+        {
+            var effect = EngineObject.Instantiate(template, w.wheel.position, Quaternion.Identity, transform);
+            effect.name = "WheelParticle";
+            var sound = effect.AddComponent<AudioSource>();
+            sound.playOnAwake = false;
+            sound.loop = true;
+            sound.volume = 0.2f;
+            sound.maxDistance = 50f;
+            sound.spatialBlend = 1f;
+            sound.dopplerLevel = 5f;
+            sound.rolloffMode = AudioRolloffMode.Linear;
+            Particle[j] = effect;
+            skidSmoke[j] = effect.GetComponent<ParticleSystem>();
+            skidSound[j] = sound;
+        }
+        var smoke = skidSmoke[j];
+        var audio = skidSound[j]!;
+        float sideSlip = MathF.Abs(hit.sidewaysSlip);
+        bool dusty = false;
+        var grounds = bikeSetting.hitGround;
+        for (int k = 0; k < grounds.Length; k++)
+        {
+            var g = grounds[k];
+            if (hit.collider is null || !hit.collider.CompareTag(g.tag))
+            {
+                continue;
+            }
+            dusty = g.grounded;
+            if ((brake || sideSlip > 0.5f) && speed > 1f)
+            {
+                audio.clip = g.brakeSound;
+            }
+            else if (audio.clip != g.groundSound && !audio.isPlaying)
+            {
+                audio.clip = g.groundSound;
+            }
+            if (smoke is not null)
+            {
+                smoke.startColor = g.brakeColor;
+            }
+        }
+        if (dusty && speed > 5f && !brake)
+        {
+            Emit(smoke, audio, 0.2f);
+            return;
+        }
+        bool sliding = brake || sideSlip > 0.6f;
+        float v = sliding ? speed : 0f;
+        if (v > 1f && (accel < 0f || (sliding && j == 1)))
+        {
+            Emit(smoke, audio, Mathf.Clamp(speed / 60f, 0f, 0.5f));
+        }
+        else if (v <= 1f)
+        {
+            if (smoke is not null)
+            {
+                smoke.emissionEnabled = false;
+            }
+            audio.volume = Mathf.Lerp(audio.volume, 0f, step * 10f);
+        }
+    }
+
+    private static void Emit(ParticleSystem? smoke, AudioSource audio, float volume)
+    {
+        if (smoke is not null)
+        {
+            smoke.emissionEnabled = true;
+            if (!smoke.isPlaying)
+            {
+                smoke.Play();
+            }
+        }
+        audio.volume = volume;
+        if (!audio.isPlaying && audio.clip is not null)
+        {
+            audio.Play();
+        }
+    }
+}
