@@ -38,8 +38,9 @@ public static partial class SceneryKit
     /// <summary>
     /// A car standing on <paramref name="foot"/>, its nose along local +X turned by <paramref name="yaw"/>.
     /// A <paramref name="wreck"/> is burnt, sits low on a missing wheel, lost its glass and is tilted.
+    /// Without <paramref name="withWheels"/> the body is left bare for wheels that turn on their own.
     /// </summary>
-    public static void Vehicle(MeshBuilder b, Random rng, Vector3 foot, float yaw, VehicleKind kind, Color paint, bool wreck)
+    public static void Vehicle(MeshBuilder b, Random rng, Vector3 foot, float yaw, VehicleKind kind, Color paint, bool wreck, bool withWheels = true)
     {
         var outline = kind switch
         {
@@ -88,7 +89,7 @@ public static partial class SceneryKit
         int missing = wreck ? rng.Next(4) : -1;
         for (int i = 0; i < 4; i++)
         {
-            if (i == missing)
+            if (i == missing || !withWheels)
             {
                 continue;
             }

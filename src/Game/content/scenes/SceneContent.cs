@@ -1,6 +1,6 @@
 namespace vornic;
 
-/// <summary>Registers the scenes and scene-element templates of the content: the level scenes, the hub, the crowd scene, the scene elements.</summary>
+/// <summary>Registers the scenes and scene-element templates of the content: the level scenes, the hub, the crowd scene, the scene elements, the drivable vehicles and their test track.</summary>
 public static class SceneContent
 {
     public static void Register()
@@ -9,5 +9,7 @@ public static class SceneContent
         SceneElements.Register();
         HubScene.Register();
         CrowdScene.Register();
+        VehicleTemplates.Register();
+        TestTrackScene.Register();
     }
 }
