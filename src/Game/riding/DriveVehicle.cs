@@ -193,6 +193,12 @@ public sealed partial class DriveVehicle : Behaviour
         if (c.rigidbody is { } body)
         {
             body.isKinematic = !active;
+            if (active)
+            {
+                // Carried along while seated: stepping out, the player stands still instead of keeping the ride's speed.
+                body.velocity = Vector3.Zero;
+                body.angularVelocity = Vector3.Zero;
+            }
         }
         foreach (var collider in c.colliders)
         {

@@ -18,6 +18,12 @@ public sealed class TestTrackDirector : Behaviour
     public const float TurnSpeed = 140f;
 
     public DriveVehicle? driver;
+
+    /// <summary>The demo drives itself: walks to the car, drives a stretch, gets out, then does the same on the bike.</summary>
+    public bool demo;
+    private Entity[] vehicles = [];
+    private int demoVehicle;
+    private float demoClock;
     private Rigidbody? body;
     private Animator? animator;
     private DashboardPanel? dashboard;
@@ -59,6 +65,7 @@ public sealed class TestTrackDirector : Behaviour
         driver.onCanGetIn += () => nearHandle = true;
         dashboard = panel;
         hint = UIKit.Label(canvas, "Hint", Hints[0], 30f, UIStyle.Text, TextAnchor.MiddleCenter, UIKit.Top, new Vector2(0f, -30f), new Vector2(1800f, 50f), UIKit.Top);
+        this.vehicles = vehicles;
         foreach (var v in vehicles)
         {
             v.name = v.GetComponent<BikeControl>() is not null ? "Motorbike" : "Car";
@@ -72,7 +79,11 @@ public sealed class TestTrackDirector : Behaviour
             return;
         }
         bool seated = driver.vCtrl is { Status: VehicleStatus.Player };
-        if (!driver.IsDriving)
+        if (demo)
+        {
+            Demo(seated);
+        }
+        else if (!driver.IsDriving)
         {
             Walk();
             if (nearHandle && Input.GetKeyDown(KeyCode.E))
@@ -84,6 +95,11 @@ public sealed class TestTrackDirector : Behaviour
         {
             Drive(driver.vCtrl!);
         }
+        else
+        {
+            // Standing still while boarding: a walking step would carry the player off the handle.
+            animator?.SetFloat(AnimParams.InputMagnitude, 0f);
+        }
         dashboard?.Show(seated ? driver.vCtrl : null);
         int state = seated ? 2 : driver.IsDriving ? (driver.playerCarStatus >= PlayerCarStatus.OutCar || driver.playerBikeStatus == PlayerBikeStatus.GettingOff ? 4 : 3) : nearHandle ? 1 : 0;
         if (state != shownHint && hint is not null)
@@ -92,6 +108,73 @@ public sealed class TestTrackDirector : Behaviour
             hint.text = Hints[state];
         }
         nearHandle = false;
+    }
+
+    private void Demo(bool seated)
+    {
+        var d = driver!;
+        if (demoVehicle >= vehicles.Length)
+        {
+            return;
+        }
+        if (!d.IsDriving && body is not null)
+        {
+            var handle = vehicles[demoVehicle].GetComponent<VehicleComponents>()?.handleTrigger;
+            if (handle is null)
+            {
+                return;
+            }
+            // Round the vehicle's back to its left side first, then to the handle.
+            var target = handle.position;
+            var side = handle.position - handle.forward * 1.2f - vehicles[demoVehicle].transform.forward * 2.8f;
+            var local = vehicles[demoVehicle].transform.InverseTransformPoint(body.position);
+            if (local.X > -1.6f && local.Z < 0.5f)
+            {
+                target = side;
+            }
+            var to = target - body.position;
+            to.Y = 0f;
+            if (demoClock > 0f)
+            {
+                // Out again: move on to the next vehicle.
+                demoClock = 0f;
+                demoVehicle++;
+                return;
+            }
+            if (to.LengthSquared() > 0.01f)
+            {
+                body.transform.rotation = Quat.LookRotation(to);
+            }
+            body.velocity = new Vector3(0f, body.velocity.Y, 0f) + Vec3.Normalized(to) * MathF.Min(WalkSpeed, to.Length() * 3f);
+            animator?.SetFloat(AnimParams.InputMagnitude, 0.5f);
+            // Only at this vehicle's handle: the one just left may still be in reach.
+            if (nearHandle && Vector3.Distance(body.position, handle.position) < 1.5f)
+            {
+                d.inputGetIn(true);
+            }
+            return;
+        }
+        // Standing still while boarding: a walking step would carry the player off the handle.
+        animator?.SetFloat(AnimParams.InputMagnitude, 0f);
+        if (!seated)
+        {
+            return;
+        }
+        demoClock += Time.deltaTime;
+        if (demoClock < 9f)
+        {
+            d.inputAccelerate(1f);
+            d.inputSteer(demoClock > 5f && demoClock < 6.2f ? 0.6f : 0f);
+            d.inputShift(demoClock > 3f && demoClock < 5f);
+        }
+        else if (demoClock < 12f || (d.vCtrl?.Dashboard.speed ?? 0f) > 2f)
+        {
+            d.inputBrake(true);
+        }
+        else
+        {
+            d.inputGetOff(true);
+        }
     }
 
     private static float Axis(KeyCode plus, KeyCode plusAlt, KeyCode minus, KeyCode minusAlt)

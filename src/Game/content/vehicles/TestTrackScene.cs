@@ -13,6 +13,9 @@ public static class TestTrackScene
 {
     public const string Name = "TestTrack";
 
+    /// <summary>The same track with the survivor driving himself: the car first, then the bike.</summary>
+    public const string DemoName = "TestTrackDemo";
+
     /// <summary>Half the side of the square.</summary>
     public const float Half = 120f;
 
@@ -20,9 +23,13 @@ public static class TestTrackScene
     public static readonly Vector3 BikeStart = new(3f, 0f, 0f);
     public static readonly Vector3 PlayerStart = new(-1f, 0f, -5f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register()
+    {
+        SceneManager.Register(Name, scene => Build(demo: false));
+        SceneManager.Register(DemoName, scene => Build(demo: true));
+    }
 
-    private static void Build(Scene scene)
+    private static void Build(bool demo)
     {
         var lighting = new Entity("Lighting").AddComponent<SceneLighting>();
         lighting.skyColor = Color.FromHex(0x5E8FCC);
@@ -60,6 +67,7 @@ public static class TestTrackScene
         var dashboard = DashboardPanel.Build(ui.transform);
         var director = new Entity(TestTrackDirector.ObjectName).AddComponent<TestTrackDirector>();
         director.Setup(player, [car, bike], dashboard, ui.transform);
+        director.demo = demo;
 
         var shadows = new Entity("Shadows").AddComponent<ShadowProjector>();
         shadows.SetTargets([car.transform, bike.transform, player.transform]);
@@ -69,7 +77,8 @@ public static class TestTrackScene
     {
         var ground = new Entity("Ground") { tag = Tags.Street };
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(Half * 2f, 1f, Half * 2f);
+        // The grass around the square is solid too, so whatever crosses the wall still stands on something.
+        ground.AddComponent<BoxCollider>().size = new Vector3(700f, 1f, 700f);
 
         var b = new MeshBuilder();
         var grass = Color.FromHex(0x5E7A44);
@@ -105,12 +114,12 @@ public static class TestTrackScene
             var at = Vector3.Transform(new Vector3(0f, 0.5f, Half), rot);
             Solid(m, "Wall" + side, at, rot, new Vector3(Half * 2f, 1f, 0.6f), wallColor, stripe);
         }
-        Ramp(m, "Ramp North", new Vector3(-3f, 0f, 60f));
+        Ramp(m, "Ramp North", new Vector3(24f, 0f, 60f));
         Ramp(m, "Ramp East", new Vector3(60f, 0f, 40f), 90f);
         var cone = Color.FromHex(0xF07A1E);
         for (int i = 0; i < 10; i++)
         {
-            float x = (i % 2 == 0 ? -1f : 1f) * 2.2f;
+            float x = 14f + (i % 2 == 0 ? -1f : 1f) * 2.2f;
             Solid(m, "Cone" + i, new Vector3(x, 0.35f, 16f + i * 8f), Quaternion.Identity, new Vector3(0.45f, 0.7f, 0.45f), cone, Color.white);
         }
         for (int i = 0; i < 6; i++)
@@ -122,7 +131,7 @@ public static class TestTrackScene
     private static void Ramp(Material m, string name, Vector3 at, float yaw = 0f)
     {
         var rot = Quat.Euler(-12f, yaw, 0f);
-        Solid(m, name, at + new Vector3(0f, 0.6f, 0f), rot, new Vector3(6f, 0.4f, 7f), Color.FromHex(0x8A8E96), Color.FromHex(0xE8C040));
+        Solid(m, name, at + new Vector3(0f, 0.6f, 0f), rot, new Vector3(6f, 0.4f, 7f), Color.FromHex(0x8A8E96), Color.FromHex(0xA88A3A));
     }
 
     /// <summary>A static block with its collider, drawn with a band of <paramref name="band"/> on top.</summary>

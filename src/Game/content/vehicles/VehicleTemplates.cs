@@ -90,7 +90,7 @@ public static class VehicleTemplates
         components.door = door.transform;
         components.handleTrigger = Handle(root, new Vector3(-1.45f, 0f, 0.05f));
         var seat = new Entity(SitPointName, root.transform);
-        seat.transform.localPosition = new Vector3(-0.36f, 0.18f, -0.12f);
+        seat.transform.localPosition = new Vector3(-0.36f, 0.02f, -0.1f);
         components.sitPoint = seat.transform;
         components.driver = PreviousDriver.Build(root.transform).transform;
         components.driver.SetPositionAndRotation(seat.transform.position, seat.transform.rotation);
