@@ -21,8 +21,6 @@ public sealed class VehicleComponents : Behaviour
     public CameraViewSetting cameraViewSetting = new();
     public bool driving = true;
 
-    private static readonly List<Rigidbody> Bodies = [];
-    private static readonly List<Collider> Colliders = [];
 
     protected override void Update()
     {
@@ -48,21 +46,15 @@ public sealed class VehicleComponents : Behaviour
         {
             ragdoll.ActivateRagdoll();
         }
-        // Thrown out once per car, so the shared lists are fine here.
-        Bodies.Clear();
-        body.entity.GetComponentsInChildren(Bodies);
-        foreach (var b in Bodies)
+        // Once per car: the lists are made for it.
+        foreach (var b in body.entity.GetComponentsInChildren<Rigidbody>())
         {
             b.isKinematic = false;
         }
-        Colliders.Clear();
-        body.entity.GetComponentsInChildren(Colliders);
-        foreach (var c in Colliders)
+        foreach (var c in body.entity.GetComponentsInChildren<Collider>())
         {
             c.enabled = true;
         }
-        Bodies.Clear();
-        Colliders.Clear();
         if (deathSoundClips.Length > 0 && body.entity.GetComponent<AudioSource>() is { } voice)
         {
             voice.clip = deathSoundClips[Rng.Range(0, deathSoundClips.Length)];

@@ -7,7 +7,7 @@ namespace vornic;
 /// "TestTrack", a developer scene for the vehicles: a wide asphalt square with lanes, cones, two jump
 /// ramps and a low wall around it, the car (its previous driver at the wheel) and the motorbike parked
 /// side by side, and the survivor on foot behind them. The survivor walks with the keyboard and gets
-/// on either vehicle; the <see cref="TestTrackDirector"/> lists the keys.
+/// on either vehicle; the <see cref="TestTrackDirector"/> lists the keys; with --debug the frame-rate overlay shows and R restarts the track.
 /// </summary>
 public static class TestTrackScene
 {
@@ -58,7 +58,11 @@ public static class TestTrackScene
         var vehicleCamera = rig.AddComponent<VehicleCamera>();
         vehicleCamera.enabled = false;
         rig.AddComponent<AudioListener>();
-        var control = new Entity("GameControl").AddComponent<GameControl>();
+        var controlEntity = new Entity("GameControl");
+        var control = controlEntity.AddComponent<GameControl>();
+        var overlay = controlEntity.AddComponent<AIContoller>();
+        overlay.currentVehicles = 2;
+        overlay.currentHumans = 1;
         control.playerCamera = playerCamera;
         control.vehicleCamera = vehicleCamera;
 
