@@ -102,8 +102,17 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Mounted and shooting with the player's own firearm (set by the ride controller).</summary>
     public bool isShotWeaponRiding;
 
+    /// <summary>The mount's weapon manager while <see cref="isSecWeaponRiding"/>.</summary>
+    public SecWeaponManager? secManager;
+
     /// <summary>The riding version in which the rider keeps the own firearm.</summary>
     public bool isRidingShot;
+
+    /// <summary>The player's ride controller, found at start-up.</summary>
+    public RideController? rideCtrl;
+
+    /// <summary>Muzzle of the mount's weapon, taken from <see cref="SecWeaponManager.muzzlePos"/> on first use.</summary>
+    public Transform? muzzleRoot;
 
     /// <summary>The pointer's world point in the player's local space, from the last aim update.</summary>
     public Vector3 localPos;
@@ -150,6 +159,7 @@ public partial class FixedPointShooterInput : ShooterInputBase
         _controller = cc as FixedPointShooterController ?? entity.GetComponent<FixedPointShooterController>();
         MakeAimAngleReference();
         isRidingShot = GameData.RidingVersion == 1;
+        rideCtrl ??= entity.GetComponent<RideController>();
         isMeleeAttacking = false;
         fullBodyIndex = animator is not null ? animator.GetLayerIndex(FullBodyLayer) : -1;
         cc?.RotateToDirection(currDirection, true);
@@ -248,16 +258,18 @@ public partial class FixedPointShooterInput : ShooterInputBase
     {
     }
 
-    /// <summary>The level flow's advance is the character's movement input.</summary>
+    /// <summary>The level flow's advance is the character's movement input; on horseback the horse carries the player and the character keeps still in the saddle.</summary>
     protected override void MoveInput()
     {
-        cc!.input = new Vector3(moveSpeed.X, moveSpeed.Y, 0f);
+        bool carried = rideCtrl is not null && rideCtrl.isRiding;
+        cc!.input = carried ? Vector3.Zero : new Vector3(moveSpeed.X, moveSpeed.Y, 0f);
         cc.ControlKeepDirection();
     }
 
     /// <summary>
     /// While the weak-attack input (the touch) is held, a new swing starts when none is playing; whether
-    /// one is playing is read from the "FullBody" layer's state "MeleeA".
+    /// one is playing is read from the "FullBody" layer's state "MeleeA". Riding in the riding-shot
+    /// variant, the held input makes the horse kick instead.
     /// </summary>
     protected override void MeleeWeakAttackInput()
     {
@@ -266,10 +278,18 @@ public partial class FixedPointShooterInput : ShooterInputBase
             ReadMeleeState();
             return;
         }
-        if (weakAttackInput.GetButton() && !isMeleeAttacking)
+        if (weakAttackInput.GetButton())
         {
-            isMeleeAttacking = true;
-            TriggerWeakAttack();
+            if (isRidingShot && rideCtrl is not null && rideCtrl.isRiding)
+            {
+                // On horseback the melee input is the horse's kick.
+                rideCtrl.SetHorseAttack();
+            }
+            else if (!isMeleeAttacking)
+            {
+                isMeleeAttacking = true;
+                TriggerWeakAttack();
+            }
         }
         ReadMeleeState();
     }

@@ -53,6 +53,9 @@ public sealed class BattleController : Behaviour
     /// <summary>The player's weapon helper, or what carries a player that has none.</summary>
     public IPlayerAdvance? shooterHelper;
 
+    /// <summary>The player's ride controller, when the player rides.</summary>
+    public RideController? rideController;
+
     /// <summary>The player's character controller, and its health.</summary>
     public PlayerCharacter? shooterControll;
 
@@ -101,6 +104,7 @@ public sealed class BattleController : Behaviour
         Physics.SyncTransforms();
 
         shooterHelper = player.GetComponent<IShooterHandle>() ?? player.GetComponent<IPlayerAdvance>();
+        rideController = player.GetComponent<RideController>();
         shooterControll = player.GetComponent<PlayerCharacter>();
         if (shooterControll is not null)
         {
@@ -114,7 +118,7 @@ public sealed class BattleController : Behaviour
         }
 
         battleUI!.Init(shooterControll!, shooterHelper as ShooterHelper);
-        levelController!.Init(shooterHelper);
+        levelController!.Init(shooterHelper, rideController);
         enemyDeadHandler ??= OnEnemyDead;
         levelController.onEnemyDead = enemyDeadHandler;
         Invoke(OnLevelInited, ShopDelay);
