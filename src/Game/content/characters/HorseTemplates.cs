@@ -91,7 +91,7 @@ public static class HorseTemplates
         var reach = trigger.AddComponent<BoxCollider>();
         reach.isTrigger = true;
         reach.center = new Vector3(0f, 1f, 0f);
-        reach.size = new Vector3(9f, 2f, 3f);
+        reach.size = new Vector3(9f, 2f, 1.6f);
         trigger.AddComponent<MountTrigger>().Montura = mount;
 
         var target = new Entity(DamageTarget, root.transform) { tag = Tags.Animal, layer = Layers.Animal };
