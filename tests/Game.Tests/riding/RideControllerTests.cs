@@ -268,6 +268,40 @@ public sealed class RideControllerTests : RidingFixture
         Assert.True(Ride.autoMountHorse);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheShooterLinkStaysOnlyWhereTheRiderShootsAndSwitchesTheControllerAroundTheSaddle(int version)
+    {
+        Setup(version);
+        var link = player.GetComponent<vornic.riding.MountedShooterLink>();
+        Assert.Equal(version == 1, link.IsAlive());
+        if (version != 1)
+        {
+            return;
+        }
+        var controller = player.GetComponent<PlayerCharacter>()!;
+        Helper.Move();
+        FramesUntil(() => Rider.IsMountingDismounting, limit: 200);
+        Assert.False(controller.enabled);
+        FramesUntil(() => Rider.IsRiding, limit: 60);
+        Assert.True(controller.enabled);
+        Assert.True(controller.disableCheckGround);
+        Assert.Equal(1f, RiderLayerWeight(vornic.riding.MountedShooterLink.RIDERCOMBAT_LAYER_NAME));
+        Assert.Equal(0f, RiderLayerWeight(vornic.riding.MountedShooterLink.MOUNTED_LAYER_NAME));
+
+        Helper.StopMove();
+        player.transform.rotation = Quat.Euler(20f, 90f, 0f);
+        level.state = BattleState.Win;
+        Helper.StopGame();
+        Assert.True(Vec3.Angle(player.transform.up, Vector3.UnitY) < 0.01f);
+        Assert.Equal(1f, RiderLayerWeight(vornic.riding.MountedShooterLink.MOUNTED_LAYER_NAME));
+        FramesUntil(() => !Rider.IsRiding, limit: 60);
+        Assert.False(controller.disableCheckGround);
+        Assert.Equal(AnimationUpdateMode.AnimatePhysics, Rider.Anim!.updateMode);
+    }
+
     private float RiderLayerWeight(string layer)
     {
         var animator = Rider.Anim!;
