@@ -120,6 +120,17 @@ public sealed partial class RideController : Behaviour
             rider.OnEndDismounting.AddListener(endDismountingHandler);
         }
         StartVehicle();
+        MountIfInReach();
+    }
+
+    // The rider tells of a mount coming into reach only as it happens; a player who already stands in
+    // reach when listening begins (or when auto-mounting is re-armed) gets on now.
+    private void MountIfInReach()
+    {
+        if (rider.IsAlive() && rider!.CanMount)
+        {
+            AutoMountHorse(true);
+        }
     }
 
     /// <summary>The battle flow may call in before the first frame; the components are found first.</summary>
@@ -167,6 +178,7 @@ public sealed partial class RideController : Behaviour
         autoMountHorse = true;
         gameOver = false;
         DisposeHorse();
+        MountIfInReach();
     }
 
     /// <summary>Play stops: a driven vehicle brakes straight on; after a won level the rider gets off.</summary>

@@ -40,6 +40,23 @@ public sealed class RideControllerTests : RidingFixture
         Assert.Equal(x, horse.transform.position.X, 3);
     }
 
+    [Fact]
+    public void APlayPhaseBeginningWithTheHorseInReachGetsThePlayerOn()
+    {
+        Setup(1);
+        // Auto-mounting is off (as after a dismount) while the player walks into reach.
+        Ride.autoMountHorse = false;
+        Helper.Move();
+        FramesUntil(() => Rider.CanMount, limit: 200);
+        Helper.StopMove();
+        Frames(5);
+        Assert.False(Ride.isRiding);
+
+        Helper.OnStartGame();
+        FramesUntil(() => Rider.IsRiding, limit: 60);
+        Assert.True(Ride.isRiding);
+    }
+
     [Theory]
     [InlineData(BattleState.Win, 1)]
     [InlineData(BattleState.Lose, 1)]
