@@ -26,7 +26,7 @@ public class SecundaryWeapon : FirearmBase
 
     /// <summary>
     /// Fires at <paramref name="aimPosition"/> if the shot interval has passed: the shot effects and one
-    /// projectile. Ammunition is neither tested nor used. Returns whether it fired.
+    /// projectile, then <see cref="FirearmBase.onShot"/>. Ammunition is neither tested nor used. Returns whether it fired.
     /// </summary>
     public override bool Shoot(Vector3 aimPosition, Transform? shotSender = null, Action<bool>? successfulShot = null)
     {
@@ -37,6 +37,8 @@ public class SecundaryWeapon : FirearmBase
         MarkShotTime();
         sender = shotSender ?? transform;
         HandleShot(aimPosition);
+        // Heard by the gun's own effects (its muzzle flash); the player's ammunition never hears of it.
+        onShot.Invoke();
         successfulShot?.Invoke(true);
         return true;
     }

@@ -34,6 +34,9 @@ public sealed class RideControllerTests : RidingFixture
         Frames(30);
         Assert.True(horse.transform.position.X > x + 4f, $"the horse went from {x} to {horse.transform.position.X}");
         Assert.True(Vector3.Distance(horse.GetComponent<Mount>()!.SeatPosition, player.transform.position) < 0.01f);
+        // The legs sit astride whatever the rider's upper-body layers do, and the horse gallops.
+        Assert.True(Rider.Anim!.GetCurrentAnimatorStateInfo(0).IsName(PlayerAnimator.Saddle));
+        Assert.True(horse.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName(HorseAnimator.Gallop));
         Helper.StopMove();
         x = horse.transform.position.X;
         Frames(10);

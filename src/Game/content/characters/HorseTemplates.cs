@@ -155,7 +155,7 @@ public static class HorseTemplates
         rotation.transform.localPosition = new Vector3(0f, 0.06f, 0f);
         var model = WeaponModels.Firearm(WeaponModels.MiniGun);
         var view = new Entity("Model", rotation.transform);
-        view.transform.localScale = Vector3.One * 1.1f;
+        view.transform.localScale = Vector3.One * 1.45f;
         view.AddComponent<MeshFilter>().sharedMesh = model.body;
         view.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.PlayerSkin;
         // The barrel spins about its own up axis, so its pivot's up runs along the gun (+Z of the model).
