@@ -293,6 +293,11 @@ public sealed partial class RideController : Behaviour
         var mount = rider.Montura;
         if (!mount.IsAlive())
         {
+            // The horse went away while the player got on: the player is on foot, as before.
+            if (isRiding)
+            {
+                SetRiding(false);
+            }
             return;
         }
         var animal = mount!.Animal;

@@ -60,6 +60,22 @@ public sealed class RideControllerTests : RidingFixture
         Assert.True(Ride.isRiding);
     }
 
+    [Fact]
+    public void AHorseGoneWhileThePlayerGetsOnLeavesThePlayerOnFootWithItsWeapons()
+    {
+        Setup(2);
+        Helper.Move();
+        FramesUntil(() => Ride.isRiding, limit: 200);
+        EngineObject.Destroy(horse);
+        FramesUntil(() => !Rider.IsMountingDismounting, limit: 60);
+
+        Assert.False(Ride.isRiding);
+        Assert.False(Rider.IsRiderMounting);
+        Assert.Equal(Tags.Player, player.tag);
+        Assert.True(Helper.shotWeapon!.entity.activeSelf);
+        Assert.False(ShooterInput.lockShooterInput);
+    }
+
     [Theory]
     [InlineData(BattleState.Win, 1)]
     [InlineData(BattleState.Lose, 1)]
