@@ -322,14 +322,25 @@ public partial class FixedPointShooterInput : ShooterInputBase
 
     protected override Vector3 targetArmAligmentDirection => transform.forward;
 
-    /// <summary>Applies <see cref="cameraState"/> to the third-person camera (found, and made to follow the player, when first needed).</summary>
+    /// <summary>The camera's framing of a rider in play, used instead of "Default" on horseback when the camera has it.</summary>
+    public const string RidingCameraState = "Riding";
+
+    /// <summary>
+    /// Applies <see cref="cameraState"/> to the third-person camera (found, and made to follow the player,
+    /// when first needed); in play on horseback the camera's rider framing stands in for "Default".
+    /// </summary>
     protected override void UpdateCameraStates()
     {
         if (!FindCamera())
         {
             return;
         }
-        tpCamera!.ChangeState(CameraStateName(cameraState), true);
+        string state = CameraStateName(cameraState);
+        if (cameraState == CameraState.Default && rideCtrl is { isRiding: true } && tpCamera!.FindState(RidingCameraState) is not null)
+        {
+            state = RidingCameraState;
+        }
+        tpCamera!.ChangeState(state, true);
     }
 
     /// <summary>The camera state's name: "Slope", "Character", "Drive", anything else "Default".</summary>

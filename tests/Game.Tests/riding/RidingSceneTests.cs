@@ -1,7 +1,7 @@
 using Engine;
 using Game.Tests.Boot;
 using vornic;
-using vornic.horse;
+using vornic.character;
 using vornic.shooter;
 
 namespace Game.Tests.Riding;
@@ -33,6 +33,7 @@ public sealed class RidingSceneTests : BootFixture
         int lastKills = 0;
         int frames = 0;
         bool mountedGunFired = false;
+        bool riderFramed = false;
         while (bot.resultCount == 0 && frames < 9000)
         {
             bot.Drive(backend.script, backend.screenWidth, backend.screenHeight);
@@ -50,6 +51,8 @@ public sealed class RidingSceneTests : BootFixture
             }
             lastKills = level.killCount;
             mountedGunFired |= ride.SecManager is { isShooting: true };
+            riderFramed |= ride.isRiding && level.state == BattleState.None
+                && ThirdPersonCamera.instance?.currentStateName == FixedPointShooterInput.RidingCameraState;
         }
         var data = Global.levelData!;
         Assert.Equal(version, GameData.RidingVersion);
@@ -57,6 +60,7 @@ public sealed class RidingSceneTests : BootFixture
         Assert.Equal(data.enemyTotal, data.killCount);
         Assert.True(killsRiding >= data.enemyTotal / 2, $"{killsRiding} of {data.enemyTotal} kills were made from the horse");
         Assert.Equal(version == 2, mountedGunFired);
+        Assert.True(riderFramed, "the camera never framed the rider");
         Assert.EndsWith(AutoPlayer.RodeHorse, lines.ToString().Trim());
         // The win puts the player down on its line (the getting off takes half a second), and the horse runs on without a rider.
         FramesUntil(() => !ride!.isRiding, limit: 30);
