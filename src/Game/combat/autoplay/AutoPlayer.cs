@@ -9,10 +9,12 @@ namespace vornic;
 /// A bot that plays through the pointer, as a player would: on a screen with a way on (the hub's start,
 /// the shop's next, the settlement's next) it moves the pointer onto that button and clicks; in battle it
 /// holds the button with the pointer on the nearest living enemy ahead (mostly on the head, now and then
-/// on a leg or an arm while the limbs are on); in the shop it spends its gold (see <see cref="AutoShopper"/>).
-/// For every level result it writes one line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G"
-/// (the gold after the settlement; " rode=horse" follows when the player was mounted in that level), and after <c>levels</c> results it ends the run. A lost level is
-/// replayed, as the settlement's next button leads.
+/// on a leg or an arm while the limbs are on). On horseback the same held touch fires the mounted gun,
+/// or, where the rider shoots, makes the horse kick once zombies come close and the machete comes out.
+/// In the shop it spends its gold (see <see cref="AutoShopper"/>). For every level result it writes one
+/// line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G" (the gold after the settlement;
+/// " rode=horse" follows when the player was mounted in that level), and after <c>levels</c> results it
+/// ends the run. A lost level is replayed, as the settlement's next button leads.
 /// </summary>
 public sealed class AutoPlayer
 {
