@@ -11,7 +11,8 @@ namespace vornic.riding;
 /// rider gets on, the controller is off and the head stops tracking the aim; seated, the controller is
 /// on again without ground detection and the rider's "RiderCombat" animator layer (aiming from the
 /// saddle) is in full, "Mounted" out; getting off, the player is straightened and "Mounted" takes over;
-/// on foot again the rider's animator steps with physics and ground detection is back. The ride
+/// on foot again the rider's animator steps with physics, ground detection is back and the head tracks
+/// the aim again. The ride
 /// controller handles the game's side of the same events.
 /// <para>Lifecycle: at creation (Awake) it finds the rider, the controller, the input and the camera
 /// and registers on the rider's four events; every enable registers them again, every disable removes
@@ -121,7 +122,7 @@ public class MountedShooterLink : Behaviour
         SetLayerWeight(MOUNTED_LAYER_NAME, 1f);
     }
 
-    /// <summary>On foot: the rider's animator steps with physics, ground detection is back.</summary>
+    /// <summary>On foot: the rider's animator steps with physics, ground detection is back, the head tracks the aim again.</summary>
     protected virtual void OnEndDismounting()
     {
         if (Rider is not null && Rider.Anim is not null)
@@ -131,6 +132,11 @@ public class MountedShooterLink : Behaviour
         if (v_TCP is not null)
         {
             v_TCP.disableCheckGround = false;
+        }
+        // On foot the head follows the aim again.
+        if (headTrack is not null && VInput is not null && headTrackStep is not null)
+        {
+            VInput.onLateUpdate.AddListener(headTrackStep);
         }
     }
 

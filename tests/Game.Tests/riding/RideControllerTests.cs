@@ -2,6 +2,7 @@ using Engine;
 using vornic;
 using vornic.character;
 using vornic.horse;
+using vornic.shooter;
 
 namespace Game.Tests.Riding;
 
@@ -318,9 +319,13 @@ public sealed class RideControllerTests : RidingFixture
             return;
         }
         var controller = player.GetComponent<PlayerCharacter>()!;
+        var input = player.GetComponent<FixedPointShooterInput>()!;
+        var headStep = (Action)player.GetComponent<HeadTrack>()!.UpdateHeadTrack;
+        Assert.True(input.onLateUpdate.HasListener(headStep));
         Helper.Move();
         FramesUntil(() => Rider.IsMountingDismounting, limit: 200);
         Assert.False(controller.enabled);
+        Assert.False(input.onLateUpdate.HasListener(headStep));
         FramesUntil(() => Rider.IsRiding, limit: 60);
         Assert.True(controller.enabled);
         Assert.True(controller.disableCheckGround);
@@ -336,6 +341,7 @@ public sealed class RideControllerTests : RidingFixture
         FramesUntil(() => !Rider.IsRiding, limit: 60);
         Assert.False(controller.disableCheckGround);
         Assert.Equal(AnimationUpdateMode.AnimatePhysics, Rider.Anim!.updateMode);
+        Assert.True(input.onLateUpdate.HasListener(headStep));
     }
 
     private float RiderLayerWeight(string layer)
