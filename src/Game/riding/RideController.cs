@@ -200,7 +200,8 @@ public sealed partial class RideController : Behaviour
 
     /// <summary>
     /// Removes a horse kept from an earlier level when this level does not place one itself: the horse
-    /// goes, the rider forgets it and <see cref="onMountDead"/> is raised.
+    /// goes, the rider forgets it, the level state no longer counts it as the player's, and
+    /// <see cref="onMountDead"/> is raised.
     /// </summary>
     public void DisposeHorse()
     {
@@ -213,6 +214,8 @@ public sealed partial class RideController : Behaviour
         }
         Destroy(stored.entity);
         rider!.MountStored = null;
+        // The player no longer has a horse, so a later level that places one shows it again.
+        level.hasHorse = false;
         onMountDead.Invoke();
     }
 

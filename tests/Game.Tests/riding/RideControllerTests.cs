@@ -300,6 +300,7 @@ public sealed class RideControllerTests : RidingFixture
         Frames(1);
 
         Assert.Equal(!removed, horse.IsAlive());
+        Assert.Equal(hasHorse && !removed, level.hasHorse);
         Assert.Equal(removed ? null : horse.GetComponent<Mount>(), Rider.MountStored);
         Assert.Equal(removed ? 1 : 0, deaths);
         Assert.True(Ride.autoMountHorse);
