@@ -54,6 +54,9 @@ public sealed class BattleController : Behaviour
     /// <summary>The player's weapon helper, or what carries a player that has none.</summary>
     public IPlayerAdvance? shooterHelper;
 
+    /// <summary>The player's ride controller, when the player rides.</summary>
+    public RideController? rideController;
+
     /// <summary>The player's character controller, and its health.</summary>
     public PlayerCharacter? shooterControll;
 
@@ -107,6 +110,7 @@ public sealed class BattleController : Behaviour
         Physics.SyncTransforms();
 
         shooterHelper = player.GetComponent<IShooterHandle>() ?? player.GetComponent<IPlayerAdvance>();
+        rideController = player.GetComponent<RideController>();
         shooterControll = player.GetComponent<PlayerCharacter>();
         if (shooterControll is not null)
         {
@@ -121,7 +125,7 @@ public sealed class BattleController : Behaviour
 
         battleUI!.Init(shooterControll!, shooterHelper as ShooterHelper);
         PlayLevelMusic();
-        levelController!.Init(shooterHelper);
+        levelController!.Init(shooterHelper, rideController);
         enemyDeadHandler ??= OnEnemyDead;
         levelController.onEnemyDead = enemyDeadHandler;
         Invoke(OnLevelInited, ShopDelay);

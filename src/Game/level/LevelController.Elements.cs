@@ -228,6 +228,9 @@ public sealed partial class LevelController
         int param = (int)row.Param;
         switch (row.Type)
         {
+            case ElementType.Horse:
+                InitHorse(obj, param);
+                break;
             case ElementType.ExplosionDamage:
             {
                 var explosive = obj.GetComponent<ExplosiveObject>() ?? obj.GetComponentInChildren<ExplosiveObject>(includeInactive: true);
@@ -248,6 +251,28 @@ public sealed partial class LevelController
             }
         }
         obj.SetActive(false);
+    }
+
+    /// <summary>
+    /// A horse's damage from its row's parameter: in the mounted-weapon variant its gun deals it per shot,
+    /// in the riding-shot variant its kick deals twice as much.
+    /// </summary>
+    private static void InitHorse(Entity obj, int param)
+    {
+        int version = GameData.RidingVersion;
+        if (version == 2)
+        {
+            var manager = obj.GetComponent<SecWeaponManager>() ?? obj.GetComponentInChildren<SecWeaponManager>(includeInactive: true);
+            if (manager?.currWeapon is { } gun)
+            {
+                gun.minDamage = param;
+                gun.maxDamage = param;
+            }
+        }
+        else if (version == 1)
+        {
+            obj.GetComponent<MountHandle>()?.SetKickDamage(2 * param);
+        }
     }
 
     /// <summary>

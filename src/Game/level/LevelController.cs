@@ -84,6 +84,9 @@ public sealed partial class LevelController : Behaviour
     private Action? onViewportEnter;
     private Action? onBlockReady;
     private Action<Entity>? enemyDeadHandler;
+    private Action? clearTargetHandler;
+    private Action? mountDeadHandler;
+    private RideController? boundRide;
     private RoutineHandle guideCall;
 
     private static LevelData? Level => Global.levelData;
@@ -97,11 +100,14 @@ public sealed partial class LevelController : Behaviour
 
     /// <summary>
     /// Wires the player in: the shot range, the scrolling reset to the level's first viewport and its
-    /// events bound (once), the shadow casters, and the player's skins added to the combined mesh.
+    /// events bound (once), the ride controller's events (enemies forget the player when it gets on or
+    /// off a horse, the shadows drop a dead horse), the shadow casters, and the player's skins added to
+    /// the combined mesh.
     /// </summary>
-    public void Init(IPlayerAdvance? shooter)
+    public void Init(IPlayerAdvance? shooter, RideController? rideCtrl = null)
     {
         shooterHandle = shooter;
+        BindRide(rideCtrl);
         shotRange = DefaultShotRange;
         if (scrollHandle.IsAlive())
         {
@@ -240,8 +246,29 @@ public sealed partial class LevelController : Behaviour
         }
     }
 
+    // The ride controller's three events: getting on and off make the enemies look again, the horse's death leaves the shadows.
+    private void BindRide(RideController? rideCtrl)
+    {
+        clearTargetHandler ??= ClearEnemyTarget;
+        mountDeadHandler ??= OnMountAnimalDead;
+        if (boundRide.IsAlive() && boundRide != rideCtrl)
+        {
+            boundRide!.onMountStart.RemoveListener(clearTargetHandler);
+            boundRide.onDismountEnd.RemoveListener(clearTargetHandler);
+            boundRide.onMountDead.RemoveListener(mountDeadHandler);
+        }
+        boundRide = rideCtrl;
+        if (rideCtrl is not null)
+        {
+            rideCtrl.onMountStart.AddListener(clearTargetHandler);
+            rideCtrl.onDismountEnd.AddListener(clearTargetHandler);
+            rideCtrl.onMountDead.AddListener(mountDeadHandler);
+        }
+    }
+
     protected override void OnDestroy()
     {
+        BindRide(null);
         if (guideObj.IsAlive())
         {
             Destroy(guideObj!);

@@ -9,13 +9,18 @@ namespace vornic;
 /// A bot that plays through the pointer, as a player would: on a screen with a way on (the hub's start,
 /// the shop's next, the settlement's next) it moves the pointer onto that button and clicks; in battle it
 /// holds the button with the pointer on the nearest living enemy ahead (mostly on the head, now and then
-/// on a leg or an arm while the limbs are on); in the shop it spends its gold (see <see cref="AutoShopper"/>).
-/// For every level result it writes one line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G"
-/// (the gold after the settlement), and after <c>levels</c> results it ends the run. A lost level is
-/// replayed, as the settlement's next button leads.
+/// on a leg or an arm while the limbs are on). On horseback the same held touch fires the mounted gun,
+/// or, where the rider shoots, makes the horse kick once zombies come close and the machete comes out.
+/// In the shop it spends its gold (see <see cref="AutoShopper"/>). For every level result it writes one
+/// line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G" (the gold after the settlement;
+/// " rode=horse" follows when the player was mounted in that level), and after <c>levels</c> results it
+/// ends the run. A lost level is replayed, as the settlement's next button leads.
 /// </summary>
 public sealed class AutoPlayer
 {
+    /// <summary>The end of the result line of a level in which the player was mounted.</summary>
+    public const string RodeHorse = " rode=horse";
+
     /// <summary>Frames a button must have been on screen before the bot presses it (screens slide in).</summary>
     public const int ButtonSettleFrames = 20;
 
@@ -39,6 +44,8 @@ public sealed class AutoPlayer
     private string? pendingResult;
     private int pendingFrames;
     private int reportedCount;
+    private bool rode;
+    private bool pendingRode;
     private int frame;
 
     /// <param name="levels">Results after which the bot ends the run (0: never).</param>
@@ -120,12 +127,19 @@ public sealed class AutoPlayer
         }
         if (level.state == BattleState.None)
         {
+            if (decided)
+            {
+                // A new level: whether the player rides is seen afresh.
+                rode = false;
+            }
             decided = false;
+            rode |= PlayerRides();
         }
         else if (!decided)
         {
             decided = true;
             pendingResult = ResultPrefix(Global.localData?.currLevel ?? 0, level);
+            pendingRode = rode || PlayerRides();
             pendingFrames = 0;
         }
         if (pendingResult is null)
@@ -137,7 +151,7 @@ public sealed class AutoPlayer
         {
             return;
         }
-        results.WriteLine(pendingResult + " gold=" + (Global.localData?.currGold ?? 0).ToString(CultureInfo.InvariantCulture));
+        results.WriteLine(pendingResult + " gold=" + (Global.localData?.currGold ?? 0).ToString(CultureInfo.InvariantCulture) + (pendingRode ? RodeHorse : ""));
         results.Flush();
         pendingResult = null;
         reportedCount++;
@@ -145,6 +159,13 @@ public sealed class AutoPlayer
         {
             Application.Quit();
         }
+    }
+
+    /// <summary>Whether the player sits on a horse now.</summary>
+    private static bool PlayerRides()
+    {
+        var ride = BattleController.instance?.rideController;
+        return ride.IsAlive() && ride!.isRiding;
     }
 
     private bool SettlementPaid()

@@ -51,7 +51,7 @@ public static class DamageHelper
         var receiver = FindReceiver(entity);
         return receiver switch
         {
-            DamageReceiver part => part.healthController,
+            DamageReceiver part => part.ownerHealth,
             HealthController health => health,
             _ => null,
         };
