@@ -37,6 +37,7 @@ public sealed partial class LevelController
     /// </summary>
     public void EnemyDead(Entity obj)
     {
+        stillSeconds = 0f;
         activeEnemyInfo.Remove(obj);
         onEnemyDead?.Invoke(obj);
         if (activeEnemyInfo.Count == 0)
@@ -134,6 +135,14 @@ public sealed partial class LevelController
                 parts.AddCombineMeshes();
                 parts.HideCombineMeshes();
             }
+        }
+        // An enemy of the tables that could not be placed can never be killed: the level is won without it.
+        int missing = level.enemyTotal - allEnemyInfo.Count;
+        if (missing > 0 && level.enemyRemain == level.enemyTotal)
+        {
+            Log.Warning($"LevelController: {missing} of the level's {level.enemyTotal} enemies could not be placed; the level is won without them.");
+            level.enemyTotal -= missing;
+            level.enemyRemain -= missing;
         }
     }
 

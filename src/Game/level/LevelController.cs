@@ -135,6 +135,8 @@ public sealed partial class LevelController : Behaviour
             return;
         }
         level.UpdateUserData();
+        inPlay = false;
+        stillSeconds = 0f;
         ClearEnemies();
         PreloadEnemies();
         Log.Info($"Level {Global.localData?.currLevel ?? 0} starts at viewport {level.startViewportIndex} (viewports {level.startViewportIndex} to {level.endViewportIndex - 1}, {allEnemyInfo.Count} enemies).");
@@ -177,6 +179,7 @@ public sealed partial class LevelController : Behaviour
         moveAble = able;
         if (able)
         {
+            inPlay = true;
             if (scrollHandle.IsAlive())
             {
                 scrollHandle!.Move();
@@ -210,9 +213,14 @@ public sealed partial class LevelController : Behaviour
         OnFirstViewport(false);
     }
 
-    /// <summary>While advancing, the first shown enemy closer than the shot range ahead of the player stops the advance.</summary>
+    /// <summary>
+    /// Enemies the player can no longer shoot (beside or behind it) are sent after it, and so is every one
+    /// left when the play has stood still too long; while advancing, the first shown enemy closer than the
+    /// shot range ahead of the player stops the advance.
+    /// </summary>
     protected override void Update()
     {
+        WatchEnemies(Time.deltaTime);
         if (!moveAble || activeEnemyInfo.Count == 0 || shooterHandle is null)
         {
             return;

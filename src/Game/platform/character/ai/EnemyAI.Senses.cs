@@ -63,6 +63,39 @@ public partial class EnemyAI
         }
     }
 
+    /// <summary>
+    /// Set once it has been sent to close in on its target (<see cref="Alert"/>): it goes all the way to
+    /// striking reach, even where it would otherwise stop to shoot.
+    /// </summary>
+    public bool closeIn { get; private set; }
+
+    /// <summary>
+    /// Sends it after the nearest living object with the target tag, wherever that is (its senses do not
+    /// limit the choice); it keeps a target it already has. With <paramref name="comeClose"/> it closes in
+    /// to striking reach from then on (see <see cref="closeIn"/>). Returns whether it took a target now
+    /// (false when it already had one, or there is none to take).
+    /// </summary>
+    public bool Alert(bool comeClose)
+    {
+        if (comeClose)
+        {
+            closeIn = true;
+        }
+        if (currentTarget is not null && StillValid(currentTarget))
+        {
+            return false;
+        }
+        var found = FindTarget(out var health, anywhere: true);
+        if (found is null)
+        {
+            return false;
+        }
+        currentTarget = found;
+        currentTargetHealth = health;
+        onFindTarget.Invoke(found);
+        return true;
+    }
+
     /// <summary>Drops the current target; it looks for one again at once.</summary>
     public void ClearTarget()
     {
@@ -119,8 +152,8 @@ public partial class EnemyAI
         return lostTargetDistance <= 0f || HorizontalDistance(target.position) <= lostTargetDistance;
     }
 
-    /// <summary>The nearest living object with the target tag it can notice now, or none.</summary>
-    protected Transform? FindTarget(out HealthController? health)
+    /// <summary>The nearest living object with the target tag it can notice now (<paramref name="anywhere"/>: at any distance and in any direction), or none.</summary>
+    protected Transform? FindTarget(out HealthController? health, bool anywhere = false)
     {
         health = null;
         Transform? best = null;
@@ -134,7 +167,7 @@ public partial class EnemyAI
                 continue;
             }
             float distance = HorizontalDistance(e.transform.position);
-            if (distance >= bestDistance || !CanNotice(e.transform, distance))
+            if (distance >= bestDistance || (!anywhere && !CanNotice(e.transform, distance)))
             {
                 continue;
             }
