@@ -22,6 +22,9 @@ public sealed class AutoPlayer
     /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
     public const int SettlementWaitFrames = 900;
 
+    /// <summary>Presses of the hub's start that leave the hub without a level before the bot gives up the run.</summary>
+    public const int StartPressesBeforeGivingUp = 3;
+
     private readonly int levels;
     private readonly float lingerSeconds;
     private readonly TextWriter results;
@@ -40,6 +43,9 @@ public sealed class AutoPlayer
     private int pendingFrames;
     private int reportedCount;
     private int frame;
+    private Button? hubStart;
+    private int failedStarts;
+    private bool gaveUp;
 
     /// <param name="levels">Results after which the bot ends the run (0: never).</param>
     /// <param name="results">Where the result lines go.</param>
@@ -69,6 +75,15 @@ public sealed class AutoPlayer
             return;
         }
         ReportResult();
+        if (gaveUp)
+        {
+            return;
+        }
+        if (Global.levelData is { ready: true })
+        {
+            // A level was built: the starts so far did start one.
+            failedStarts = 0;
+        }
         if (releaseNext)
         {
             // The button comes up where it went down, or the interface would take it for a drag.
@@ -88,6 +103,10 @@ public sealed class AutoPlayer
             pendingFallback = fallback;
             if (buttonSeenFrames >= ButtonSettleFrames && Time.unscaledTime - buttonSeenSince >= lingerSeconds)
             {
+                if (button == hubStart && !StartAgain())
+                {
+                    return;
+                }
                 if (FindPointOn(button, width, height, out var point)
                     || (fallback is not null && FindPointOn(fallback, width, height, out point)))
                 {
@@ -145,6 +164,26 @@ public sealed class AutoPlayer
         {
             Application.Quit();
         }
+    }
+
+    /// <summary>
+    /// Whether the hub's start may be pressed again: a start that leaves the player on the hub without a
+    /// level, <see cref="StartPressesBeforeGivingUp"/> times over, cannot be played through (the game
+    /// has said why), so the bot says so once and ends the run.
+    /// </summary>
+    private bool StartAgain()
+    {
+        if (++failedStarts <= StartPressesBeforeGivingUp)
+        {
+            return true;
+        }
+        gaveUp = true;
+        const string message = "autoplay: the hub's start does not start a level (the log says why); the run ends.";
+        results.WriteLine(message);
+        results.Flush();
+        Log.Warning(message);
+        Application.Quit();
+        return false;
     }
 
     private bool SettlementPaid()
@@ -213,7 +252,8 @@ public sealed class AutoPlayer
         {
             if (Pressable(hubs[i].btnStart))
             {
-                return hubs[i].btnStart;
+                hubStart = hubs[i].btnStart;
+                return hubStart;
             }
         }
         return null;
