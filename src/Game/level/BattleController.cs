@@ -58,6 +58,9 @@ public sealed class BattleController : Behaviour
     private Action? continueHandler;
     private Action<int>? switchWeaponHandler;
 
+    /// <summary>Headshots landed in the current play phase (counted for the run's totals).</summary>
+    public int headshotCount { get; private set; }
+
     // Set once a play phase has a result, so that a level state that records none (not built) still
     // ends the phase only once; the next play phase clears it.
     private bool overStarted;
@@ -164,6 +167,7 @@ public sealed class BattleController : Behaviour
     public void OnContinueGame()
     {
         overStarted = false;
+        headshotCount = 0;
         RestoreLife();
         if (battleUI.IsAlive())
         {
@@ -194,9 +198,10 @@ public sealed class BattleController : Behaviour
         }
     }
 
-    /// <summary>A headshot: the HUD's banner.</summary>
+    /// <summary>A headshot: counted, and the HUD's banner.</summary>
     public void HeadShot()
     {
+        headshotCount++;
         if (battleUI.IsAlive())
         {
             battleUI!.HeadshotAnim();

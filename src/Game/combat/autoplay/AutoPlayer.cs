@@ -12,7 +12,8 @@ namespace vornic;
 /// on a leg or an arm while the limbs are on); in the shop it spends its gold (see <see cref="AutoShopper"/>).
 /// For every level result it writes one line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G"
 /// (the gold after the settlement), and after <c>levels</c> results it ends the run. A lost level is
-/// replayed, as the settlement's next button leads.
+/// replayed, as the settlement's next button leads. At the end of the road it writes
+/// "road cleared: days=D results=R kills=K gold=G" and ends the run there.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -43,9 +44,10 @@ public sealed class AutoPlayer
     private int pendingFrames;
     private int reportedCount;
     private int frame;
+    private readonly List<EndingUI> endings = [];
     private Button? hubStart;
     private int failedStarts;
-    private bool gaveUp;
+    private bool gaveUp; // the run is over: the bot touches nothing more
 
     /// <param name="levels">Results after which the bot ends the run (0: never).</param>
     /// <param name="results">Where the result lines go.</param>
@@ -83,6 +85,10 @@ public sealed class AutoPlayer
         {
             // A level was built: the starts so far did start one.
             failedStarts = 0;
+        }
+        if (ReachedTheEnd())
+        {
+            return;
         }
         if (releaseNext)
         {
@@ -185,6 +191,34 @@ public sealed class AutoPlayer
         Application.Quit();
         return false;
     }
+
+    /// <summary>
+    /// The end of the road is on screen: the bot writes the run's final line, "road cleared: days=D
+    /// results=R kills=K gold=G" (the run's days, the results this bot wrote, the run's kills and gold
+    /// earned), and ends the run there.
+    /// </summary>
+    private bool ReachedTheEnd()
+    {
+        if (frame % 5 != 0)
+        {
+            return false;
+        }
+        endings.Clear();
+        World.Current.FindObjectsOfType(endings);
+        if (endings.Count == 0 || Global.localData is not { } saved)
+        {
+            return false;
+        }
+        gaveUp = true;
+        results.WriteLine(RoadClearedLine(saved, reportedCount));
+        results.Flush();
+        Application.Quit();
+        return true;
+    }
+
+    /// <summary>The run's final line: "road cleared: days=D results=R kills=K gold=G".</summary>
+    public static string RoadClearedLine(LocalData saved, int results) => string.Format(CultureInfo.InvariantCulture,
+        "road cleared: days={0} results={1} kills={2} gold={3}", saved.runDays, results, saved.runKills, saved.runGoldEarned);
 
     private bool SettlementPaid()
     {
