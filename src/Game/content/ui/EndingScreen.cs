@@ -47,7 +47,9 @@ public static class EndingScreen
         UIKit.Label(b, "Subtitle", Subtitle, UIStyle.Body, UIStyle.Muted, TextAnchor.MiddleCenter,
             UIKit.Top, new Vector2(0f, -296f), new Vector2(1100f, 44f), UIKit.Top);
 
-        var row = UIKit.Place(UIKit.Rect(b, "Totals"), UIKit.Top, new Vector2(0f, -380f), new Vector2(1140f, 120f), UIKit.Top);
+        UIKit.Label(b, "Totals Caption", "THIS RUN", UIStyle.Caption, UIStyle.Muted, TextAnchor.MiddleCenter,
+            UIKit.Top, new Vector2(0f, -378f), new Vector2(400f, 34f), UIKit.Top, heavy: true);
+        var row = UIKit.Place(UIKit.Rect(b, "Totals"), UIKit.Top, new Vector2(0f, -420f), new Vector2(1140f, 120f), UIKit.Top);
         screen.txtKills = Figure(row.transform, "Kills", "KILLS", -420f, UIStyle.Text);
         screen.txtHeadshots = Figure(row.transform, "Headshots", "HEADSHOTS", -140f, UIStyle.Text);
         screen.txtGold = Figure(row.transform, "Gold", "GOLD EARNED", 140f, UIStyle.Gold);
