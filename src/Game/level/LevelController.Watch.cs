@@ -30,8 +30,9 @@ public sealed partial class LevelController
 
     /// <summary>
     /// While a play phase runs: enemies the player has passed are sent after it; and when the player has
-    /// stood <see cref="StallSeconds"/> with no enemy dying, every enemy left is, wherever it is (one
-    /// that does not move is given a walking speed), so that no level waits for ever.
+    /// stood <see cref="StallSeconds"/> with no enemy dying, every enemy left is, wherever it is and
+    /// whatever it went after (one that does not move is given a walking speed), so that no level waits
+    /// for ever.
     /// </summary>
     private void WatchEnemies(float dt)
     {
@@ -62,7 +63,12 @@ public sealed partial class LevelController
     /// <summary>Sends the passed enemies (or <paramref name="everyone"/>) after the player; returns how many took it as their target now.</summary>
     private int SendEnemies(bool everyone)
     {
-        float playerX = shooterHandle!.PlayerPosX();
+        if (shooterHandle is not Component player || !player.IsAlive())
+        {
+            return 0;
+        }
+        var target = player.transform;
+        float playerX = shooterHandle.PlayerPosX();
         int sent = 0;
         for (int i = 0; i < activeEnemyInfo.Count; i++)
         {
@@ -87,7 +93,7 @@ public sealed partial class LevelController
                 ai.freeSpeed.runningSpeed = MathF.Max(ai.freeSpeed.runningSpeed, SentSpeed);
                 ai.freeSpeed.sprintSpeed = MathF.Max(ai.freeSpeed.sprintSpeed, SentSpeed);
             }
-            if (ai.Alert(comeClose: passed))
+            if (ai.Alert(target, comeClose: passed))
             {
                 sent++;
             }

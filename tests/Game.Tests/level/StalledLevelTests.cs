@@ -52,4 +52,23 @@ public sealed class StalledLevelTests : RoadFixture
         Assert.StartsWith("level 2: Win kills=8/8", result);
         Assert.Equal(1, CountLogged(LogLevel.Info, "1 more enemies come for the player"));
     }
+
+    [Fact]
+    public void AZombieGoneAfterSomethingElseIsSentBackToThePlayerAndTheLevelIsWon()
+    {
+        StartLevel(2);
+        // Something else that zombies go after, far beyond the last stop, and one zombie going after it.
+        float end = Global.levelData!.endViewportIndex * GameData.ViewportSize;
+        var decoy = new Entity("Decoy") { tag = Tags.Player };
+        decoy.transform.position = new Vector3(end + 200f, 0f, GameData.PlayerPosZ);
+        var zombie = Level.activeEnemyInfo[^1];
+        zombie.transform.position = new Vector3(end + 60f, zombie.transform.position.Y, zombie.transform.position.Z);
+        Physics.SyncTransforms();
+        Assert.True(zombie.GetComponent<EnemyAI>()!.Alert(decoy.transform, comeClose: false));
+
+        string result = PlayWithTheBot(9000);
+
+        Assert.StartsWith("level 2: Win kills=8/8", result);
+        Assert.True(CountLogged(LogLevel.Info, "1 more enemies come for the player") >= 1);
+    }
 }

@@ -70,29 +70,29 @@ public partial class EnemyAI
     public bool closeIn { get; private set; }
 
     /// <summary>
-    /// Sends it after the nearest living object with the target tag, wherever that is (its senses do not
-    /// limit the choice); it keeps a target it already has. With <paramref name="comeClose"/> it closes in
-    /// to striking reach from then on (see <see cref="closeIn"/>). Returns whether it took a target now
-    /// (false when it already had one, or there is none to take).
+    /// Sends it after <paramref name="target"/>, wherever that is (its senses do not limit the choice),
+    /// in place of whatever it went after. With <paramref name="comeClose"/> it closes in to striking reach
+    /// from then on (see <see cref="closeIn"/>). Returns whether that changed its target (false when it
+    /// already went after it, or the target is gone or dead).
     /// </summary>
-    public bool Alert(bool comeClose)
+    public bool Alert(Transform target, bool comeClose)
     {
         if (comeClose)
         {
             closeIn = true;
         }
-        if (currentTarget is not null && StillValid(currentTarget))
+        if (!target.IsAlive() || currentTarget == target)
         {
             return false;
         }
-        var found = FindTarget(out var health, anywhere: true);
-        if (found is null)
+        var health = DamageHelper.FindHealth(target.entity);
+        if (health is not null && health.isDead)
         {
             return false;
         }
-        currentTarget = found;
+        currentTarget = target;
         currentTargetHealth = health;
-        onFindTarget.Invoke(found);
+        onFindTarget.Invoke(target);
         return true;
     }
 
@@ -152,8 +152,8 @@ public partial class EnemyAI
         return lostTargetDistance <= 0f || HorizontalDistance(target.position) <= lostTargetDistance;
     }
 
-    /// <summary>The nearest living object with the target tag it can notice now (<paramref name="anywhere"/>: at any distance and in any direction), or none.</summary>
-    protected Transform? FindTarget(out HealthController? health, bool anywhere = false)
+    /// <summary>The nearest living object with the target tag it can notice now, or none.</summary>
+    protected Transform? FindTarget(out HealthController? health)
     {
         health = null;
         Transform? best = null;
@@ -167,7 +167,7 @@ public partial class EnemyAI
                 continue;
             }
             float distance = HorizontalDistance(e.transform.position);
-            if (distance >= bestDistance || (!anywhere && !CanNotice(e.transform, distance)))
+            if (distance >= bestDistance || !CanNotice(e.transform, distance))
             {
                 continue;
             }
