@@ -35,14 +35,16 @@ public sealed class StalledLevelTests : RoadFixture
         Assert.Equal(0, CountLogged(LogLevel.Error, ""));
     }
 
-    [Fact]
-    public void AZombieThatDoesNotMoveFarBeyondTheLastStopStillComesAndTheLevelIsWon()
+    [Theory]
+    [InlineData(0f)] // keeps a target at any distance, as the level sets its walkers
+    [InlineData(20f)] // loses one beyond 20, as an enemy the level does not set up would
+    public void AZombieThatDoesNotMoveFarBeyondTheLastStopStillComesAndTheLevelIsWon(float lostTargetDistance)
     {
         StartLevel(2);
         var zombie = Level.activeEnemyInfo[^1];
         var ai = zombie.GetComponent<EnemyAI>()!;
         ai.freeSpeed.walkSpeed = ai.freeSpeed.runningSpeed = ai.freeSpeed.sprintSpeed = 0f;
-        ai.SetLineOfSight(-1f, 1f, 1f, 0f);
+        ai.SetLineOfSight(-1f, 1f, 1f, lostTargetDistance);
         float end = Global.levelData!.endViewportIndex * GameData.ViewportSize;
         zombie.transform.position = new Vector3(end + 80f, zombie.transform.position.Y, zombie.transform.position.Z);
         Physics.SyncTransforms();

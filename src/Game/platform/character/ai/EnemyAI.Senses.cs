@@ -71,7 +71,7 @@ public partial class EnemyAI
 
     /// <summary>
     /// Sends it after <paramref name="target"/>, wherever that is (its senses do not limit the choice),
-    /// in place of whatever it went after. With <paramref name="comeClose"/> it closes in to striking reach
+    /// in place of whatever it went after, and keeps it however far it gets. With <paramref name="comeClose"/> it closes in to striking reach
     /// from then on (see <see cref="closeIn"/>). Returns whether that changed its target (false when it
     /// already went after it, or the target is gone or dead).
     /// </summary>
@@ -81,6 +81,9 @@ public partial class EnemyAI
         {
             closeIn = true;
         }
+        // Sent after it, it keeps it at any distance: one that could drop it again would be sent for
+        // ever and never come.
+        lostTargetDistance = 0f;
         if (!target.IsAlive() || currentTarget == target)
         {
             return false;
