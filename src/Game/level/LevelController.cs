@@ -118,6 +118,10 @@ public sealed partial class LevelController : Behaviour
             Log.Error("LevelController: no ScrollHandle is set; no viewport beyond the first two shows its enemies.");
         }
         UpdateShadowCasters(horseObj);
+        if (horseObj.IsAlive())
+        {
+            LetPlayerThrough(horseObj!);
+        }
         AddPlayerSkins();
     }
 
