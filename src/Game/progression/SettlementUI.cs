@@ -12,7 +12,8 @@ namespace vornic;
 /// offered that pays twice the reward again. "Next" leads on: after a win inside a
 /// chapter back to the battle controller (<see cref="onContinueGame"/>, the shop in the same scene);
 /// after a loss or when a new chapter begins to a fresh load of the level's scene; after the last level
-/// to the hub, by way of the end of the road (<see cref="EndingUI"/>) the first time it is won in a run. The screen destroys itself when it leads on.
+/// to the hub, by way of the end of the road (<see cref="EndingUI"/>) the first time the last level
+/// itself is won in a run. The screen destroys itself when it leads on.
 /// </summary>
 /// <remarks>
 /// "Next" is ready (<see cref="nextActive"/>), busy (a load or the hand-back is under way: further taps
@@ -89,6 +90,9 @@ public sealed class SettlementUI : Behaviour
     /// <summary>The watchdog of the video request.</summary>
     public RoutineHandle adCor;
 
+    /// <summary>The level that was played (the saved level before a win advanced it).</summary>
+    public int playedLevel;
+
     /// <summary>Gold this screen has paid so far: the reward, and the video bonus once watched.</summary>
     public int rewardPaid { get; private set; }
 
@@ -107,6 +111,7 @@ public sealed class SettlementUI : Behaviour
         bool won = state == BattleState.Win;
         bool normal = !levelData.IsBonusStage;
         int played = localData.currLevel;
+        playedLevel = played;
 
         if (won)
         {
@@ -260,7 +265,7 @@ public sealed class SettlementUI : Behaviour
         if (won && localData.currLevel >= GameData.LevelMax)
         {
             levelData.ClearLevel();
-            if (!localData.isRoadCleared && EndingUI.Open() is not null)
+            if (playedLevel >= GameData.LevelMax && !localData.isRoadCleared && EndingUI.Open() is not null)
             {
                 // The first time the last day is won the road is cleared: its ending leads to the hub.
                 localData.SaveRoadCleared(true);

@@ -9,9 +9,9 @@ public sealed class EndOfTheRoadTests : RoadFixture
     private LocalData Saved => Global.localData!;
 
     /// <summary>Wins the level with the run's totals so far as given; returns the gold the settlement paid.</summary>
-    private SettlementUI WinTheLastDay(int headshots)
+    private SettlementUI WinTheLastDay(int headshots, int day = 120)
     {
-        StartLevel(120);
+        StartLevel(day);
         Saved.SaveRunTotals(100, 20, 5000, 119);
         for (int i = 0; i < headshots; i++)
         {
@@ -105,6 +105,19 @@ public sealed class EndOfTheRoadTests : RoadFixture
 
         Assert.Null(world.FindObjectOfType<EndingUI>());
         Assert.Equal(120, SaveStore.Load(LocalData.RunDays, 0));
+    }
+
+    [Fact]
+    public void TheDayBeforeTheLastLeadsToTheHubWithoutTheEnding()
+    {
+        var settlement = WinTheLastDay(headshots: 0, day: 119);
+        Assert.Equal(120, Saved.currLevel);
+
+        settlement.OnNext();
+        WaitForTheHub();
+
+        Assert.Null(world.FindObjectOfType<EndingUI>());
+        Assert.False(Saved.isRoadCleared);
     }
 
     [Fact]
