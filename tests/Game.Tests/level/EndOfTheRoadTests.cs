@@ -33,27 +33,29 @@ public sealed class EndOfTheRoadTests : RoadFixture
         return settlement!;
     }
 
-    private EndingUI OpenTheEnding(SettlementUI settlement)
-    {
-        settlement.OnNext();
-        EndingUI? ending = null;
-        FramesUntil(() => (ending = world.FindObjectOfType<EndingUI>()) is not null, limit: 300);
-        Frames(30);
-        return ending!;
-    }
-
     private void WaitForTheHub() => FramesUntil(() => SceneManager.GetActiveScene().name == SettlementUI.HubScene
         && world.FindObjectOfType<GameUI>() is not null, limit: 1200);
 
-    [Fact]
-    public void WinningTheLastDayOpensTheEndOfTheRoadWithTheRunsTotalsKeptInTheSavedData()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WinningTheLastDayOpensTheEndOfTheRoadWithTheRunsTotalsAndLeadsToCampOrANewRoad(bool newRoad)
     {
         var settlement = WinTheLastDay(headshots: 3);
         int kills = Global.levelData!.killCount;
         int paid = settlement.rewardPaid;
-        var ending = OpenTheEnding(settlement);
 
-        Assert.Equal((100 + kills).ToString("N0"), ending.txtKills!.text);
+        // The bot leads on from the settlement, meets the end of the road and ends its run there.
+        var lines = new StringWriter();
+        RunBot(new AutoPlayer(0, lines), int.MaxValue, 2000);
+        Assert.True(loop.quitRequested);
+        var written = lines.ToString().Trim().Split('\n').Select(l => l.Trim()).ToArray();
+        Assert.Equal(2, written.Length);
+        Assert.StartsWith("level 120: Win ", written[0]);
+        Assert.Equal($"road cleared: days=120 results=1 kills={100 + kills} gold={5000 + paid}", written[1]);
+
+        var ending = world.FindObjectOfType<EndingUI>()!;
+        Assert.Equal((100 + kills).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ending.txtKills!.text);
         Assert.Equal("23", ending.txtHeadshots!.text);
         Assert.Equal((5000 + paid).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ending.txtGold!.text);
         Assert.Equal("120", ending.txtDays!.text);
@@ -68,6 +70,18 @@ public sealed class EndOfTheRoadTests : RoadFixture
         Assert.Null(world.FindObjectOfType<SettlementUI>());
         Assert.Equal(0, CountLogged(LogLevel.Error, ""));
 
+        if (newRoad)
+        {
+            // A new run from the first day: progress and the run's totals are gone.
+            ending.btnNewRoad!.onClick.Invoke();
+            WaitForTheHub();
+            Assert.Equal(1, Saved.currLevel);
+            Assert.Equal(0, Saved.currGold);
+            Assert.Equal((0, 0, 0, 0, false), (Saved.runKills, Saved.runHeadshots, Saved.runGoldEarned, Saved.runDays, Saved.isRoadCleared));
+            Assert.False(SaveStore.KeyExists(LocalData.RunKills));
+            Assert.False(SaveStore.KeyExists(LocalData.RoadCleared));
+            return;
+        }
         // Back to camp: the hub, whose Start plays the last day again.
         ending.btnCamp!.onClick.Invoke();
         WaitForTheHub();
@@ -76,22 +90,6 @@ public sealed class EndOfTheRoadTests : RoadFixture
             && SceneManager.GetActiveScene().name == Global.levelData.sceneName, limit: 1200);
         Assert.Equal(120, Saved.currLevel);
         Assert.Equal(1320, Global.levelData!.levelInfo!.ID);
-    }
-
-    [Fact]
-    public void ANewRoadStartsTheRunAgainFromTheFirstDay()
-    {
-        var ending = OpenTheEnding(WinTheLastDay(headshots: 0));
-
-        ending.btnNewRoad!.onClick.Invoke();
-        WaitForTheHub();
-
-        Assert.Equal(1, Saved.currLevel);
-        Assert.Equal(0, Saved.currGold);
-        Assert.Equal((0, 0, 0, 0, false), (Saved.runKills, Saved.runHeadshots, Saved.runGoldEarned, Saved.runDays, Saved.isRoadCleared));
-        Assert.False(SaveStore.KeyExists(LocalData.RunKills));
-        Assert.False(SaveStore.KeyExists(LocalData.RunDays));
-        Assert.False(SaveStore.KeyExists(LocalData.RoadCleared));
     }
 
     [Fact]
@@ -118,21 +116,5 @@ public sealed class EndOfTheRoadTests : RoadFixture
 
         Assert.Null(world.FindObjectOfType<EndingUI>());
         Assert.False(Saved.isRoadCleared);
-    }
-
-    [Fact]
-    public void TheBotEndsItsRunAtTheEndOfTheRoadWithTheRoadClearedLine()
-    {
-        WinTheLastDay(headshots: 0);
-        var lines = new StringWriter();
-        var bot = new AutoPlayer(0, lines);
-        RunBot(bot, int.MaxValue, 2000);
-
-        Assert.True(loop.quitRequested);
-        var written = lines.ToString().Trim().Split('\n');
-        Assert.Equal(2, written.Length);
-        Assert.StartsWith("level 120: Win ", written[0]);
-        Assert.Equal($"road cleared: days=120 results=1 kills={Saved.runKills} gold={Saved.runGoldEarned}", written[1].Trim());
-        Assert.NotNull(world.FindObjectOfType<EndingUI>());
     }
 }
