@@ -293,6 +293,7 @@ public sealed partial class LevelController
                 continue;
             }
             info.obj.SetActive(true);
+            LetPlayerThrough(info.obj);
             if (info.data.Type == ElementType.Horse)
             {
                 if (shooterHandle is not null)
@@ -306,6 +307,42 @@ public sealed partial class LevelController
             }
         }
     }
+
+    /// <summary>
+    /// Scene elements never stop the player: the solid colliders of <paramref name="element"/> (a horse
+    /// waiting on the road stands on the animal layer, which meets the player's) and the player's own pass
+    /// through each other. Triggers are left alone, so touching the element still counts.
+    /// </summary>
+    public void LetPlayerThrough(Entity element)
+    {
+        if (shooterHandle is not Component player || !player.IsAlive() || !element.IsAlive())
+        {
+            return;
+        }
+        playerSolids.Clear();
+        elementSolids.Clear();
+        player.entity.GetComponentsInChildren(playerSolids, includeInactive: true);
+        element.GetComponentsInChildren(elementSolids, includeInactive: true);
+        for (int e = 0; e < elementSolids.Count; e++)
+        {
+            if (elementSolids[e].isTrigger)
+            {
+                continue;
+            }
+            for (int p = 0; p < playerSolids.Count; p++)
+            {
+                if (!playerSolids[p].isTrigger)
+                {
+                    Physics.IgnoreCollision(playerSolids[p], elementSolids[e]);
+                }
+            }
+        }
+        playerSolids.Clear();
+        elementSolids.Clear();
+    }
+
+    private readonly List<Collider> playerSolids = [];
+    private readonly List<Collider> elementSolids = [];
 
     /// <summary>The horse died: the shadow casters are the player and the enemies again.</summary>
     public void OnMountAnimalDead()

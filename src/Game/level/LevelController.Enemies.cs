@@ -45,12 +45,14 @@ public sealed partial class LevelController
 
     /// <summary>
     /// An enemy died: it no longer counts as shown, the death is reported on, and if no shown enemy is
-    /// left the player reloads and walks on (unless the level's end has been entered); otherwise the
+    /// left the player reloads and walks on (unless the level's end has been entered or the battle is
+    /// decided); otherwise the
     /// player walks on when every remaining one is at least the shot range ahead, until the every-frame
     /// test stops it again.
     /// </summary>
     public void EnemyDead(Entity obj)
     {
+        stillSeconds = 0f;
         activeEnemyInfo.Remove(obj);
         onEnemyDead?.Invoke(obj);
         if (activeEnemyInfo.Count == 0)
@@ -58,7 +60,10 @@ public sealed partial class LevelController
             (shooterHandle as IShooterHandle)?.OnReloadWeapon();
             var level = Level;
             bool atEnd = scrollHandle.IsAlive() && level is not null && scrollHandle!.enterViewportIndex == level.endViewportIndex;
-            if (!atEnd)
+            // A decided battle (the last enemy won it) leaves the player where it stands: walking on
+            // through the bullet time would only lead into what lies ahead.
+            bool decided = level is not null && level.state != BattleState.None;
+            if (!atEnd && !decided)
             {
                 SetMoveEnabled(true);
             }

@@ -124,6 +124,10 @@ public sealed partial class LevelController : Behaviour
             Log.Error("LevelController: no ScrollHandle is set; no viewport beyond the first two shows its enemies.");
         }
         UpdateShadowCasters(horseObj);
+        if (horseObj.IsAlive())
+        {
+            LetPlayerThrough(horseObj!);
+        }
         AddPlayerSkins();
     }
 
@@ -142,6 +146,8 @@ public sealed partial class LevelController : Behaviour
         }
         playStarted = true;
         level.UpdateUserData();
+        inPlay = false;
+        stillSeconds = 0f;
         if (IsStagedFor(level))
         {
             // The enemies made ahead are this level's: make the rest.
@@ -193,6 +199,7 @@ public sealed partial class LevelController : Behaviour
         moveAble = able;
         if (able)
         {
+            inPlay = true;
             if (scrollHandle.IsAlive())
             {
                 scrollHandle!.Move();
@@ -227,9 +234,14 @@ public sealed partial class LevelController : Behaviour
         BeginStaging();
     }
 
-    /// <summary>While advancing, the first shown enemy closer than the shot range ahead of the player stops the advance.</summary>
+    /// <summary>
+    /// Enemies the player can no longer shoot (beside or behind it) are sent after it, and so is every one
+    /// left when the play has stood still too long; while advancing, the first shown enemy closer than the
+    /// shot range ahead of the player stops the advance.
+    /// </summary>
     protected override void Update()
     {
+        WatchEnemies(Time.deltaTime);
         if (!moveAble || activeEnemyInfo.Count == 0 || shooterHandle is null)
         {
             return;

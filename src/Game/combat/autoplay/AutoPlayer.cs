@@ -14,7 +14,8 @@ namespace vornic;
 /// In the shop it spends its gold (see <see cref="AutoShopper"/>). For every level result it writes one
 /// line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G" (the gold after the settlement;
 /// " rode=horse" follows when the player was mounted in that level), and after <c>levels</c> results it
-/// ends the run. A lost level is replayed, as the settlement's next button leads.
+/// ends the run. A lost level is replayed, as the settlement's next button leads. At the end of the road
+/// it writes "road cleared: days=D results=R kills=K gold=G" and ends the run there.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -26,6 +27,9 @@ public sealed class AutoPlayer
 
     /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
     public const int SettlementWaitFrames = 900;
+
+    /// <summary>Presses of the hub's start that leave the hub without a level before the bot gives up the run.</summary>
+    public const int StartPressesBeforeGivingUp = 3;
 
     private readonly int levels;
     private readonly float lingerSeconds;
@@ -47,6 +51,10 @@ public sealed class AutoPlayer
     private bool rode;
     private bool pendingRode;
     private int frame;
+    private readonly List<EndingUI> endings = [];
+    private Button? hubStart;
+    private int failedStarts;
+    private bool gaveUp; // the run is over: the bot touches nothing more
 
     /// <param name="levels">Results after which the bot ends the run (0: never).</param>
     /// <param name="results">Where the result lines go.</param>
@@ -76,6 +84,19 @@ public sealed class AutoPlayer
             return;
         }
         ReportResult();
+        if (gaveUp)
+        {
+            return;
+        }
+        if (Global.levelData is { ready: true })
+        {
+            // A level was built: the starts so far did start one.
+            failedStarts = 0;
+        }
+        if (ReachedTheEnd())
+        {
+            return;
+        }
         if (releaseNext)
         {
             // The button comes up where it went down, or the interface would take it for a drag.
@@ -95,6 +116,10 @@ public sealed class AutoPlayer
             pendingFallback = fallback;
             if (buttonSeenFrames >= ButtonSettleFrames && Time.unscaledTime - buttonSeenSince >= lingerSeconds)
             {
+                if (button == hubStart && !StartAgain())
+                {
+                    return;
+                }
                 if (FindPointOn(button, width, height, out var point)
                     || (fallback is not null && FindPointOn(fallback, width, height, out point)))
                 {
@@ -168,6 +193,54 @@ public sealed class AutoPlayer
         return ride.IsAlive() && ride!.isRiding;
     }
 
+    /// <summary>
+    /// Whether the hub's start may be pressed again: a start that leaves the player on the hub without a
+    /// level, <see cref="StartPressesBeforeGivingUp"/> times over, cannot be played through (the game
+    /// has said why), so the bot says so once and ends the run.
+    /// </summary>
+    private bool StartAgain()
+    {
+        if (++failedStarts <= StartPressesBeforeGivingUp)
+        {
+            return true;
+        }
+        gaveUp = true;
+        const string message = "autoplay: the hub's start does not start a level (the log says why); the run ends.";
+        results.WriteLine(message);
+        results.Flush();
+        Log.Warning(message);
+        Application.Quit();
+        return false;
+    }
+
+    /// <summary>
+    /// The end of the road is on screen: the bot writes the run's final line, "road cleared: days=D
+    /// results=R kills=K gold=G" (the run's days, the results this bot wrote, the run's kills and gold
+    /// earned), and ends the run there.
+    /// </summary>
+    private bool ReachedTheEnd()
+    {
+        if (frame % 5 != 0)
+        {
+            return false;
+        }
+        endings.Clear();
+        World.Current.FindObjectsOfType(endings);
+        if (endings.Count == 0 || Global.localData is not { } saved)
+        {
+            return false;
+        }
+        gaveUp = true;
+        results.WriteLine(RoadClearedLine(saved, reportedCount));
+        results.Flush();
+        Application.Quit();
+        return true;
+    }
+
+    /// <summary>The run's final line: "road cleared: days=D results=R kills=K gold=G".</summary>
+    public static string RoadClearedLine(LocalData saved, int results) => string.Format(CultureInfo.InvariantCulture,
+        "road cleared: days={0} results={1} kills={2} gold={3}", saved.runDays, results, saved.runKills, saved.runGoldEarned);
+
     private bool SettlementPaid()
     {
         if (frame % 5 != 0)
@@ -234,7 +307,8 @@ public sealed class AutoPlayer
         {
             if (Pressable(hubs[i].btnStart))
             {
-                return hubs[i].btnStart;
+                hubStart = hubs[i].btnStart;
+                return hubStart;
             }
         }
         return null;

@@ -4,7 +4,8 @@ namespace vornic;
 
 /// <summary>
 /// Registers the game's screen templates under "Prefabs/UI/": the loading screen and mask, the pause
-/// screen, the settings and controls screens, the aiming guide, the message pop-up and the battle HUD; and the screen showcase scene.
+/// screen, the settings and controls screens, the aiming guide, the message pop-up, the battle HUD and
+/// the end of the road; and the screen showcase scene.
 /// </summary>
 public static class UIContent
 {
@@ -18,6 +19,7 @@ public static class UIContent
         Resources.Register(GuideScreen.Path, GuideScreen.Template);
         Resources.Register(TipsScreen.Path, TipsScreen.Template);
         Resources.Register(BattleHud.Path, BattleHud.Template);
+        EndingScreen.Register();
         UIScreensScene.Register();
     }
 }
