@@ -56,29 +56,7 @@ public class SecundaryWeapon : FirearmBase
         {
             dir = from.forward;
         }
-        var spawned = PoolManager.SpawnObject(projectile, from.position, Quat.LookRotation(dir, Vector3.UnitY));
-        if (spawned is null)
-        {
-            return;
-        }
-        var p = spawned.GetComponent<ProjectileBase>();
-        if (p is not null)
-        {
-            p.spawnedFromPool = true;
-            p.shooterTransform = sender;
-            p.ignoreTags = ignoreTags;
-            p.hitLayer = hitLayer;
-            p.damage.sender = sender;
-            p.startPosition = spawned.transform.position;
-            p.damageByDistance = damageByDistance;
-            p.maxDamage = ShareOf(maxDamage);
-            p.minDamage = ShareOf(minDamage);
-            p.DropOffStart = DropOffStart;
-            p.DropOffEnd = DropOffEnd;
-            onInstantiateProjectile.Invoke(p);
-            p.Arm();
-        }
-        StartRoutine(ApplyForceToBullet(spawned, dir, velocity * velocityMultiplier));
+        SpawnProjectile(from.position, Quat.LookRotation(dir, Vector3.UnitY), dir);
     }
 
     /// <summary>
