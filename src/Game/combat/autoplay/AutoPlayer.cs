@@ -310,9 +310,10 @@ public sealed class AutoPlayer
         var parts = enemy.entity.GetComponent<EnemyPartController>();
         int choice = (int)((uint)enemy.entity.GetInstanceID() % 5);
         HumanBone bone = HumanBone.Head;
-        if (parts is not null && parts.isInitialised && !parts.hasLeg)
+        var birth = enemy.entity.GetComponent<BirthHandle>();
+        if ((parts is not null && parts.isInitialised && !parts.hasLeg) || (birth is not null && birth.isTriggerIdle && !birth.isTrigger))
         {
-            // A crawler's head is low and ahead of its root; its back is the surer aim.
+            // A crawler's head is low and ahead of its root, and a posed one's limbs are spread or folded; the back is the surer aim.
             bone = HumanBone.Chest;
         }
         else if (parts is not null && parts.hasArm && parts.hasLeg)
