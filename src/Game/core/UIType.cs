@@ -10,4 +10,5 @@ public enum UIType
     UI_Upgrade = 4,
     UI_Loading = 5,
     UI_LoadingMask = 6,
+    UI_BossDesc = 7,
 }

@@ -49,6 +49,9 @@ public sealed class BossAction01 : Behaviour, IKeptOnCorpse
     /// <summary>Mobs per summon, at most <see cref="MobOffsets"/>' length.</summary>
     public int summonCount = 4;
 
+    /// <summary>Whether the boss introduction panel opens when a level's boss first appears.</summary>
+    public bool showIntro = true;
+
     private Action<DamageInfo>? damageListener;
     private Action<Entity>? deathListener;
 
@@ -73,6 +76,11 @@ public sealed class BossAction01 : Behaviour, IKeptOnCorpse
         if (aweakAudio is not null)
         {
             AudioManager.Instance.PlayClip(aweakAudio, AudioManager.AUDIO_FX_MUSK, false, 1f);
+        }
+        // A boss of the level being played (it reports its death to the level) is introduced first.
+        if (showIntro && Global.levelData is { ready: true } && own?.OnDie is not null)
+        {
+            BossDescUI.Open(entity.name);
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class AutoPlayer
     private readonly List<GameUI> hubs = [];
     private readonly List<UpgradeUI> shops = [];
     private readonly List<SettlementUI> settlements = [];
+    private readonly List<BossDescUI> bossPanels = [];
     private Button? pendingButton;
     private Button? pendingFallback;
     private int buttonSeenFrames;
@@ -195,6 +196,15 @@ public sealed class AutoPlayer
             if (pendingResult is null && Pressable(settlements[i].btnNext))
             {
                 return settlements[i].btnNext;
+            }
+        }
+        bossPanels.Clear();
+        world.FindObjectsOfType(bossPanels);
+        for (int i = 0; i < bossPanels.Count; i++)
+        {
+            if (Pressable(bossPanels[i].btnGoOn))
+            {
+                return bossPanels[i].btnGoOn;
             }
         }
         shops.Clear();

@@ -4,7 +4,7 @@ namespace vornic;
 
 /// <summary>
 /// Registers the game's screen templates under "Prefabs/UI/": the loading screen and mask, the pause
-/// screen, the aiming guide, the message pop-up and the battle HUD; and the screen showcase scene.
+/// screen, the boss introduction, the aiming guide, the message pop-up and the battle HUD; and the screen showcase scene.
 /// </summary>
 public static class UIContent
 {
@@ -13,6 +13,7 @@ public static class UIContent
         Resources.Register(LoadingScreen.Path, LoadingScreen.Template);
         Resources.Register(LoadingMaskScreen.Path, LoadingMaskScreen.Template);
         Resources.Register(PauseScreen.Path, PauseScreen.Template);
+        Resources.Register(BossDescScreen.Path, BossDescScreen.Template);
         Resources.Register(GuideScreen.Path, GuideScreen.Template);
         Resources.Register(TipsScreen.Path, TipsScreen.Template);
         Resources.Register(BattleHud.Path, BattleHud.Template);
