@@ -29,9 +29,9 @@ public sealed class ShieldHandle : Behaviour, IKeptOnCorpse
 
     public bool isTiggerDead, isTiggerShield;
 
-    protected override void Awake()
+    protected override void Start()
     {
-        // Awake, not Start, so the shield bar reads the doubled maximum when it first fills.
+        // When the bearer is first shown: by then the level has given it its health.
         isTiggerDead = false;
         isTiggerShield = false;
         if (health.IsAlive() && mainHealth.IsAlive())

@@ -35,7 +35,10 @@ public sealed partial class ZombieClipSet
         return p;
     }
 
-    /// <summary>Lying on the back, one knee raised, arms out on the ground.</summary>
+    /// <summary>
+    /// Lying on the back, one knee raised, arms out on the ground; the hips lie forward of the root so
+    /// the chest is over it, where the aim, snapping to the body's upright axis, looks for it.
+    /// </summary>
     private Pose Lying()
     {
         var p = new Pose();
@@ -45,7 +48,7 @@ public sealed partial class ZombieClipSet
         Leg(p, false, -4f, 6f, 25f, 14f, 8f);
         Arm(p, true, 24f, 52f, -22f, 0f, 10f);
         Arm(p, false, 14f, 66f, -40f, 0f, 25f);
-        p.hips = new Vector3(0f, HipsAt(0.11f), -0.1f * k);
+        p.hips = new Vector3(0f, HipsAt(0.11f), (shape.spine + shape.chest * 0.5f) * k);
         return p;
     }
 
