@@ -12,8 +12,8 @@ namespace vornic;
 /// <see cref="ExplosiveObject"/> (it blows up when shot down, hurting and throwing what stands near),
 /// the obstacles an <see cref="ObjectDamage"/> on their damage zone (wire and spikes hurt once per
 /// touch, the fire burns while one stays in it). The numbers here are the templates' defaults; the
-/// level's element code sets the tables' health and damage on each instance. The hammer's swing is
-/// the hammer's own behaviour and is not part of the template.
+/// level's element code sets the tables' health and damage on each instance. The hammer carries its
+/// <see cref="Hammer"/>, which starts the swing when the trap is shown.
 /// <para>Names inside the templates, for the behaviours that wire them: the hammer has
 /// <see cref="HammerBody"/> (rigidbody, gravity off, hinge joint to the world at the gallows' pivot),
 /// <see cref="HammerRope"/> (the rope, a child of the body) and <see cref="HammerFrame"/> (the static
@@ -199,6 +199,12 @@ public static class SceneElements
 
         var ropeEntity = new Entity(HammerRope, body.transform);
         AddMesh(ropeEntity, rope, lit);
+
+        // The trap starts swinging when its viewport is shown.
+        var trap = root.AddComponent<Hammer>();
+        trap.ObjJoint = hinge;
+        trap.ObjRigidbody = rb;
+        trap.ObjRope = ropeEntity;
     }
 
     private static Mesh BarrelMesh()
