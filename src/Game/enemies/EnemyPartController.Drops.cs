@@ -125,6 +125,7 @@ public sealed partial class EnemyPartController
                 OnDropLeg.Invoke();
                 if (hasLeg)
                 {
+                    CollapseLimbs(leftLeg, rightLeg);
                     DropBodypart(legLRender, cloneLeftLeg, -1f, 5f, 3f);
                     DropBodypart(legRRender, cloneRightLeg, -1f, 5f, 3f);
                 }
@@ -133,6 +134,7 @@ public sealed partial class EnemyPartController
                 SetBiteFlag(true);
                 if (hasArm)
                 {
+                    CollapseLimbs(leftArm, rightArm);
                     DropBodypart(armLRender, cloneLeftArm, -1f, 5f, 3f);
                     DropBodypart(armRRender, cloneRightArm, -1f, 5f, 3f);
                 }
@@ -149,6 +151,7 @@ public sealed partial class EnemyPartController
         }
         hasArm = false;
         SetBiteFlag(true);
+        CollapseLimbs(leftArm, rightArm);
         if (fragmented)
         {
             HidePart(armLRender);
@@ -175,6 +178,7 @@ public sealed partial class EnemyPartController
         SwitchAnimatorController(crawlAnimCtrl);
         OnDropLeg.Invoke();
         SlowMoveSpeed();
+        CollapseLimbs(leftLeg, rightLeg);
         if (fragmented)
         {
             HidePart(legLRender);
@@ -220,6 +224,29 @@ public sealed partial class EnemyPartController
         if (capsule.IsAlive())
         {
             capsule!.enabled = true;
+        }
+    }
+
+    /// <summary>
+    /// A one-mesh enemy's limbs come off: their bones shrink to nothing (as the head's do), so the skin
+    /// no longer draws them on the body while the loose parts show them flying.
+    /// </summary>
+    private void CollapseLimbs(Transform? left, Transform? right)
+    {
+        if (!isCommonBodypart)
+        {
+            return;
+        }
+        CollapseBone(left);
+        CollapseBone(right);
+    }
+
+    private static void CollapseBone(Transform? bone)
+    {
+        if (bone is not null)
+        {
+            bone.localScale = Vector3.Zero;
+            bone.entity.SetActive(false);
         }
     }
 

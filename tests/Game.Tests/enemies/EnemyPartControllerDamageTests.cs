@@ -131,6 +131,30 @@ public sealed class EnemyPartControllerDamageTests : CombatFixture
         Assert.Equal(1, hud.shotCount);
     }
 
+    [Theory]
+    [InlineData(HumanBone.LeftLowerArm, 30, HumanBone.LeftUpperArm, HumanBone.RightUpperArm)]
+    [InlineData(HumanBone.RightUpperLeg, 60, HumanBone.LeftUpperLeg, HumanBone.RightUpperLeg)]
+    public void AOneMeshEnemysLostLimbsAreNoLongerDrawnOnItsBody(HumanBone hit, int damage, HumanBone left, HumanBone right)
+    {
+        zombie.SetActive(false);
+        var suit = SpawnZombie(new Vector3(6f, 0f, 0f), ZombieCatalog.BioHazardSuit);
+        Frames(2);
+        var suitParts = suit.GetComponent<EnemyPartController>()!;
+        var t = Bone(suit, hit);
+        t.entity.GetComponent<DamageReceiver>()!.TakeDamage(new DamageInfo(damage, "BulletNormal") { sender = shooter.transform, receiver = t, hitPosition = t.position });
+
+        Assert.Equal(2, suitParts.tmpBodyParts.Count);
+        foreach (var bone in new[] { left, right })
+        {
+            var b = Bone(suit, bone);
+            Assert.Equal(Vector3.Zero, b.localScale);
+            Assert.False(b.entity.activeInHierarchy);
+        }
+        // The rest of the body is still drawn.
+        Assert.Equal(Vector3.One, Bone(suit, HumanBone.Head).localScale);
+        Assert.True(Bone(suit, HumanBone.Spine).entity.activeInHierarchy);
+    }
+
     [Fact]
     public void TheBloodOfAHeadThatCameOffRunsOnTheNeckAndGoesBackToItsPool()
     {
