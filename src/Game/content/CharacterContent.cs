@@ -4,8 +4,8 @@ namespace vornic;
 
 /// <summary>
 /// Registers the character content with the engine: the effects, the enemy and boss templates and their
-/// loose parts, the weapons and projectiles, the survivor, the horses, and the "Gallery" scene that shows
-/// them all.
+/// loose parts, the weapons and projectiles, the survivor, the horses, the "Gallery" scene that shows
+/// them all and the "Behaviours" scene that shows the enemies' behaviours at work.
 /// </summary>
 public static class CharacterContent
 {
@@ -17,5 +17,6 @@ public static class CharacterContent
         PlayerTemplates.Register();
         HorseTemplates.Register();
         GalleryScene.Register();
+        BehavioursScene.Register();
     }
 }

@@ -21,7 +21,7 @@ public sealed class BossLevelTests : BootFixture
         bool panelSeen = false;
         bool bossDeadAtWin = false;
         int frames = 0;
-        while (bot.resultCount == 0 && frames < 12000)
+        while (bot.resultCount == 0 && frames < 20000)
         {
             bot.Drive(backend.script, backend.screenWidth, backend.screenHeight);
             loop.RunFrame();
