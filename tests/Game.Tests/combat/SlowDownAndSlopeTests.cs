@@ -88,6 +88,22 @@ public sealed class SlowDownAndSlopeTests : GameFixture
         Assert.Equal(1f, ai.animatorSpeed);
     }
 
+    [Fact]
+    public void TheFrostFieldElementSlowsWhoStandsInItForItsTimeOnceShownThenGoes()
+    {
+        SceneElements.Register();
+        var field = EngineObject.Instantiate(Resources.Load(SceneElements.Folder + SceneElements.SlowZone)!);
+        var ai = Walker(1f);
+        Frames(2);
+        Assert.Equal(0.4f, ai.freeSpeed.walkSpeed, 4);
+        float shown = Time.time;
+
+        FramesUntil(() => !field.IsAlive(), 400);
+
+        Assert.InRange(Time.time - shown, SceneElements.SlowZoneTime - 0.1f, SceneElements.SlowZoneTime + 0.1f);
+        Assert.Equal(2f, ai.freeSpeed.walkSpeed, 4);
+    }
+
     [Theory]
     [InlineData(9.99f, false)]
     [InlineData(10f, false)]

@@ -6,7 +6,8 @@ namespace vornic;
 /// <summary>
 /// Runs the "Behaviours" scene: places the enemies with their behaviours set as the level would set
 /// them, and repeats each act: the four staged poses hold, wake and are set again; the crazed runner
-/// and the jumper are sent back to the start of their lanes when they arrive; the shield is shot off
+/// and the jumper are sent back to the start of their lanes when they arrive (the runner through a
+/// fresh frost field that slows it each time); the shield is shot off
 /// and its bearer replaced; the boss is hurt below half (and summons), and later replaced with its mobs.
 /// </summary>
 public sealed class BehavioursDirector : Behaviour
@@ -24,7 +25,7 @@ public sealed class BehavioursDirector : Behaviour
 
     private readonly Entity?[] sleepers = new Entity?[4];
     private Transform? waker;
-    private Entity? runner, jumper, bearer, boss;
+    private Entity? runner, jumper, bearer, boss, slowZone;
     private float poseClock, bossClock, shieldClock;
     private bool posesWoken, bossHurt, shieldBroken;
 
@@ -64,7 +65,11 @@ public sealed class BehavioursDirector : Behaviour
         {
             SetPoses();
         }
-        SendBack(runner, RunnerStart);
+        if (SendBack(runner, RunnerStart) || slowZone is null)
+        {
+            // Each run of the crazed runner meets a fresh frost field half-way.
+            PlaceSlowZone();
+        }
         SendBack(jumper, JumperStart);
 
         shieldClock += dt;
@@ -157,13 +162,30 @@ public sealed class BehavioursDirector : Behaviour
         return e;
     }
 
-    /// <summary>An enemy that reached the end of its lane starts it again.</summary>
-    private static void SendBack(Entity? e, Vector3 start)
+    /// <summary>An enemy that reached the end of its lane starts it again (true when it did).</summary>
+    private static bool SendBack(Entity? e, Vector3 start)
     {
         if (e.IsAlive() && e!.transform.position.X < -1.5f)
         {
             e.transform.position = start;
+            return true;
         }
+        return false;
+    }
+
+    private void PlaceSlowZone()
+    {
+        Replace(ref slowZone);
+        var template = Resources.Load(SceneElements.Folder + SceneElements.SlowZone);
+        if (template is null)
+        {
+            return;
+        }
+        slowZone = Instantiate(template);
+        slowZone.transform.position = new Vector3(5.2f, 0f, RunnerStart.Z);
+        var zone = slowZone.GetComponent<SlowDown>()!;
+        // Long enough for the runner to be seen wading through it.
+        zone.slowDownTime = 5f;
     }
 
     /// <summary>Removes an enemy with what it dropped (the boss takes its mobs with it).</summary>

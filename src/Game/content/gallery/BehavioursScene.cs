@@ -6,7 +6,8 @@ namespace vornic;
 /// <summary>
 /// "Behaviours": the enemies' special behaviours running for real, side by side, so they can be judged
 /// in one look. Front row: the four staged starts (climbing out, eating, lying weak, screaming), which
-/// wake up in turn and are set again. Behind them: a crazed runner with its trail, a walker that jumps a
+/// wake up in turn and are set again. Behind them: a crazed runner with its trail that wades through a
+/// slowing frost field, a walker that jumps a
 /// barrel, a shield bearer whose shield is shot off, and at the back a boss that is hurt below half
 /// and summons its mobs. <see cref="BehavioursDirector"/> keeps it all repeating.
 /// </summary>
