@@ -68,6 +68,22 @@ public sealed class HammerTests : GameFixture
     }
 
     [Fact]
+    public void ARopeSegmentTiesItsHingeToItsParentsBody()
+    {
+        var parent = new Entity("Segment 1");
+        var parentBody = parent.AddComponent<Rigidbody>();
+        var child = new Entity("Segment 2", parent.transform);
+        child.SetActive(false);
+        child.AddComponent<Rigidbody>();
+        var hinge = child.AddComponent<HingeJoint>();
+        child.AddComponent<Rope>();
+
+        child.SetActive(true);
+
+        Assert.Same(parentBody, hinge.connectedBody);
+    }
+
+    [Fact]
     public void InViewMeansInFrontOfTheCameraAndInsideItsRectangle()
     {
         var eye = camera.transform.position;
