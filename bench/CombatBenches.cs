@@ -29,6 +29,49 @@ public static class CombatBenches
         return Measure.AllocatedBytesPerRun(() => Frame(loop, aim), runs: 900, warmup: 0);
     }
 
+    /// <summary>The same battle fought from the saddle, the rider firing the own firearm (the horse kicks what comes close).</summary>
+    [Figure("game.battle_frame_riding_shot_alloc", "bytes/frame")]
+    public static double RidingShotFrameAllocations() => RidingAllocations(1);
+
+    /// <summary>The same battle fought with the horse's mounted gun.</summary>
+    [Figure("game.battle_frame_riding_gun_alloc", "bytes/frame")]
+    public static double RidingGunFrameAllocations() => RidingAllocations(2);
+
+    private static double RidingAllocations(int version)
+    {
+        var (loop, aim) = Battle(ridingVersion: version);
+        if (Entity.Find("Survivor")?.GetComponent<RideController>() is not { isRiding: true })
+        {
+            throw new InvalidOperationException("The survivor did not get on the horse.");
+        }
+        WarmUp(() => Frame(loop, aim));
+        return Measure.AllocatedBytesPerRun(() => Frame(loop, aim), runs: 900, warmup: 0);
+    }
+
+    /// <summary>
+    /// One frame of 40 zombies that walk in at the speeds of the game's enemy table and crowd round the
+    /// player (who cannot die) while it fires: logic and physics of a battle as it is played. Budget 0.6 ms.
+    /// </summary>
+    [Figure("game.battle_frame_crowd_40", "ms")]
+    public static double CrowdFrame()
+    {
+        var (loop, aim) = Battle(crowd: true);
+        WarmUp(() => Frame(loop, aim));
+        return Measure.MedianMs(() => Frame(loop, aim), runs: 601, warmup: 0);
+    }
+
+    /// <summary>Bytes allocated by a frame of that crowd (budget 0).</summary>
+    [Figure("game.battle_frame_crowd_40_alloc", "bytes/frame")]
+    public static double CrowdFrameAllocations()
+    {
+        var (loop, aim) = Battle(crowd: true);
+        WarmUp(() => Frame(loop, aim));
+        return Measure.AllocatedBytesPerRun(() => Frame(loop, aim), runs: 900, warmup: 0);
+    }
+
+    /// <summary>Walking speeds of the game's enemy table (its most common ones), given round the crowd.</summary>
+    private static readonly float[] TableSpeeds = [1.13f, 1.5f, 1.61f, 1.78f, 1.97f];
+
     /// <summary>
     /// Game frames the scene plays before anything is measured. The zombies crawl in from 8 to 30 units
     /// ahead: for the first minute or so of game time the nearest is a low one and most shots strike the
@@ -62,7 +105,7 @@ public static class CombatBenches
     /// revolver's play statistics and a clip that never runs out, and 40 zombies of the game's templates
     /// spread 8 to 30 units ahead over the road, each with health it cannot lose and a crawl of a speed.
     /// </summary>
-    private static (EngineLoop loop, Action aim) Battle()
+    private static (EngineLoop loop, Action aim) Battle(bool crowd = false, int ridingVersion = 0)
     {
         var backend = new HeadlessBackend();
         var loop = EngineHost.Create(backend, new EngineOptions { randomSeed = 11 });
@@ -84,11 +127,17 @@ public static class CombatBenches
         level.clipAnimDura = 1f;
         level.headshotRate = 1.5f;
         level.ready = true;
-        SceneManager.Register("CombatBench", _ => Build());
+        GameData.RidingVersion = ridingVersion;
+        SceneManager.Register("CombatBench", _ => Build(crowd, ridingVersion));
         SceneManager.LoadScene("CombatBench");
         loop.Run(3);
         var player = Entity.Find("Survivor")!;
         player.GetComponent<ShooterHelper>()!.OnStartGame();
+        if (crowd)
+        {
+            // The crowd strikes the player without pause: it must not die and end the battle.
+            player.GetComponent<PlayerCharacter>()!.maxHealth = 1_000_000_000;
+        }
         var camera = Camera.main!;
         var zombies = new List<EnemyAI>();
         loop.World.FindObjectsOfType(zombies);
@@ -113,7 +162,7 @@ public static class CombatBenches
         return (loop, Aim);
     }
 
-    private static void Build()
+    private static void Build(bool crowd, int ridingVersion)
     {
         WeaponTemplates.Register();
         var ground = new Entity("Ground");
@@ -126,6 +175,12 @@ public static class CombatBenches
         camera.fieldOfView = LevelSceneLayout.CameraFieldOfView;
         camera.farClipPlane = 120f;
         EngineObject.Instantiate(PlayerTemplates.Template, Vector3.Zero, Quat.Euler(0f, 90f, 0f)).name = "Survivor";
+        if (ridingVersion > 0)
+        {
+            // A horse within reach: the survivor gets on it as soon as the battle starts.
+            var horse = ridingVersion == 2 ? HorseTemplates.Sec : HorseTemplates.Shot;
+            EngineObject.Instantiate(horse, new Vector3(1f, 0f, 2.3f), horse.rootRotation);
+        }
         var random = new Random(5);
         for (int i = 0; i < Enemies; i++)
         {
@@ -135,7 +190,8 @@ public static class CombatBenches
             EnemySetup.Ensure(zombie);
             var ai = zombie.GetComponent<EnemyAI>()!;
             ai.maxHealth = 1_000_000_000;
-            ai.freeSpeed.walkSpeed = ai.freeSpeed.runningSpeed = ai.freeSpeed.sprintSpeed = 0.02f;
+            float speed = crowd ? TableSpeeds[i % TableSpeeds.Length] : 0.02f;
+            ai.freeSpeed.walkSpeed = ai.freeSpeed.runningSpeed = ai.freeSpeed.sprintSpeed = speed;
             ai.maxDistToDetect = 40f;
             ai.attackDistance = 0.5f;
         }

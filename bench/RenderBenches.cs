@@ -107,6 +107,26 @@ public static class RenderBenches
         }
     }
 
+    /// <summary>
+    /// CPU time to prepare that frame with a crowd of 100 rigs in the combined mesh (skinning, lighting,
+    /// shadows and the combining of them all). Budget 2 ms.
+    /// </summary>
+    [Figure("render.prepare_battle_frame_100", "ms")]
+    public static double PrepareBattleFrame100()
+    {
+        var loop = EngineHost.CreateHeadless();
+        try
+        {
+            var system = BattleScene(loop, rigs: 100);
+            WarmUp(() => system.PrepareFrames());
+            return Measure.MedianMs(() => system.PrepareFrames(), runs: 101, warmup: 30);
+        }
+        finally
+        {
+            loop.World.Shutdown();
+        }
+    }
+
     /// <summary>Bytes allocated by preparing that frame once the buffers have grown (must be 0).</summary>
     [Figure("render.prepare_battle_frame_alloc", "bytes")]
     public static double PrepareBattleFrameAllocations()
@@ -139,9 +159,9 @@ public static class RenderBenches
         return system.GetFrame(0);
     }
 
-    private static RenderSystem BattleScene(EngineLoop loop)
+    private static RenderSystem BattleScene(EngineLoop loop, int rigs = Rigs)
     {
-        var (_, combiner) = Street(loop.World);
+        var (_, combiner) = Street(loop.World, rigs);
         var system = RenderSystem.For(loop.World);
         PrepareOnce(system);
         new Entity("shadows").AddComponent<ShadowProjector>().SetTargets([combiner.transform]);
@@ -176,16 +196,16 @@ public static class RenderBenches
         return system;
     }
 
-    /// <summary>40 walking rigs whose parts are all sources of one combined mesh.</summary>
-    private static (Animator[] Animators, MeshCombiner Combiner) Street(World world)
+    /// <summary>Walking rigs (40 unless told) whose parts are all sources of one combined mesh.</summary>
+    private static (Animator[] Animators, MeshCombiner Combiner) Street(World world, int rigs = Rigs)
     {
         var combiner = new Entity("combined").AddComponent<MeshCombiner>();
         var material = new Material("skin");
         var controller = new AnimatorController("Walker").Layer("Base", l => l.AddState("Walk", WalkClip()));
         var options = HumanoidRigOptions.Default with { neck = false, hands = false, feet = false };
-        var animators = new Animator[Rigs];
+        var animators = new Animator[rigs];
         var sources = new List<Entity?>();
-        for (int i = 0; i < Rigs; i++)
+        for (int i = 0; i < rigs; i++)
         {
             var root = new Entity("Walker" + i);
             root.transform.position = new Vector3(i % 8 * 1.5f, 0f, i / 8 * 1.5f);
@@ -204,7 +224,7 @@ public static class RenderBenches
             var animator = root.AddComponent<Animator>();
             animator.enabled = false;
             animator.runtimeAnimatorController = controller;
-            animator.Play("Walk", 0, i / (float)Rigs);
+            animator.Play("Walk", 0, i / (float)rigs);
             animator.Update(0f);
             animators[i] = animator;
         }

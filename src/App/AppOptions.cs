@@ -22,6 +22,7 @@ public sealed class AppOptions
     public bool autoplay;
     public int levels;
     public int startLevel;
+    public int ridingVersion = -1;
 
     private sealed record Flag(string Name, string? ValueName, string Help, Func<AppOptions, string?, string?> Apply);
 
@@ -38,10 +39,11 @@ public sealed class AppOptions
         new("--fly", null, "level scenes: fly the camera along the road", (o, _) => { o.fly = true; return null; }),
         new("--check-config", "FILE", "read a table file; print its row counts and exit", (o, v) => { o.checkConfig = v; return null; }),
         new("--dump-config", "FILE", "read a table file; print every row as a JSON line and exit", (o, v) => { o.dumpConfig = v; return null; }),
-        new("--start-level", "N", "boot, then play level N at once (no hub, no shop)", (o, v) => ParsePositive(v!, out o.startLevel)),
+        new("--start-level", "N", "boot, then play level N (1 to 120) at once, without the hub or the shop; the saved level is kept", (o, v) => ParseLevel(v!, out o.startLevel)),
         new("--autoplay", null, "a bot plays through the pointer (hub, shop, battles, settlement) and prints one line per level result", (o, _) => { o.autoplay = true; return null; }),
         new("--levels", "N", "with --autoplay: stop after N level results", (o, v) => ParsePositive(v!, out o.levels)),
-        new("--export-sounds", "DIR", "write every synthesized sound as a WAV file into DIR and exit", (o, v) => { o.exportSounds = v; return null; }),
+        new("--riding-version", "N", "play the horse in riding variant N (0 none, 1 the rider shoots, 2 the mounted gun) whatever the test group", (o, v) => ParseRidingVersion(v!, out o.ridingVersion)),
+        new("--export-sounds", "DIR", "write every synthesized sound and music track as a WAV file into DIR and exit", (o, v) => { o.exportSounds = v; return null; }),
     ];
 
     public static string Usage
@@ -76,8 +78,47 @@ public sealed class AppOptions
                 return null;
             }
         }
+        if (options.levels > 0 && !options.autoplay)
+        {
+            error = "--levels works only with --autoplay (it stops the bot after N level results)";
+            return null;
+        }
         error = null;
         return options;
+    }
+
+    /// <summary>
+    /// Why no window can be opened here, or null when one can be tried: on Linux the window library
+    /// needs an X or Wayland display, and without one it does not fail cleanly. <paramref name="variable"/>
+    /// reads an environment variable.
+    /// </summary>
+    public static string? NoDisplayReason(bool linux, Func<string, string?> variable)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
+        if (!linux || !string.IsNullOrEmpty(variable("DISPLAY")) || !string.IsNullOrEmpty(variable("WAYLAND_DISPLAY")))
+        {
+            return null;
+        }
+        return "no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set): run the game in a desktop session, under xvfb-run, or with --headless";
+    }
+
+    private static string? ParseLevel(string text, out int value)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < 1 || value > vornic.GameData.LevelMax)
+        {
+            return $"'{text}' is not a level from 1 to {vornic.GameData.LevelMax}";
+        }
+        return null;
+    }
+
+    private static string? ParseRidingVersion(string text, out int value)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value > 2)
+        {
+            value = -1;
+            return $"'{text}' is not 0, 1 or 2";
+        }
+        return null;
     }
 
     private static string? ParsePositive(string text, out int value)

@@ -23,7 +23,15 @@ Log.AddListener(static (level, message) => Console.Error.WriteLine(level switch
 // The table-file commands read a file and exit; they need no window, data folder or world.
 if (options.checkConfig is not null || options.dumpConfig is not null)
 {
-    return ConfigCommands.Run(options);
+    if (options.checkConfig is not null && options.dumpConfig is not null)
+    {
+        Console.Error.WriteLine("error: give either --check-config or --dump-config, not both");
+        return 2;
+    }
+    using var stdout = Console.OpenStandardOutput();
+    return options.checkConfig is not null
+        ? vornic.ConfigCommands.Check(options.checkConfig, stdout)
+        : vornic.ConfigCommands.Dump(options.dumpConfig!, stdout);
 }
 
 // Writing the synthesized sounds needs no window or world either.
@@ -31,7 +39,7 @@ if (options.exportSounds is not null)
 {
     try
     {
-        Console.WriteLine($"{SoundLibrary.ExportWav(options.exportSounds)} sounds written to {options.exportSounds}");
+        Console.WriteLine($"{vornic.SoundLibrary.ExportWav(options.exportSounds)} sounds written to {options.exportSounds}");
         return 0;
     }
     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -53,12 +61,26 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     return 2;
 }
 
+// Without a display the window library would crash the process; say so and stop instead.
+if (!options.headless && AppOptions.NoDisplayReason(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine($"error: {noDisplay}.");
+    return 1;
+}
+
+// The save store is opened first: the window opens where, and as big as, it was last time.
+var saveStore = new SaveFile(EngineHost.SaveFilePath(dataDir));
+var placement = options.headless || options.bench ? vornic.WindowPlacement.Default : vornic.WindowPlacement.Read(saveStore);
 IBackend backend;
 try
 {
     backend = options.headless
         ? new HeadlessBackend()
-        : new Engine.RaylibBackend.RaylibBackend(1280, 720, "Roadside Horde", uncapped: options.bench);
+        : new Engine.RaylibBackend.RaylibBackend(placement.width, placement.height, "Roadside Horde", uncapped: options.bench);
+    if (placement.placed && backend is IWindowControl window)
+    {
+        window.PlaceWindow(placement.x, placement.y, placement.width, placement.height);
+    }
 }
 catch (Exception ex)
 {
@@ -79,22 +101,17 @@ using (backend)
         dataPath = dataDir,
         streamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
         randomSeed = Environment.TickCount,
+        saveStore = saveStore,
     });
     var world = loop.World;
     // What the game was asked to do; a developer start boots as usual in the first scene, then goes
     // straight to the level's play phase.
-    var gameOptions = new vornic.GameOptions { debug = options.debug, startLevel = options.startLevel, fly = options.fly };
+    var gameOptions = new vornic.GameOptions { debug = options.debug, startLevel = options.startLevel, fly = options.fly, ridingVersion = options.ridingVersion };
     // The sound device: a windowed run opens one when the machine has sound; otherwise sounds keep time silently.
     AudioSystem.Install(world, options.headless ? null : Engine.RaylibBackend.RaylibAudioDevice.TryOpen());
 
     // The game's scenes and templates.
     vornic.GameRegistry.RegisterAll(gameOptions);
-
-    // Scenes of the app itself: the demo and the measuring scenes.
-    DemoScene.Register();
-    UIGallery.Register();
-    EmptyScene.Register();
-    RenderBenchScene.Register();
 
     string startScene = options.scene ?? vornic.GameRegistry.StartScene;
     if (!SceneManager.HasScene(startScene))
@@ -113,7 +130,7 @@ using (backend)
         {
             long start = Stopwatch.GetTimestamp();
             loop.RunFrame();
-            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, backend.lastDrawCalls);
+            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, backend.lastDrawCalls, vornic.BattleController.instance?.levelController?.playStarted == true);
             frame++;
         }
     }

@@ -9,13 +9,21 @@ namespace Engine.RaylibBackend;
 /// once at <see cref="BaseSize"/> pixels into a mipmapped atlas, with raylib's built-in font as the last
 /// resort. The atlas also holds a white block, so plain rectangles and text share one texture and one
 /// draw call. Codepoints outside the loaded set are added by rebuilding the atlas the first time they
-/// are measured or drawn. Measuring uses exactly the advances drawing uses.
+/// are measured or drawn. Measuring uses exactly the advances drawing uses. Chinese (CJK) characters
+/// come from a second, CJK font found on the system (see <see cref="CjkFont"/>), loaded only once such
+/// a character is first asked for; its glyphs sit below the first font's in the same atlas.
 /// </summary>
 internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 {
     public const int BaseSize = 48;
     public const string FontVariable = "ROADSIDE_HORDE_FONT";
     private const float LineFactor = 1.2f;
+
+    // CJK fonts leave far more room above and below their characters than Latin ones, so at the same
+    // pixel size their characters look a fifth smaller; they are rendered larger to match, and moved up
+    // by half the difference so they stay centred on the line.
+    private const float CjkSizeFactor = 1.22f;
+    private static readonly int CjkSize = (int)MathF.Round(BaseSize * CjkSizeFactor);
 
     private struct Glyph
     {
@@ -39,6 +47,23 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     private float baseSize = BaseSize;
     private int fallbackGlyph;
     private bool rebuildDue;
+    // The CJK glyphs, packed here rather than by raylib (whose atlas estimate can run out of room for
+    // large glyphs and then drops the rest): white pixels with the coverage as alpha, one row per line.
+    private struct CjkGlyph
+    {
+        public int value;
+        public int offsetX;
+        public int offsetY;
+        public int advanceX;
+        public Rectangle rec;
+    }
+
+    private CjkGlyph[] cjkGlyphs = [];
+    private byte[]? cjkPixels;
+    private int cjkWidth;
+    private int cjkHeight;
+    private bool cjkLooked;
+    private (string Path, byte[] Data, string FileType)? cjkSource;
 
     /// <summary>The texture coordinate of the atlas's white block.</summary>
     public Vector2 whiteUv { get; private set; }
@@ -85,6 +110,25 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     }
 
     public float LineHeight(float pixelSize) => pixelSize * LineFactor;
+
+    public bool CanDraw(ReadOnlySpan<char> text)
+    {
+        EnsureGlyphs(text);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp < 32)
+            {
+                continue;
+            }
+            bool loaded = cp < lookup.Length ? lookup[cp] != 0 : farLookup.ContainsKey(cp);
+            if (!loaded)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>
     /// Writes the glyph quads of one text (top-left of its first line box at <paramref name="topLeft"/>,
@@ -174,7 +218,12 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     private void Build()
     {
         ReleaseFont();
-        var codepoints = codepointList.ToArray();
+        var codepoints = codepointList.FindAll(static c => !CjkFont.IsCjk(c)).ToArray();
+        var cjkCodepoints = codepointList.FindAll(CjkFont.IsCjk).ToArray();
+        if (cjkCodepoints.Length > 0)
+        {
+            LoadCjk(cjkCodepoints);
+        }
         if (fontPath is not null)
         {
             font = Raylib.LoadFontEx(fontPath, BaseSize, codepoints, codepoints.Length);
@@ -195,12 +244,128 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         ReadGlyphs();
     }
 
+    private void LoadCjk(int[] cjkCodepoints)
+    {
+        if (!cjkLooked)
+        {
+            cjkLooked = true;
+            cjkSource = CjkFont.Find();
+            Log.Info(cjkSource is { } found ? $"Chinese text font: {found.Path}" : "No Chinese text font on this system: Chinese characters cannot be drawn.");
+        }
+        if (cjkSource is not { } source)
+        {
+            return;
+        }
+        GlyphInfo* infos;
+        fixed (byte* data = source.Data)
+        fixed (int* codes = cjkCodepoints)
+        {
+            infos = Raylib.LoadFontData(data, source.Data.Length, CjkSize, codes, cjkCodepoints.Length, FontType.Default);
+        }
+        if (infos == null)
+        {
+            Log.Warning($"The Chinese text font '{source.Path}' could not be read.");
+            cjkSource = null;
+            return;
+        }
+        try
+        {
+            PackCjk(infos, cjkCodepoints.Length);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, cjkCodepoints.Length);
+        }
+    }
+
+    private void PackCjk(GlyphInfo* infos, int count)
+    {
+        const int pad = 2;
+        int width = 1024;
+        int rowHeight = CjkSize + pad * 2;
+        var glyphsOut = new CjkGlyph[count];
+        int x = pad, y = pad;
+        for (int i = 0; i < count; i++)
+        {
+            int w = infos[i].Image.Width, h = infos[i].Image.Height;
+            if (x + w + pad > width)
+            {
+                x = pad;
+                y += rowHeight;
+            }
+            glyphsOut[i] = new CjkGlyph
+            {
+                value = infos[i].Value,
+                offsetX = infos[i].OffsetX,
+                offsetY = infos[i].OffsetY,
+                advanceX = infos[i].AdvanceX,
+                rec = new Rectangle(x, y, w, h),
+            };
+            x += w + pad * 2;
+        }
+        int height = y + rowHeight;
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < count; i++)
+        {
+            var image = infos[i].Image;
+            var rec = glyphsOut[i].rec;
+            byte* coverage = (byte*)image.Data;
+            if (coverage == null || image.Format != PixelFormat.UncompressedGrayscale)
+            {
+                continue;
+            }
+            for (int row = 0; row < image.Height; row++)
+            {
+                for (int col = 0; col < image.Width; col++)
+                {
+                    int at = (((int)rec.Y + row) * width + (int)rec.X + col) * 4;
+                    pixels[at] = 255;
+                    pixels[at + 1] = 255;
+                    pixels[at + 2] = 255;
+                    pixels[at + 3] = coverage[row * image.Width + col];
+                }
+            }
+        }
+        cjkGlyphs = glyphsOut;
+        cjkPixels = pixels;
+        cjkWidth = width;
+        cjkHeight = height;
+    }
+
+    private bool hasCjk => cjkPixels is not null && cjkGlyphs.Length > 0;
+
+    private int cjkRow;
+
+    private GlyphInfo CjkInfo(int i)
+    {
+        var g = cjkGlyphs[i];
+        return new GlyphInfo { Value = g.value, OffsetX = g.offsetX, OffsetY = g.offsetY, AdvanceX = g.advanceX };
+    }
+
     private void MakeAtlas()
     {
-        // The atlas gets four extra rows at the bottom, painted white, for plain-colour drawing.
+        // The atlas gets four extra rows at the bottom, painted white, for plain-colour drawing; the CJK
+        // font's glyphs, when loaded, go between the first font's and the white rows.
         var image = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int width = image.Width, height = image.Height;
+        cjkRow = height;
+        if (hasCjk)
+        {
+            int newWidth = Math.Max(width, cjkWidth);
+            Raylib.ImageResizeCanvas(ref image, newWidth, height + cjkHeight, 0, 0, new RlColor(255, 255, 255, 0));
+            // Copied row by row: the glyphs' coverage goes into the atlas as it is, not blended over it.
+            byte* target = (byte*)image.Data;
+            fixed (byte* source = cjkPixels)
+            {
+                for (int row = 0; row < cjkHeight; row++)
+                {
+                    Buffer.MemoryCopy(source + row * cjkWidth * 4, target + ((height + row) * newWidth) * 4, cjkWidth * 4, cjkWidth * 4);
+                }
+            }
+            width = newWidth;
+            height += cjkHeight;
+        }
         Raylib.ImageResizeCanvas(ref image, width, height + 4, 0, 0, new RlColor(255, 255, 255, 0));
         Raylib.ImageDrawRectangle(ref image, 0, height, width, 4, new RlColor(255, 255, 255, 255));
         atlas = Raylib.LoadTextureFromImage(image);
@@ -215,22 +380,29 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         Array.Clear(lookup);
         farLookup.Clear();
         int n = font.GlyphCount;
-        glyphs = new Glyph[Math.Max(1, n)];
+        int m = hasCjk ? cjkGlyphs.Length : 0;
+        glyphs = new Glyph[Math.Max(1, n + m)];
         float w = atlas.Width, h = atlas.Height;
         fallbackGlyph = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n + m; i++)
         {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
+            bool second = i >= n;
+            var info = second ? CjkInfo(i - n) : font.Glyphs[i];
+            var rec = second ? cjkGlyphs[i - n].rec : font.Recs[i];
+            if (second)
+            {
+                rec.Y += cjkRow;
+            }
+            float lift = second ? (CjkSize - BaseSize) * 0.5f : 0f;
             bool empty = rec.Width <= 0f || rec.Height <= 0f;
             glyphs[i] = new Glyph
             {
                 // The built-in bitmap font leaves no room between glyphs; raylib spaces it by one pixel.
                 advance = (info.AdvanceX > 0 ? info.AdvanceX : rec.Width) + (ownsFont ? 0f : 1f),
                 x0 = empty ? 0f : info.OffsetX,
-                y0 = empty ? 0f : info.OffsetY,
+                y0 = empty ? 0f : info.OffsetY - lift,
                 x1 = empty ? 0f : info.OffsetX + rec.Width,
-                y1 = empty ? 0f : info.OffsetY + rec.Height,
+                y1 = empty ? 0f : info.OffsetY + rec.Height - lift,
                 uv = new Vector4(rec.X / w, rec.Y / h, (rec.X + rec.Width) / w, (rec.Y + rec.Height) / h),
             };
             int cp = info.Value;
@@ -267,6 +439,8 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
             ownsFont = false;
         }
         font = default;
+        cjkGlyphs = [];
+        cjkPixels = null;
     }
 
     public void Dispose() => ReleaseFont();

@@ -37,7 +37,6 @@ internal static unsafe class GlFunctions
     private static delegate* unmanaged<void> flush;
     private static delegate* unmanaged<uint, byte*> getString;
     private static delegate* unmanaged<uint, void> stencilMask;
-    private static delegate* unmanaged<uint, void> readBuffer;
     private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
 
     public static bool loaded { get; private set; }
@@ -68,7 +67,6 @@ internal static unsafe class GlFunctions
         depthFunc = (delegate* unmanaged<uint, void>)Resolve(raylibLib, systemLib, "glDepthFunc");
         flush = (delegate* unmanaged<void>)Resolve(raylibLib, systemLib, "glFlush");
         getString = (delegate* unmanaged<uint, byte*>)Resolve(raylibLib, systemLib, "glGetString");
-        readBuffer = (delegate* unmanaged<uint, void>)Resolve(raylibLib, systemLib, "glReadBuffer");
         drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Resolve(raylibLib, systemLib, "glDrawElements");
         loaded = true;
     }
@@ -165,17 +163,6 @@ internal static unsafe class GlFunctions
         {
             flush();
         }
-    }
-
-    /// <summary>Chooses the buffer pixels are read from (front: what is on screen; back: what is being drawn).</summary>
-    public static bool ReadBuffer(uint buffer)
-    {
-        if (readBuffer == null)
-        {
-            return false;
-        }
-        readBuffer(buffer);
-        return true;
     }
 
     public static string GetString(uint name)

@@ -7,7 +7,8 @@ namespace Engine.RaylibBackend;
 /// Draws the world's 2D overlay over the 3D scene. All its vertices go up in one buffer; a draw call is
 /// issued per run of commands that share a texture and a clip rectangle. Plain-colour triangles and text
 /// both use the font atlas (its white block and its glyphs), so an interface of panels and labels
-/// usually costs one or two calls. Coordinates stay bottom-left with y up: the projection flips nothing
+/// usually costs one or two calls; a run that overlaps nothing drawn since an earlier run of its texture
+/// and clip joins that one, so icons among labels do not cost a call each. Coordinates stay bottom-left with y up: the projection flips nothing
 /// because the window's own origin is bottom-left too.
 /// </summary>
 internal sealed unsafe class OverlayRenderer : IDisposable
@@ -19,7 +20,13 @@ internal sealed unsafe class OverlayRenderer : IDisposable
         public int count;
         public Rect clip;
         public bool clipped;
+        /// <summary>The pixels it may touch: its vertices' box (within the clip), a pixel wider all round.</summary>
+        public float xMin, yMin, xMax, yMax;
+        public int group;
     }
+
+    /// <summary>How many runs back a run may be drawn earlier, to join one of its texture and clip.</summary>
+    private const int RegroupDepth = 48;
 
     private readonly ShaderProgram program;
     private readonly int locMvp;
@@ -28,7 +35,9 @@ internal sealed unsafe class OverlayRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly GpuVertexBuffer buffer = new(layout3D: false, dynamic: true);
     private Overlay2DVertex[] vertices = new Overlay2DVertex[8192];
+    private Overlay2DVertex[] regrouped = new Overlay2DVertex[8192];
     private Run[] runs = new Run[64];
+    private Run[] groups = new Run[64];
     private Rect[] clipStack = new Rect[16];
 
     public OverlayRenderer(ShaderProgram program, FontAtlas font, TextureCache textures)
@@ -127,6 +136,7 @@ internal sealed unsafe class OverlayRenderer : IDisposable
         {
             return;
         }
+        runCount = Regroup(runCount, vertexCount);
         fixed (Overlay2DVertex* data = vertices)
         {
             buffer.Upload(data, vertexCount, null, 0);
@@ -205,6 +215,107 @@ internal sealed unsafe class OverlayRenderer : IDisposable
             Array.Resize(ref runs, runs.Length * 2);
         }
         runs[runCount++] = new Run { texture = texture, first = first, count = count, clip = clip, clipped = clipped };
+    }
+
+    /// <summary>
+    /// Fewer draw calls for an interface whose icons and labels take turns (each icon its own texture):
+    /// a run is drawn earlier, together with an earlier run of its texture and clip, when it shares no
+    /// pixel with anything drawn between the two, so the picture is the same. The vertices are laid out
+    /// again group by group; returns the number of groups, which replace the runs.
+    /// </summary>
+    private int Regroup(int runCount, int vertexCount)
+    {
+        for (int r = 0; r < runCount; r++)
+        {
+            Bound(ref runs[r]);
+        }
+        if (groups.Length < runCount)
+        {
+            groups = new Run[Math.Max(runCount, groups.Length * 2)];
+        }
+        int groupCount = 0;
+        for (int r = 0; r < runCount; r++)
+        {
+            ref var run = ref runs[r];
+            int target = -1;
+            for (int g = groupCount - 1; g >= 0 && g >= groupCount - RegroupDepth; g--)
+            {
+                ref readonly var group = ref groups[g];
+                if (group.texture == run.texture && group.clipped == run.clipped && (!run.clipped || group.clip == run.clip))
+                {
+                    target = g;
+                    break;
+                }
+                if (group.xMin < run.xMax && run.xMin < group.xMax && group.yMin < run.yMax && run.yMin < group.yMax)
+                {
+                    break;
+                }
+            }
+            if (target < 0)
+            {
+                target = groupCount++;
+                groups[target] = run;
+                groups[target].count = 0;
+            }
+            ref var into = ref groups[target];
+            into.count += run.count;
+            into.xMin = MathF.Min(into.xMin, run.xMin);
+            into.yMin = MathF.Min(into.yMin, run.yMin);
+            into.xMax = MathF.Max(into.xMax, run.xMax);
+            into.yMax = MathF.Max(into.yMax, run.yMax);
+            run.group = target;
+        }
+        if (groupCount == runCount)
+        {
+            return runCount;
+        }
+        int at = 0;
+        for (int g = 0; g < groupCount; g++)
+        {
+            groups[g].first = at;
+            at += groups[g].count;
+            // While laying out, a group's own index field is its write position.
+            groups[g].group = groups[g].first;
+        }
+        if (regrouped.Length < vertexCount)
+        {
+            regrouped = new Overlay2DVertex[vertices.Length];
+        }
+        // Each group's runs in their own order, the groups in the order they began.
+        for (int r = 0; r < runCount; r++)
+        {
+            ref readonly var run = ref runs[r];
+            ref var group = ref groups[run.group];
+            Array.Copy(vertices, run.first, regrouped, group.group, run.count);
+            group.group += run.count;
+        }
+        (vertices, regrouped) = (regrouped, vertices);
+        (runs, groups) = (groups, runs);
+        return groupCount;
+    }
+
+    private void Bound(ref Run run)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int v = run.first; v < run.first + run.count; v++)
+        {
+            var p = vertices[v].position;
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        if (run.clipped)
+        {
+            x0 = MathF.Max(x0, run.clip.xMin);
+            y0 = MathF.Max(y0, run.clip.yMin);
+            x1 = MathF.Min(x1, run.clip.xMax);
+            y1 = MathF.Min(y1, run.clip.yMax);
+        }
+        run.xMin = x0 - 1f;
+        run.yMin = y0 - 1f;
+        run.xMax = x1 + 1f;
+        run.yMax = y1 + 1f;
     }
 
     private void EnsureVertices(int needed)

@@ -15,9 +15,12 @@ namespace Engine.RaylibBackend;
 /// the next frame's drawing, so a software rasterizer works on it while the next frame's game logic
 /// runs.</para>
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe partial class RaylibBackend : IBackend, IWindowControl
 {
     private const int SweepInterval = 600;
+    private const int MinimizedWaitMs = 100;
+    private const int MinWindowWidth = 320;
+    private const int MinWindowHeight = 180;
 
     private readonly bool uncapped;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -33,6 +36,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private int frameNumber;
     private double nextDeadline;
     private bool disposed;
+    private readonly InputCapture input;
 
     public RaylibBackend(int width = 1280, int height = 720, string title = "Roadside Horde", bool uncapped = false)
     {
@@ -46,8 +50,9 @@ public sealed unsafe class RaylibBackend : IBackend
             throw new InvalidOperationException("no window could be opened (is there a display?)");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         GlFunctions.Load();
+        input = new InputCapture();
         apiName = "OpenGL " + GlFunctions.GetString(GlFunctions.GL_VERSION);
 
         shaders = new SceneShaders();
@@ -112,6 +117,9 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         into.scrollDelta = Raylib.GetMouseWheelMove();
         into.mousePresent = true;
+        into.focused = Raylib.IsWindowFocused();
+        into.minimized = Raylib.IsWindowMinimized();
+        input.Drain(into, screenHeight);
     }
 
     public void Render(World world)
@@ -162,6 +170,13 @@ public sealed unsafe class RaylibBackend : IBackend
             pendingPresent = false;
         }
         Raylib.PollInputEvents();
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nothing is visible: a few frames a second keep the window answering without burning the processor.
+            Thread.Sleep(MinimizedWaitMs);
+            nextDeadline = 0.0;
+            return;
+        }
         if (!capped)
         {
             return;
@@ -182,6 +197,18 @@ public sealed unsafe class RaylibBackend : IBackend
         while (Now() < nextDeadline)
         {
             Thread.SpinWait(64);
+        }
+    }
+
+    public void SetCursorVisible(bool visible)
+    {
+        if (visible)
+        {
+            Raylib.ShowCursor();
+        }
+        else
+        {
+            Raylib.HideCursor();
         }
     }
 
@@ -249,6 +276,7 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         disposed = true;
+        input.Dispose();
         scene.Dispose();
         overlay.Dispose();
         textures.ReleaseAll();

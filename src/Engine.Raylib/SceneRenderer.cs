@@ -137,7 +137,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (f.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                ClearColor(f.fog ? f.fogColor : f.horizonColor);
+                // The sky's colour at and below the horizon: the sky itself is drawn only above it.
+                ClearColor(f.horizonColor);
                 GlFunctions.Clear(GlFunctions.GL_COLOR_BUFFER_BIT | GlFunctions.GL_DEPTH_BUFFER_BIT | GlFunctions.GL_STENCIL_BUFFER_BIT);
                 break;
             case CameraClearFlags.SolidColor:
@@ -279,14 +280,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.SetColor4(shader.colDiffuse, tint ?? Color.white);
         p.SetColor3(shader.fogColor, fogColor);
         BindTexture(batch.texture);
-        buffer.Draw(0, buffer.indexCount);
+        // A batch may draw only part of itself this frame (scenery cut into cells).
+        int count = Math.Min(batch.drawCount, buffer.indexCount - batch.drawFirst);
+        if (count > 0)
+        {
+            buffer.Draw(batch.drawFirst, count);
+            drawCalls++;
+        }
         buffer.lastUsedFrame = frameNumber;
-        drawCalls++;
     }
 
     /// <summary>
     /// The sky: horizontal strips over the whole view at the far plane, coloured by how high each row
-    /// looks (horizon colour at and below the horizon, sky colour overhead), drawn only where nothing else was.
+    /// looks (horizon colour at and below the horizon, sky colour overhead), drawn only where nothing else was,
+    /// and only from the horizon up (the clear colour is the horizon's).
     /// </summary>
     private void DrawSky(RenderFrame f)
     {
@@ -295,6 +302,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4.Invert(rotation, out var cameraToWorld);
         uint normal = RenderVertex.PackNormal(Vector3.UnitY, (int)ShadingFlags.Unlit);
         Span<uint> rowColor = stackalloc uint[SkyRows + 1];
+        // Strips wholly at or below the horizon would only repeat the clear colour: the first one drawn
+        // is the one whose top edge looks above the horizon.
+        int firstStrip = SkyRows;
         for (int row = 0; row <= SkyRows; row++)
         {
             float ndcY = -1f + 2f * row / SkyRows;
@@ -306,6 +316,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float up = Mathf.Clamp01(dir.Y * 2.2f);
             up = MathF.Sqrt(up);
             rowColor[row] = RenderVertex.PackColor(Color.Lerp(f.horizonColor, f.skyColor, up));
+            if (up > 0f && firstStrip == SkyRows)
+            {
+                firstStrip = Math.Max(row - 1, 0);
+            }
+        }
+        if (firstStrip >= SkyRows)
+        {
+            return;
         }
         for (int row = 0; row <= SkyRows; row++)
         {
@@ -336,7 +354,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.SetMatrix(shader.mvp, Matrix4x4.Identity);
         p.SetColor4(shader.colDiffuse, Color.white);
         BindTexture(null);
-        skyBuffer.Draw(0, skyIndices.Length);
+        skyBuffer.Draw(firstStrip * 6, (SkyRows - firstStrip) * 6);
         drawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

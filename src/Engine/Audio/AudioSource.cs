@@ -59,6 +59,9 @@ public sealed class AudioSource : Component
 
     public bool loop;
 
+    /// <summary>Plays music: heard at the world's music volume instead of its effects volume.</summary>
+    public bool isMusic;
+
     public bool mute;
 
     /// <summary>Plays the clip when the source becomes live (created active, enabled, activated).</summary>

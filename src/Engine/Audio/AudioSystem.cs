@@ -38,6 +38,12 @@ public sealed class AudioSystem : EngineSystem
     public static AudioSystem Current => Install(World.Current);
 
     /// <summary>The listener 3D sources are heard from: the one enabled last, or none.</summary>
+    /// <summary>Level of every music source (0 to 1), the player's music volume.</summary>
+    public float musicVolume = 1f;
+
+    /// <summary>Level of every other source (0 to 1), the player's effects volume.</summary>
+    public float effectsVolume = 1f;
+
     public AudioListener? listener => listeners.Count > 0 ? listeners[^1] : null;
 
     /// <summary>Replaces the device; sources already playing continue on the new one from where they are.</summary>
@@ -213,7 +219,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Volume, pan and Doppler pitch factor of a source as heard by the listener.</summary>
     private void Spatial(AudioSource s, out float gain, out float pan, out float doppler)
     {
-        gain = s.mute ? 0f : s.volume;
+        gain = s.mute ? 0f : s.volume * Mathf.Clamp01(s.isMusic ? musicVolume : effectsVolume);
         pan = 0f;
         doppler = 1f;
         var l = listener;

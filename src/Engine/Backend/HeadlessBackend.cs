@@ -5,7 +5,7 @@ namespace Engine;
 /// by default, or the target frame rate's interval), so a run of N frames is N intervals of game time
 /// however fast the machine is. Input comes from <see cref="script"/>, which tests write between frames.
 /// </summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IWindowControl
 {
     private double clock;
     private readonly double defaultInterval;
@@ -45,17 +45,20 @@ public sealed class HeadlessBackend : IBackend
 
     public IFontMetrics fontMetrics { get; } = new ApproximateFontMetrics();
 
-    /// <summary>Moves the clock on by real seconds without running a frame (a stall, in tests).</summary>
-    public void AdvanceClock(double seconds) => clock += seconds;
-
     public void PollInput(RawInput into)
     {
         into.CopyFrom(script);
-        // Wheel motion is an event of one frame, not a held state.
+        // Wheel motion and queued presses are events of one frame, not a held state.
         script.scrollDelta = 0f;
+        script.ClearEvents();
     }
 
     public void Render(World world) => onRender?.Invoke(world);
+
+    /// <summary>What the game last asked of the system cursor.</summary>
+    public bool cursorVisible { get; private set; } = true;
+
+    public void SetCursorVisible(bool visible) => cursorVisible = visible;
 
     public void EndFrame(int targetFrameRate)
         => clock += targetFrameRate > 0 ? 1.0 / targetFrameRate : defaultInterval;
@@ -64,6 +67,27 @@ public sealed class HeadlessBackend : IBackend
     {
         Log.Warning("No screenshot in headless mode: nothing is drawn.");
         return false;
+    }
+
+    // The window state a desktop would keep, without a window.
+    public bool fullScreen { get; set; }
+
+    public int windowX { get; private set; }
+
+    public int windowY { get; private set; }
+
+    public int windowedWidth => screenWidth;
+
+    public int windowedHeight => screenHeight;
+
+    public bool vSync { get; set; }
+
+    public void PlaceWindow(int x, int y, int width, int height)
+    {
+        windowX = x;
+        windowY = y;
+        screenWidth = Math.Max(1, width);
+        screenHeight = Math.Max(1, height);
     }
 
     public void Dispose()

@@ -48,4 +48,9 @@ public interface IBackend : IDisposable
 
     /// <summary>Saves the last drawn frame as a PNG; false (with a logged reason) when it cannot.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>Shows or hides the system's mouse cursor over the window (nothing to do without one).</summary>
+    void SetCursorVisible(bool visible)
+    {
+    }
 }

@@ -11,6 +11,9 @@ public sealed class EngineOptions
     public string streamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 
     public int randomSeed = 12345;
+
+    /// <summary>A save store already opened by the caller (it read the window's place from it); none opens the data folder's.</summary>
+    public SaveFile? saveStore;
 }
 
 /// <summary>Creates a world on a backend and the loop that runs it.</summary>
@@ -18,7 +21,7 @@ public static class EngineHost
 {
     public static EngineLoop Create(IBackend backend, EngineOptions options)
     {
-        var save = options.dataPath is null ? SaveFile.InMemory() : new SaveFile(Path.Combine(options.dataPath, "save.json"));
+        var save = options.saveStore ?? (options.dataPath is null ? SaveFile.InMemory() : new SaveFile(SaveFilePath(options.dataPath)));
         var app = new AppInfo(options.version, options.dataPath ?? Path.Combine(Path.GetTempPath(), "RoadsideHorde-memory"), options.streamingAssetsPath);
         var world = new World(backend, app, save);
         world.random.Seed(options.randomSeed);
@@ -26,6 +29,9 @@ public static class EngineHost
         InstallSystems(world);
         return new EngineLoop(world);
     }
+
+    /// <summary>The save store's file in a data folder.</summary>
+    public static string SaveFilePath(string dataPath) => Path.Combine(dataPath, "save.json");
 
     /// <summary>The engine's own systems that every world has; their stage order is in EngineLoop.RunFrame.</summary>
     private static void InstallSystems(World world)

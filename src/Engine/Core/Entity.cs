@@ -215,8 +215,5 @@ public sealed class Entity : EngineObject
     /// <summary>The first active entity with this name in the loaded scenes.</summary>
     public static Entity? Find(string entityName) => World.Current.FindByName(entityName);
 
-    /// <summary>The first active entity with this tag in the loaded scenes.</summary>
-    public static Entity? FindWithTag(string entityTag) => World.Current.FindByTag(entityTag);
-
     public static void FindAllWithTag(string entityTag, List<Entity> results) => World.Current.FindAllByTag(entityTag, results);
 }

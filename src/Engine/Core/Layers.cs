@@ -22,27 +22,6 @@ public static class Layers
 
     public const int AllMask = ~0;
 
-    private static readonly string[] names = BuildNames();
-
-    private static string[] BuildNames()
-    {
-        var n = new string[32];
-        n[Default] = "Default";
-        n[TransparentFX] = "TransparentFX";
-        n[IgnoreRaycast] = "Ignore Raycast";
-        n[Water] = "Water";
-        n[UI] = "UI";
-        n[Enemy] = "Enemy";
-        n[BodyPart] = "BodyPart";
-        n[DeadEnemy] = "DeadEnemy";
-        n[Animal] = "Animal";
-        n[Player] = "Player";
-        n[Ground] = "Ground";
-        n[Obstacle] = "Obstacle";
-        n[HitChecker] = "HitChecker";
-        return n;
-    }
-
     /// <summary>The collision matrix a new world starts with: every layer meets every layer.</summary>
     internal static int[] DefaultCollisionMatrix()
     {
@@ -52,36 +31,6 @@ public static class Layers
             m[i] = AllMask;
         }
         return m;
-    }
-
-    /// <summary>The layer index of a name, or -1 when no layer has that name.</summary>
-    public static int NameToLayer(string layerName)
-    {
-        for (int i = 0; i < names.Length; i++)
-        {
-            if (names[i] == layerName)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] ?? "" : "";
-
-    /// <summary>A mask of the named layers; unknown names are ignored.</summary>
-    public static int GetMask(params string[] layerNames)
-    {
-        int mask = 0;
-        foreach (var n in layerNames)
-        {
-            int layer = NameToLayer(n);
-            if (layer >= 0)
-            {
-                mask |= 1 << layer;
-            }
-        }
-        return mask;
     }
 
     public static int Mask(int layer) => 1 << layer;

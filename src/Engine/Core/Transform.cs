@@ -225,13 +225,6 @@ public sealed class Transform : Component
         }
     }
 
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var delta = Quat.AngleAxis(degrees, axis);
-        position = point + Vector3.Transform(position - point, delta);
-        rotation = delta * rotation;
-    }
-
     public void LookAt(Vector3 worldPosition, Vector3 worldUp)
     {
         Vector3 direction = worldPosition - position;
@@ -265,8 +258,6 @@ public sealed class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
@@ -389,11 +380,6 @@ public sealed class Transform : Component
         }
         MarkDirty();
         World.Current.OnParentChanged(e);
-    }
-
-    internal void DetachChildrenForDestroy()
-    {
-        children.Clear();
     }
 
     internal List<Transform> ChildList => children;

@@ -7,7 +7,7 @@ public sealed partial class World
     private SceneLoadOperation? backgroundLoad;
 
     /// <summary>Raised after a scene has been activated (its entities are awake).</summary>
-    public event Action<Scene>? sceneLoaded;
+    public readonly ListenerList<Scene> sceneLoaded = new("Scene loaded listener");
 
     public void RegisterScene(SceneDefinition definition) => sceneDefinitions[definition.name] = definition;
 
@@ -217,6 +217,6 @@ public sealed partial class World
         {
             systems[s].OnSceneLoaded(scene);
         }
-        sceneLoaded?.Invoke(scene);
+        sceneLoaded.Invoke(scene);
     }
 }

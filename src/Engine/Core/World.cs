@@ -195,11 +195,6 @@ public sealed partial class World
         return FindIn(persistentScene, entityName, null) ?? FindIn(activeScene, entityName, null);
     }
 
-    internal Entity? FindByTag(string entityTag)
-    {
-        return FindIn(persistentScene, null, entityTag) ?? FindIn(activeScene, null, entityTag);
-    }
-
     internal void FindAllByTag(string entityTag, List<Entity> results)
     {
         CollectByTag(persistentScene, entityTag, results);

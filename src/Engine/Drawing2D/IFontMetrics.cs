@@ -8,4 +8,7 @@ public interface IFontMetrics
 
     /// <summary>Height of a line box at a pixel size (line spacing included).</summary>
     float LineHeight(float pixelSize);
+
+    /// <summary>Every character of <paramref name="text"/> has a glyph of its own (none drawn as a stand-in).</summary>
+    bool CanDraw(ReadOnlySpan<char> text) => true;
 }

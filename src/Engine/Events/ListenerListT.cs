@@ -1,58 +1,33 @@
 namespace Engine;
 
 /// <summary>A list of listeners called with a value; see <see cref="ListenerList"/>.</summary>
-public class ListenerList<T>
+public class ListenerList<T> : ListenerListCore<Action<T>>
 {
-    private readonly List<Action<T>> listeners = [];
-    private readonly string context;
-    private Action<T>[] snapshot = [];
-    private bool dirty;
-
-    public ListenerList(string context = "Event listener") => this.context = context;
-
-    public int listenerCount => listeners.Count;
-
-    public void AddListener(Action<T> listener)
+    public ListenerList(string context = "Event listener")
+        : base(context)
     {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners.Add(listener);
-        dirty = true;
-    }
-
-    public void RemoveListener(Action<T> listener)
-    {
-        int i = listeners.IndexOf(listener);
-        if (i >= 0)
-        {
-            listeners.RemoveAt(i);
-            dirty = true;
-        }
-    }
-
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        dirty = true;
     }
 
     public void Invoke(T value)
     {
-        if (dirty)
+        var current = BeginCall(out int count);
+        try
         {
-            snapshot = [.. listeners];
-            dirty = false;
+            for (int i = 0; i < count; i++)
+            {
+                try
+                {
+                    current[i](value);
+                }
+                catch (Exception ex)
+                {
+                    Report(ex);
+                }
+            }
         }
-        var current = snapshot;
-        for (int i = 0; i < current.Length; i++)
+        finally
         {
-            try
-            {
-                current[i](value);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, context);
-            }
+            EndCall();
         }
     }
 }

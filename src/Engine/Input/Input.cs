@@ -13,6 +13,12 @@ public static class Input
 
     public static bool mousePresent => State.mousePresent;
 
+    /// <summary>The window has the keyboard focus.</summary>
+    public static bool hasFocus => State.focused;
+
+    /// <summary>The window is minimised.</summary>
+    public static bool minimized => State.minimized;
+
     public static bool anyKeyDown => State.anyKeyDown;
 
     public static int touchCount => State.touchCount;

@@ -20,8 +20,12 @@ public sealed class InputState
     public float axisSensitivity = 3f;
     public float axisGravity = 3f;
 
+    /// <summary>Writes over the devices' state each frame before it is taken in; none by default.</summary>
+    public IInputDriver? driver;
+
     internal void EndOfPoll()
     {
+        driver?.Drive(raw);
         if (firstPoll)
         {
             previous.CopyFrom(raw);
@@ -35,11 +39,76 @@ public sealed class InputState
             previous.CopyFrom(current);
         }
         current.CopyFrom(raw);
+        current.ClearEvents();
+        previous.ClearEvents();
+        TakeQueuedEvents();
+        ApplyPendingEvents();
         mouseDelta = current.mousePosition - previous.mousePosition;
         UpdateTouch();
         float dt = Time.unscaledDeltaTime;
         horizontal = StepAxis(horizontal, RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow), dt);
         vertical = StepAxis(vertical, RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow), dt);
+    }
+
+    // Presses and releases not yet shown to the game, oldest first. Each frame shows at most one change
+    // per button or key; the rest wait for the next frames, so no press is lost and none is merged.
+    private const int PendingCapacity = RawInput.MaxEvents * 2;
+    private readonly InputEvent[] pending = new InputEvent[PendingCapacity];
+    private int pendingCount;
+    private readonly bool[] buttonChanged = new bool[3];
+    private readonly bool[] keyChanged = new bool[(int)KeyCode.Count];
+
+    /// <summary>Presses and releases waiting to be shown in later frames.</summary>
+    public int pendingEvents => pendingCount;
+
+    private void TakeQueuedEvents()
+    {
+        int count = raw.eventCount;
+        for (int i = 0; i < count && pendingCount < PendingCapacity; i++)
+        {
+            pending[pendingCount++] = raw.GetEvent(i);
+        }
+        // The backend adds to the queue; what was taken is the engine's now.
+        raw.ClearEvents();
+    }
+
+    private void ApplyPendingEvents()
+    {
+        if (pendingCount == 0)
+        {
+            return;
+        }
+        Array.Clear(buttonChanged);
+        Array.Clear(keyChanged);
+        bool pointerMoved = false;
+        int kept = 0;
+        for (int i = 0; i < pendingCount; i++)
+        {
+            var e = pending[i];
+            bool[] changed = e.isMouse ? buttonChanged : keyChanged;
+            bool[] before = e.isMouse ? previous.mouseButtons : previous.keys;
+            bool[] now = e.isMouse ? current.mouseButtons : current.keys;
+            if (changed[e.code])
+            {
+                // This button or key already changed this frame: the event waits for the next one.
+                pending[kept++] = e;
+                continue;
+            }
+            if (e.down == before[e.code])
+            {
+                // No change (a release of a button that was never seen down, a repeated press).
+                continue;
+            }
+            now[e.code] = e.down;
+            changed[e.code] = true;
+            if (e.isMouse && !pointerMoved)
+            {
+                // The frame that shows a press or release shows the pointer where it happened.
+                current.mousePosition = e.position;
+                pointerMoved = true;
+            }
+        }
+        pendingCount = kept;
     }
 
     private readonly RawInput current = new();
@@ -101,6 +170,12 @@ public sealed class InputState
     public float scrollDelta => current.scrollDelta;
 
     public bool mousePresent => current.mousePresent;
+
+    /// <summary>The window has the keyboard focus (always, headless, unless a test says otherwise).</summary>
+    public bool focused => current.focused;
+
+    /// <summary>The window is minimised.</summary>
+    public bool minimized => current.minimized;
 
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && current.mouseButtons[button];
 

@@ -63,8 +63,6 @@ public struct Bounds : IEquatable<Bounds>
 
     public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, min, max);
 
-    public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(ClosestPoint(point), point);
-
     /// <summary>The box around this box after <paramref name="matrix"/> (row-vector convention, as transforms use).</summary>
     public readonly Bounds Transformed(in Matrix4x4 matrix)
     {
@@ -74,44 +72,6 @@ public struct Bounds : IEquatable<Bounds>
             MathF.Abs(matrix.M12) * extents.X + MathF.Abs(matrix.M22) * extents.Y + MathF.Abs(matrix.M32) * extents.Z,
             MathF.Abs(matrix.M13) * extents.X + MathF.Abs(matrix.M23) * extents.Y + MathF.Abs(matrix.M33) * extents.Z);
         return new Bounds { center = c, extents = e };
-    }
-
-    /// <summary>Distance from the ray's origin to where it enters the box; false when it misses.</summary>
-    public readonly bool IntersectRay(Ray ray, out float distance)
-    {
-        Vector3 lo = min, hi = max;
-        float tMin = 0f, tMax = float.PositiveInfinity;
-        Vector3 o = ray.origin, d = ray.direction;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float la = axis == 0 ? lo.X : axis == 1 ? lo.Y : lo.Z;
-            float ha = axis == 0 ? hi.X : axis == 1 ? hi.Y : hi.Z;
-            if (MathF.Abs(da) < 1e-8f)
-            {
-                if (oa < la || oa > ha)
-                {
-                    distance = 0f;
-                    return false;
-                }
-                continue;
-            }
-            float t1 = (la - oa) / da, t2 = (ha - oa) / da;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax)
-            {
-                distance = 0f;
-                return false;
-            }
-        }
-        distance = tMin;
-        return true;
     }
 
     public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);

@@ -34,12 +34,6 @@ public static class Mathf
 
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
-    public static float MoveTowardsAngle(float current, float target, float maxDelta)
-    {
-        float delta = DeltaAngle(current, target);
-        return -maxDelta < delta && delta < maxDelta ? target : MoveTowards(current, current + delta, maxDelta);
-    }
-
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
     public static float PingPong(float t, float length)
@@ -73,13 +67,4 @@ public static class Mathf
         }
         return output;
     }
-
-    public static bool Approximately(float a, float b)
-        => MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f * 8f);
-
-    public static int FloorToInt(float f) => (int)MathF.Floor(f);
-
-    public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
-
-    public static int RoundToInt(float f) => (int)MathF.Round(f, MidpointRounding.ToEven);
 }

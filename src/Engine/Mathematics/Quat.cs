@@ -117,9 +117,14 @@ public static class Quat
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
-        return angle == 0f ? to : Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        return angle == 0f ? to : Slerp(from, to, maxDegrees / angle);
     }
 
+    /// <summary>
+    /// The spherical blend from <paramref name="a"/> to <paramref name="b"/> that game and engine code use;
+    /// <paramref name="t"/> is clamped to [0, 1], so a blend never overshoots either end (a rotation tween
+    /// with an overshooting ease stops at its end rotation).
+    /// </summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Mathf.Clamp01(t));
 
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);

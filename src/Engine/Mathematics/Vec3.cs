@@ -28,12 +28,6 @@ public static class Vec3
         return distance <= maxDistance || distance == 0f ? target : current + delta / distance * maxDistance;
     }
 
-    public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
-    {
-        float sq = v.LengthSquared();
-        return sq > maxLength * maxLength ? v / MathF.Sqrt(sq) * maxLength : v;
-    }
-
     /// <summary>Unsigned angle between two vectors in degrees.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {
@@ -45,21 +39,6 @@ public static class Vec3
         float dot = Mathf.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
         return MathF.Acos(dot) * Mathf.Rad2Deg;
     }
-
-    /// <summary>Angle in degrees, signed by the turn around <paramref name="axis"/>.</summary>
-    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
-    {
-        float angle = Angle(from, to);
-        return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -angle : angle;
-    }
-
-    public static Vector3 Project(Vector3 v, Vector3 onNormal)
-    {
-        float sq = onNormal.LengthSquared();
-        return sq < 1e-12f ? Vector3.Zero : onNormal * (Vector3.Dot(v, onNormal) / sq);
-    }
-
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal) => v - Project(v, planeNormal);
 
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 

@@ -20,7 +20,11 @@ public sealed class ParticleSystem : Component
         public Color color;
     }
 
-    private static readonly List<ParticleSystem> familyScratch = [];
+    // Scratch for walking a system's family; one per thread, since worlds on different threads play effects at once.
+    [ThreadStatic]
+    private static List<ParticleSystem>? familyScratchList;
+
+    private static List<ParticleSystem> familyScratch => familyScratchList ??= [];
     private Particle[] particles = [];
     private int count;
     private float emitCarry;

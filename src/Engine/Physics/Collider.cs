@@ -103,9 +103,6 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 position)
         => TryGetWorldShape(out var s) ? s.ClosestPoint(position) : transform.position;
 
-    /// <summary>The point of the world box nearest <paramref name="position"/>.</summary>
-    public Vector3 ClosestPointOnBounds(Vector3 position) => bounds.ClosestPoint(position);
-
     /// <summary>Casts a ray against this collider alone, whatever its layer and trigger flag.</summary>
     public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
     {

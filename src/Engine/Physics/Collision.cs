@@ -40,12 +40,4 @@ public sealed class Collision
         }
         return points[index];
     }
-
-    /// <summary>Copies the contact points into <paramref name="buffer"/>; returns how many were copied.</summary>
-    public int GetContacts(ContactPoint[] buffer)
-    {
-        int n = Math.Min(buffer.Length, pointCount);
-        Array.Copy(points, buffer, n);
-        return n;
-    }
 }

@@ -126,7 +126,7 @@ public abstract class Joint : Component
     public bool enableCollision;
 
     /// <summary>Raised once when the joint breaks (after the step, with the contact moments), with the load that broke it.</summary>
-    public event Action<float>? onBreak;
+    public readonly ListenerList<float> onBreak = new("Joint break listener");
 
     public bool isBroken => broken;
 
@@ -329,14 +329,7 @@ public abstract class Joint : Component
     /// <summary>Raises <see cref="onBreak"/>; called after the step, with the other moments.</summary>
     internal void NotifyBroken()
     {
-        try
-        {
-            onBreak?.Invoke(breakLoad);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, $"Joint break handler on '{name}'");
-        }
+        onBreak.Invoke(breakLoad);
     }
 
     private protected abstract void PrepareAngular(SolverBody[] bodies, float dt);

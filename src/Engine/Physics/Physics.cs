@@ -96,13 +96,6 @@ public static class Physics
     public static bool SphereCast(Ray ray, float radius, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => SphereCast(ray.origin, radius, ray.direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
-    public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-    {
-        var w = Ready();
-        w.AllSweep(WorldShape.Sphere(origin, MathF.Abs(radius)), direction, maxDistance, layerMask, queryTriggerInteraction);
-        return w.HitsArray();
-    }
-
     public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var w = Ready();
@@ -115,13 +108,6 @@ public static class Physics
     /// <summary>Sweeps a capsule whose end spheres are centred at point1 and point2.</summary>
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Ready().ClosestSweep(WorldShape.Capsule(point1, point2, MathF.Abs(radius)), direction, maxDistance, layerMask, queryTriggerInteraction, out hitInfo);
-
-    public static RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-    {
-        var w = Ready();
-        w.AllSweep(WorldShape.Capsule(point1, point2, MathF.Abs(radius)), direction, maxDistance, layerMask, queryTriggerInteraction);
-        return w.HitsArray();
-    }
 
     public static int CapsuleCastNonAlloc(Vector3 point1, Vector3 point2, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
@@ -139,13 +125,6 @@ public static class Physics
     public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hitInfo)
         => BoxCast(center, halfExtents, direction, out hitInfo, Quaternion.Identity);
 
-    public static RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-    {
-        var w = Ready();
-        w.AllSweep(WorldShape.Box(center, Quaternion.Normalize(orientation), halfExtents), direction, maxDistance, layerMask, queryTriggerInteraction);
-        return w.HitsArray();
-    }
-
     public static int BoxCastNonAlloc(Vector3 center, Vector3 halfExtents, Vector3 direction, RaycastHit[] results, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var w = Ready();
@@ -160,19 +139,6 @@ public static class Physics
 
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Ready().Overlap(WorldShape.Sphere(position, MathF.Abs(radius)), layerMask, queryTriggerInteraction, stopAtFirst: true) > 0;
-
-    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => Ready().Overlap(WorldShape.Box(center, Quaternion.Normalize(orientation), halfExtents), layerMask, queryTriggerInteraction, stopAtFirst: true) > 0;
-
-    public static bool CheckCapsule(Vector3 start, Vector3 end, float radius, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => Ready().Overlap(WorldShape.Capsule(start, end, MathF.Abs(radius)), layerMask, queryTriggerInteraction, stopAtFirst: true) > 0;
-
-    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-    {
-        var w = Ready();
-        w.Overlap(WorldShape.Sphere(position, MathF.Abs(radius)), layerMask, queryTriggerInteraction, stopAtFirst: false);
-        return w.CollidersArray();
-    }
 
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
@@ -195,13 +161,6 @@ public static class Physics
         return w.CopyColliders(results);
     }
 
-    public static Collider[] OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-    {
-        var w = Ready();
-        w.Overlap(WorldShape.Capsule(point0, point1, MathF.Abs(radius)), layerMask, queryTriggerInteraction, stopAtFirst: false);
-        return w.CollidersArray();
-    }
-
     public static int OverlapCapsuleNonAlloc(Vector3 point0, Vector3 point1, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var w = Ready();
@@ -218,8 +177,6 @@ public static class Physics
         => PhysicsWorld.Current.GetIgnoreCollision(collider1, collider2);
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => Layers.IgnoreCollision(layer1, layer2, ignore);
-
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Layers.GetIgnoreCollision(layer1, layer2);
 
     /// <summary>Makes every collider match its transform now (queries already do this for recent movers).</summary>
     public static void SyncTransforms() => PhysicsWorld.Current.SyncTransforms();

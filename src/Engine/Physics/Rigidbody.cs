@@ -161,13 +161,6 @@ public sealed class Rigidbody : Component
 
     internal Vector3 customCenterValue => customCenterOfMass;
 
-    /// <summary>Goes back to the centre of mass of the colliders.</summary>
-    public void ResetCenterOfMass()
-    {
-        hasCustomCenterOfMass = false;
-        massDirty = true;
-    }
-
     public Vector3 worldCenterOfMass
     {
         get
@@ -219,13 +212,6 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
-    public void MoveRotation(Quaternion target)
-    {
-        moveRotationTarget = Quaternion.Normalize(target);
-        hasRotateTarget = true;
-        WakeUp();
-    }
-
     public bool IsSleeping() => sleeping;
 
     public void Sleep()
@@ -274,9 +260,6 @@ public sealed class Rigidbody : Component
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
-    /// <summary>A force given in the body's local axes.</summary>
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, rotation), mode);
-
     /// <summary>A torque about the world axes (newton metres, or per the mode).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
@@ -305,8 +288,6 @@ public sealed class Rigidbody : Component
             WakeUp();
         }
     }
-
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
 
     /// <summary>A force applied at a world point: it pushes the centre of mass and turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
@@ -352,16 +333,6 @@ public sealed class Rigidbody : Component
         dir = dir.LengthSquared() < 1e-10f ? Vector3.UnitY : Vector3.Normalize(dir);
         AddForceAtPosition(dir * (explosionForce * falloff), point, mode);
     }
-
-    /// <summary>Velocity of the body at a world point (turning included).</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint)
-    {
-        Vector3 v = kinematic ? kinematicVelocity : linearVelocity;
-        Vector3 w = kinematic ? kinematicAngularVelocity : angularVelocityValue;
-        return v + Vector3.Cross(w, worldPoint - worldCenterOfMass);
-    }
-
-    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(transform.TransformPoint(localPoint));
 
     internal Mat3 WorldInverseInertia()
     {

@@ -5,8 +5,6 @@ public static class Rng
 {
     private static RandomSource Source => World.Current.random;
 
-    public static void InitState(int seed) => Source.Seed(seed);
-
     /// <summary>Uniform in [0, 1).</summary>
     public static float value => Source.NextFloat();
 

@@ -50,20 +50,11 @@ public sealed class LineRenderer : Renderer
 
     public void SetPosition(int index, Vector3 position)
     {
-        if ((uint)index >= (uint)pointCount)
+        if ((uint)index >= (uint)positionCount)
         {
-            throw new ArgumentOutOfRangeException(nameof(index), $"Line '{name}' has {pointCount} points.");
+            throw new ArgumentOutOfRangeException(nameof(index), $"Line '{name}' has {positionCount} points.");
         }
         points[index] = position;
-    }
-
-    public Vector3 GetPosition(int index)
-    {
-        if ((uint)index >= (uint)pointCount)
-        {
-            throw new ArgumentOutOfRangeException(nameof(index), $"Line '{name}' has {pointCount} points.");
-        }
-        return points[index];
     }
 
     /// <summary>Replaces all points.</summary>

@@ -159,14 +159,6 @@ public sealed class Material
 
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
-    /// <summary>Fills <paramref name="results"/> with the enabled keywords in ordinal order.</summary>
-    public void GetShaderKeywords(List<string> results)
-    {
-        results.Clear();
-        results.AddRange(keywords);
-        results.Sort(StringComparer.Ordinal);
-    }
-
     /// <summary>
     /// Passes are on until switched off. The rim light of the pass "Always" is drawn only once that pass was
     /// switched on explicitly (the quality settings do so on capable machines).

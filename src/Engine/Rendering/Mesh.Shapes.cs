@@ -10,14 +10,6 @@ public sealed partial class Mesh
         return b.ToMesh("Box");
     }
 
-    /// <summary>A cylinder along Y centred on the origin.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments, Color color)
-    {
-        var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, radius, height, segments, color);
-        return b.ToMesh("Cylinder");
-    }
-
     /// <summary>A cone along Y: base at -height/2, tip at +height/2.</summary>
     public static Mesh Cone(float radius, float height, int segments, Color color)
     {
@@ -47,14 +39,6 @@ public sealed partial class Mesh
         var b = new MeshBuilder();
         b.AddPlane(Vector3.Zero, width, depth, color, cellsX, cellsZ);
         return b.ToMesh("Plane");
-    }
-
-    /// <summary>An outline in the XY plane pushed out along Z, centred on z = 0.</summary>
-    public static Mesh Extrusion(ReadOnlySpan<Vector2> outline, float depth, Color color)
-    {
-        var b = new MeshBuilder();
-        b.AddExtrusion(outline, depth, Vector3.Zero, color);
-        return b.ToMesh("Extrusion");
     }
 
     /// <summary>Merges several meshes, each moved by its matrix and tinted by its colour, into one.</summary>

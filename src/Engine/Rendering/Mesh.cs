@@ -185,17 +185,6 @@ public sealed partial class Mesh
         boundsDirty = false;
     }
 
-    /// <summary>Smooth vertex normals: the area-weighted average of the faces that share each vertex.</summary>
-    public void RecalculateNormals()
-    {
-        var result = SmoothNormals();
-        for (int i = 0; i < result.Length; i++)
-        {
-            result[i] = Vec3.Normalized(result[i]);
-        }
-        normals = result;
-    }
-
     /// <summary>Paints every vertex one colour.</summary>
     public void SetColor(Color color)
     {

@@ -30,7 +30,38 @@ public sealed class MeshCombiner : Renderer
         public int ownMaterialVersion = -1;
     }
 
+    /// <summary>Scratch of one thread's skinning.</summary>
+    private sealed class SkinScratch(int size)
+    {
+        public readonly Vector3[] positions = new Vector3[size];
+        public readonly int[] remap = new int[size];
+        public readonly Vector3[] screen = new Vector3[size];
+    }
+
+    /// <summary>From this many sources on, skinning is shared out over the render workers.</summary>
+    public const int ParallelSources = 24;
+
     private readonly List<Source> sources = [];
+
+    // The jobs of a shared-out skinning: per job its source, where its room starts, its shading and
+    // what it wrote; the light of the frame; each thread's scratch.
+    private int[] jobSource = [];
+    private int[] jobVertexBase = [];
+    private int[] jobIndexBase = [];
+    private int[] jobFlags = [];
+    private int[] jobUsedVertices = [];
+    private int[] jobUsedIndices = [];
+    private VertexWriter.Lighting jobLight;
+    private SkinScratch[] workerScratch = [];
+    private int[] runStart = [];
+    private int runCount;
+    private const int RunsPerThread = 3;
+    private readonly Action<int, int> skinJob;
+
+    public MeshCombiner()
+    {
+        skinJob = SkinRun;
+    }
     private readonly Dictionary<int, Source> byId = [];
     private readonly List<Source> stagedAdds = [];
     private readonly List<int> stagedDeletes = [];
@@ -159,7 +190,45 @@ public sealed class MeshCombiner : Renderer
         stagedAdds.Clear();
         applyCount++;
         Invalidate();
+        Reserve();
         return true;
+    }
+
+    /// <summary>
+    /// Grows every buffer the skinning fills to what all sources need when shown together, so that a
+    /// level's enemies appearing later (the play phase's first frame among them) allocates nothing.
+    /// </summary>
+    private void Reserve()
+    {
+        int vertices = 0, indices = 0, largest = 0, boxes = 0;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            var mesh = s.renderer is SkinnedMeshRenderer skinned ? skinned.sharedMesh : ((MeshRenderer)s.renderer).mesh;
+            if (mesh is null)
+            {
+                continue;
+            }
+            int n = mesh.DrawVertexCount;
+            vertices += n;
+            indices += mesh.DrawIndexCount;
+            largest = Math.Max(largest, n);
+            boxes += mesh.BoneBounds.Length;
+            if (s.colors.Length != n)
+            {
+                s.colors = new Vector4[n];
+                s.colorMesh = null;
+            }
+        }
+        output.Reserve(vertices, indices);
+        // A shadow band is a handful of corners and triangles per part box.
+        shadowOutput.Reserve(boxes * VertexWriter.ShadowVertices, boxes * VertexWriter.ShadowIndices);
+        if (scratchPositions.Length < largest)
+        {
+            scratchPositions = new Vector3[largest];
+            scratchRemap = new int[largest];
+            scratchScreen = new Vector3[largest];
+        }
     }
 
     /// <summary>
@@ -293,6 +362,11 @@ public sealed class MeshCombiner : Renderer
         output.blend = BlendMode.Opaque;
         var ownTint = own?.tint ?? Color.white;
         int ownVersion = own?.version ?? 0;
+        if (cull && sources.Count >= ParallelSources && system.Workers is { } workers)
+        {
+            SkinOnWorkers(system, workers, light, ownTint, ownVersion);
+            return;
+        }
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
@@ -322,6 +396,131 @@ public sealed class MeshCombiner : Renderer
         }
     }
 
+
+    /// <summary>
+    /// The culling skinning of <see cref="Skin"/> shared out over the render workers, one source a job.
+    /// Each source is given room for all its vertices and indices at its place in the order of the
+    /// sources; once all are done the parts are moved together, so the buffer is the same as when one
+    /// thread skins them one after another.
+    /// </summary>
+    private void SkinOnWorkers(RenderSystem system, RenderWorkers workers, in VertexWriter.Lighting light, Color ownTint, int ownVersion)
+    {
+        if (jobSource.Length < sources.Count)
+        {
+            int size = Math.Max(sources.Count, jobSource.Length * 2);
+            jobSource = new int[size];
+            jobVertexBase = new int[size];
+            jobIndexBase = new int[size];
+            jobFlags = new int[size];
+            jobUsedVertices = new int[size];
+            jobUsedIndices = new int[size];
+        }
+        int jobs = 0, vertices = 0, indices = 0, largest = 0;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            var mesh = s.mesh;
+            if (mesh is null || mesh.DrawIndexCount == 0)
+            {
+                continue;
+            }
+            var mat = s.renderer.sharedMaterial ?? system.defaultMaterial;
+            // Colours and the mesh's drawn geometry are made here, on this thread: the jobs only read them.
+            BakeColors(s, mesh, mat, ownTint, ownVersion);
+            int n = mesh.DrawVertexCount;
+            jobSource[jobs] = i;
+            jobVertexBase[jobs] = vertices;
+            jobIndexBase[jobs] = indices;
+            jobFlags[jobs] = (int)mat.shadingFlags;
+            vertices += n;
+            indices += mesh.DrawIndexCount;
+            largest = Math.Max(largest, n);
+            jobs++;
+        }
+        if (jobs == 0)
+        {
+            return;
+        }
+        output.Append(vertices, indices, out _, out _);
+        int slots = workers.slotCount;
+        if (workerScratch.Length < slots)
+        {
+            Array.Resize(ref workerScratch, slots);
+        }
+        for (int k = 0; k < slots; k++)
+        {
+            if (workerScratch[k] is null || workerScratch[k].positions.Length < largest)
+            {
+                workerScratch[k] = new SkinScratch(Math.Max(largest, 64));
+            }
+        }
+        // Runs of sources of about the same size, a few for each thread: one source is too little work to hand out.
+        int runs = Math.Min(jobs, slots * RunsPerThread);
+        if (runStart.Length < runs + 1)
+        {
+            runStart = new int[Math.Max(runs + 1, runStart.Length * 2)];
+        }
+        int run = 0;
+        runStart[0] = 0;
+        for (int j = 0; j < jobs && run < runs - 1; j++)
+        {
+            if (jobVertexBase[j] >= (long)vertices * (run + 1) / runs)
+            {
+                runStart[++run] = j;
+            }
+        }
+        runCount = run + 1;
+        runStart[runCount] = jobs;
+        jobLight = light;
+        workers.Run(skinJob, runCount);
+
+        // Close the gaps each source left (the faces it turned away), in order.
+        var vertexArray = output.buffer;
+        var indexArray = output.indexBuffer;
+        int v = 0, x = 0;
+        for (int j = 0; j < jobs; j++)
+        {
+            int usedVertices = jobUsedVertices[j], usedIndices = jobUsedIndices[j];
+            int vertexBase = jobVertexBase[j], indexBase = jobIndexBase[j];
+            if (vertexBase != v)
+            {
+                Array.Copy(vertexArray, vertexBase, vertexArray, v, usedVertices);
+            }
+            int shift = v - vertexBase;
+            if (indexBase != x || shift != 0)
+            {
+                for (int q = 0; q < usedIndices; q++)
+                {
+                    indexArray[x + q] = indexArray[indexBase + q] + shift;
+                }
+            }
+            v += usedVertices;
+            x += usedIndices;
+        }
+        output.Shrink(v, x);
+    }
+
+    /// <summary>A run of sources skinned on a render worker (or this thread): reads only its sources and the job's arrays.</summary>
+    private void SkinRun(int run, int slot)
+    {
+        for (int job = runStart[run]; job < runStart[run + 1]; job++)
+        {
+            SkinJob(job, slot);
+        }
+    }
+
+    private void SkinJob(int job, int slot)
+    {
+        var s = sources[jobSource[job]];
+        var mesh = s.mesh!;
+        var scratch = workerScratch[slot];
+        int vertexBase = jobVertexBase[job], indexBase = jobIndexBase[job];
+        var dst = output.buffer.AsSpan(vertexBase, mesh.DrawVertexCount);
+        var idx = output.indexBuffer.AsSpan(indexBase, mesh.DrawIndexCount);
+        var (used, written) = VertexWriter.SkinFacingInto(dst, idx, vertexBase, mesh, MatricesOf(s), s.colors, jobFlags[job], jobLight, scratch.positions, scratch.remap, scratch.screen);
+        jobUsedVertices[job] = used;
+        jobUsedIndices[job] = written;
+    }
 
     /// <summary>The shadow outlines of every shown part, once per prepared frame.</summary>
     internal VertexBatch Shadows(RenderSystem system, RenderFrame frame)

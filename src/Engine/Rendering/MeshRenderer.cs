@@ -20,6 +20,8 @@ public sealed class MeshRenderer : Renderer
     private int bakedMaterialVersion = -1;
     private VertexWriter.Lighting bakedLight;
     private int lastSeenTransformVersion = -1;
+    private bool movedLastFrame;
+    private StaticCells? cells;
 
     /// <summary>Meshes with more drawn vertices than this are drawn whole instead of batched.</summary>
     public const int BatchVertexLimit = 600;
@@ -70,6 +72,8 @@ public sealed class MeshRenderer : Renderer
         baked.blend = BlendMode.Opaque;
         VertexWriter.Transform(baked, m, world, VertexWriter.ToVector(mat.tint), (int)mat.shadingFlags, light, cull: false);
         baked.bounds = bounds;
+        cells ??= new StaticCells();
+        cells.Cut(baked, baked.bounds);
         bakedMesh = m;
         bakedMeshVersion = m.version;
         bakedTransformVersion = transform.version;
@@ -77,6 +81,26 @@ public sealed class MeshRenderer : Renderer
         bakedMaterialVersion = mat.version;
         bakedLight = light;
         return baked;
+    }
+
+    private static bool Bakes(Material mat)
+        => mat.blendMode == BlendMode.Opaque && (mat.shadingFlags & (ShadingFlags.Specular | ShadingFlags.Rim)) == 0;
+
+    /// <summary>Lights large still scenery that is out of sight once, so its buffers exist before it comes into view; whether it did.</summary>
+    internal bool PrepareAhead(RenderSystem system, RenderFrame frame)
+    {
+        if (baked is not null || !enabled)
+        {
+            return false;
+        }
+        var m = mesh;
+        var mat = sharedMaterial ?? system.defaultMaterial;
+        if (m is null || m.DrawVertexCount <= BatchVertexLimit || !Bakes(mat))
+        {
+            return false;
+        }
+        Baked(m, transform.localToWorldMatrix, mat, frame.light);
+        return true;
     }
 
     internal override void Submit(RenderSystem system, RenderFrame frame, bool castsShadow)
@@ -91,13 +115,20 @@ public sealed class MeshRenderer : Renderer
         if (m.DrawVertexCount > BatchVertexLimit && mat.blendMode == BlendMode.Opaque)
         {
             // Something that keeps still (scenery) is lit once in world space and kept until the mesh,
-            // the placement, the material or the light changes, so a still frame costs nothing here.
-            // Something on the move, or lit by view-dependent terms, is drawn whole with its matrix.
+            // the placement, the material or the light changes, so a still frame costs nothing here; a
+            // block of scenery put further down the road once is lit again where it now stands.
+            // Something that keeps moving, or lit by view-dependent terms, is drawn whole with its matrix.
             bool moved = lastSeenTransformVersion >= 0 && transform.version != lastSeenTransformVersion;
+            bool moving = moved && movedLastFrame;
+            movedLastFrame = moved;
             lastSeenTransformVersion = transform.version;
-            if (!moved && (mat.shadingFlags & (ShadingFlags.Specular | ShadingFlags.Rim)) == 0)
+            if (!moving && Bakes(mat))
             {
-                frame.AddStaticBatch(Baked(m, world, mat, frame.light));
+                var still = Baked(m, world, mat, frame.light);
+                if (cells!.SelectVisible(still, frame.cullingFrustum))
+                {
+                    frame.AddStaticBatch(still);
+                }
             }
             else
             {

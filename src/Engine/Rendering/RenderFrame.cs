@@ -38,6 +38,9 @@ public sealed class RenderFrame
     public Color backgroundColor;
     public Frustum frustum;
 
+    /// <summary>The view volume things are culled against: the camera's, ending where the fog hides everything.</summary>
+    public Frustum cullingFrustum;
+
     public Color skyColor;
     public Color horizonColor;
     public Color ambientLight;

@@ -27,6 +27,20 @@ public sealed class RenderSystem : EngineSystem
     internal int qualityLevel = 2;
     internal bool shadowsEnabled = true;
 
+    /// <summary>Whether a large crowd is skinned on worker threads as well as this one (the picture is the same either way).</summary>
+    public bool parallelSkinning = Environment.ProcessorCount > 2;
+
+    private RenderWorkers? workers;
+
+    /// <summary>The worker threads of this world's drawing, started on first use; none when skinning stays on one thread.</summary>
+    internal RenderWorkers? Workers => parallelSkinning ? workers ??= new RenderWorkers(RenderWorkers.SuggestedCount) : null;
+
+    protected internal override void OnShutdown()
+    {
+        workers?.Dispose();
+        workers = null;
+    }
+
     /// <summary>Moves on with every <see cref="BeginFrame"/>; caches of one frame's work compare it.</summary>
     internal int frameStamp;
 
@@ -238,6 +252,8 @@ public sealed class RenderSystem : EngineSystem
         }
         int mask = camera.cullingMask;
         var frustum = CullingFrustum(camera, frame);
+        frame.cullingFrustum = frustum;
+        bool preparedAhead = false;
         for (int i = 0; i < rendererCount; i++)
         {
             var r = renderers[i];
@@ -249,6 +265,12 @@ public sealed class RenderSystem : EngineSystem
             if (!frustum.Intersects(box))
             {
                 frame.culledCount++;
+                // Scenery out of sight is lit ahead, one piece a frame while the scene loads and starts,
+                // so that it does not build its buffers in the frame it comes into view.
+                if (!preparedAhead && r is MeshRenderer still)
+                {
+                    preparedAhead = still.PrepareAhead(this, frame);
+                }
                 continue;
             }
             bool caster = shadowSource is not null && r.casterStamp == frameStamp

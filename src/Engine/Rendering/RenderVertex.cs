@@ -27,11 +27,6 @@ public struct RenderVertex
         return x | (y << 8) | (z << 16) | ((uint)(flags & 0x7F) << 24);
     }
 
-    public static Vector3 UnpackNormal(uint packed)
-        => new((sbyte)(packed & 0xFF) / 127f, (sbyte)((packed >> 8) & 0xFF) / 127f, (sbyte)((packed >> 16) & 0xFF) / 127f);
-
-    public static int UnpackFlags(uint packed) => (int)(packed >> 24) & 0x7F;
-
     public static uint PackColor(Color c)
     {
         uint r = (uint)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255);
@@ -39,18 +34,5 @@ public struct RenderVertex
         uint b = (uint)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255);
         uint a = (uint)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255);
         return r | (g << 8) | (b << 16) | (a << 24);
-    }
-
-    public static Color UnpackColor(uint packed)
-        => Color.FromBytes((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
-
-    /// <summary>Multiplies two packed colours channel by channel.</summary>
-    public static uint MultiplyColors(uint a, uint b)
-    {
-        uint r = ((a & 0xFF) * (b & 0xFF) + 127) / 255;
-        uint g = (((a >> 8) & 0xFF) * ((b >> 8) & 0xFF) + 127) / 255;
-        uint bl = (((a >> 16) & 0xFF) * ((b >> 16) & 0xFF) + 127) / 255;
-        uint al = ((a >> 24) * (b >> 24) + 127) / 255;
-        return r | (g << 8) | (bl << 16) | (al << 24);
     }
 }

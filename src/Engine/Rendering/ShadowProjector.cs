@@ -36,18 +36,6 @@ public sealed class ShadowProjector : Component
         }
     }
 
-    public void AddTarget(Transform caster)
-    {
-        if (!targetList.Contains(caster))
-        {
-            targetList.Add(caster);
-        }
-    }
-
-    public void RemoveTarget(Transform caster) => targetList.Remove(caster);
-
-    public void ClearTargets() => targetList.Clear();
-
     /// <summary>Drops targets whose entities were destroyed.</summary>
     internal void DropDestroyed()
     {

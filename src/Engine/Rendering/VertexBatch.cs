@@ -48,10 +48,26 @@ public sealed class VertexBatch
     /// <summary>The whole index array (valid up to <see cref="indexCount"/>).</summary>
     public int[] indexBuffer => indexArray;
 
+    /// <summary>The part of the indices drawn this frame: all of them unless <see cref="SetDrawRange"/> narrowed it.</summary>
+    public int drawFirst => drawCountValue < 0 ? 0 : drawFirstValue;
+
+    public int drawCount => drawCountValue < 0 ? indexCount : drawCountValue;
+
+    private int drawFirstValue;
+    private int drawCountValue = -1;
+
+    /// <summary>Draws only indices [first, first + count) (whole triangles) until the next change of content or range.</summary>
+    public void SetDrawRange(int first, int count)
+    {
+        drawFirstValue = Math.Clamp(first, 0, indexCount);
+        drawCountValue = Math.Clamp(count, 0, indexCount - drawFirstValue);
+    }
+
     public void Clear()
     {
         count = 0;
         indexCount = 0;
+        drawCountValue = -1;
         contentVersion++;
     }
 
@@ -76,6 +92,19 @@ public sealed class VertexBatch
         count += vertexCount;
         indexCount += indexTotal;
         return first;
+    }
+
+    /// <summary>Grows the arrays now to hold <paramref name="vertexTotal"/> vertices and <paramref name="indexTotal"/> indices, so filling them later allocates nothing.</summary>
+    public void Reserve(int vertexTotal, int indexTotal)
+    {
+        if (vertexTotal > vertexArray.Length)
+        {
+            Array.Resize(ref vertexArray, vertexTotal);
+        }
+        if (indexTotal > indexArray.Length)
+        {
+            Array.Resize(ref indexArray, indexTotal);
+        }
     }
 
     /// <summary>Gives back vertices and indices appended but not used.</summary>

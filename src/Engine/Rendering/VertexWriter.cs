@@ -244,6 +244,20 @@ internal static class VertexWriter
     /// </summary>
     public static void SkinFacing(VertexBatch batch, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, int flags, in Lighting light, Span<Vector3> scratch, Span<int> remap, Span<Vector3> screenScratch)
     {
+        int before = batch.count, beforeIndices = batch.indexCount;
+        int first = batch.Append(mesh.DrawVertexCount, mesh.DrawIndexCount, out var dst, out var idx);
+        var (used, written) = SkinFacingInto(dst, idx, first, mesh, matrices, baseColors, flags, light, scratch, remap, screenScratch);
+        batch.Shrink(before + used, beforeIndices + written);
+    }
+
+    /// <summary>
+    /// <see cref="SkinFacing"/> into room given by the caller (as many vertices and indices as the mesh
+    /// draws), the vertices numbered from <paramref name="first"/>; returns the vertices and indices
+    /// written. Reads only its arguments, so several meshes can be done at once on different threads
+    /// (each with its own scratch), once the mesh's drawn geometry has been made.
+    /// </summary>
+    public static (int Vertices, int Indices) SkinFacingInto(Span<RenderVertex> dst, Span<int> idx, int first, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, int flags, in Lighting light, Span<Vector3> scratch, Span<int> remap, Span<Vector3> screenScratch)
+    {
         int n = mesh.DrawVertexCount;
         var src = mesh.DrawIndices;
         var pos = mesh.DrawPositions;
@@ -264,8 +278,6 @@ internal static class VertexWriter
                 screenScratch[i] = new Vector3(0f, 0f, float.NaN);
             }
         }
-        int before = batch.count, beforeIndices = batch.indexCount;
-        int first = batch.Append(n, src.Length, out var dst, out var idx);
         Vector3 eye = light.eye;
         float k2 = light.pixelsAtUnitDistance * light.pixelsAtUnitDistance;
         float k4 = k2 * k2;
@@ -346,7 +358,7 @@ internal static class VertexWriter
             v.color = ShadeWith(diffuse, p, normal, cached ? baseColors[i] : col[i], flags, light);
             v.uv = uvs[i];
         }
-        batch.Shrink(before + used, beforeIndices + o);
+        return (used, o);
     }
 
     /// <summary>
@@ -428,6 +440,10 @@ internal static class VertexWriter
         return o;
     }
 
+    /// <summary>Corners and indices <see cref="Shadow"/> writes for one box.</summary>
+    public const int ShadowVertices = 4;
+    public const int ShadowIndices = 6;
+
     /// <summary>
     /// The shadow of a box (mesh-space bounds moved by <paramref name="m"/>) cast along
     /// <paramref name="direction"/> onto the plane y = <paramref name="height"/>: a band along the
@@ -473,7 +489,7 @@ internal static class VertexWriter
         float beyond = MathF.Abs(Vector2.Dot(s1, along)) + MathF.Abs(Vector2.Dot(s2, along));
         a -= along * beyond;
         b += along * beyond;
-        int first = shadows.Append(4, 6, out var dst, out var idx);
+        int first = shadows.Append(ShadowVertices, ShadowIndices, out var dst, out var idx);
         uint normal = (uint)ShadingFlags.Unlit << 24;
         dst[0] = Ground(a - across * wide, height, normal, color);
         dst[1] = Ground(a + across * wide, height, normal, color);

@@ -15,16 +15,4 @@ public sealed class ResourceRegistry
     public T? Load<T>(string path) where T : class => entries.TryGetValue(path, out var value) ? value as T : null;
 
     public int Count => entries.Count;
-
-    /// <summary>Every registered path under a folder prefix such as "Prefabs/UI/".</summary>
-    public void ListUnder(string folder, List<string> results)
-    {
-        foreach (var key in entries.Keys)
-        {
-            if (key.StartsWith(folder, StringComparison.Ordinal))
-            {
-                results.Add(key);
-            }
-        }
-    }
 }

@@ -28,7 +28,7 @@ public sealed class SceneLoadOperation
     public bool isDone { get; internal set; }
 
     /// <summary>Called once when the scene has been activated.</summary>
-    public event Action<SceneLoadOperation>? completed;
+    public readonly ListenerList<SceneLoadOperation> completed = new("Scene load listener");
 
-    internal void RaiseCompleted() => completed?.Invoke(this);
+    internal void RaiseCompleted() => completed.Invoke(this);
 }

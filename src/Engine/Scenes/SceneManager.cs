@@ -22,9 +22,6 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => World.Current.ActiveScene;
 
-    public static event Action<Scene>? sceneLoaded
-    {
-        add => World.Current.sceneLoaded += value;
-        remove => World.Current.sceneLoaded -= value;
-    }
+    /// <summary>Told after a scene of the current world has been activated (its entities are awake).</summary>
+    public static ListenerList<Scene> sceneLoaded => World.Current.sceneLoaded;
 }

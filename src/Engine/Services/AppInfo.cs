@@ -29,6 +29,9 @@ public sealed class AppInfo
 
     public bool isPlaying;
 
+    /// <summary>Whether the system's mouse cursor is shown over the window (see <see cref="Cursor"/>).</summary>
+    public bool cursorVisible = true;
+
     public bool quitRequested;
 
     public static RuntimePlatform CurrentPlatform()

@@ -12,6 +12,22 @@ public static class Screen
 
     public static float dpi => 96f;
 
+    /// <summary>The window's controls, or none when the backend has no window to control.</summary>
+    public static IWindowControl? window => World.Current.backend as IWindowControl;
+
+    /// <summary>The window covers its monitor; setting it does nothing without a window.</summary>
+    public static bool fullScreen
+    {
+        get => window?.fullScreen ?? false;
+        set
+        {
+            if (window is { } w)
+            {
+                w.fullScreen = value;
+            }
+        }
+    }
+
     public static int sleepTimeout
     {
         get => World.Current.app.sleepTimeout;

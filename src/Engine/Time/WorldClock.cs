@@ -138,8 +138,6 @@ public sealed class WorldClock
         deltaTime = scaledFrameDelta;
     }
 
-    /// <summary>After a stall the physics clock skips ahead instead of running many steps in one frame.</summary>
-    internal void DropFixedLag(double keep) => fixedTimeValue = gameTime - keep;
 
     internal void OnLevelLoaded() => levelLoadTime = gameTime;
 }

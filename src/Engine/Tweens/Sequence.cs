@@ -87,15 +87,6 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
-    public Sequence SetTarget(object target)
-    {
-        if (Live is { } seq)
-        {
-            seq.target = target;
-        }
-        return this;
-    }
-
     public Sequence OnComplete(Action action)
     {
         if (Live is { } seq)

@@ -70,16 +70,6 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>The object that <see cref="DOTween.Kill"/> finds this tween by.</summary>
-    public Tween SetTarget(object target)
-    {
-        if (Editable("SetTarget") is { } c)
-        {
-            c.target = target;
-        }
-        return this;
-    }
-
     /// <summary>Called once when the tween reaches its end (also when it is killed with completion).</summary>
     public Tween OnComplete(Action action)
     {

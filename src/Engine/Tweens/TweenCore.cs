@@ -299,10 +299,10 @@ internal sealed class TweenCore
                 transformTarget!.localPosition = Blend(transformTarget.localPosition, f);
                 break;
             case TweenKind.Rotation:
-                transformTarget!.rotation = Quaternion.Slerp(startRotation, endRotation, f);
+                transformTarget!.rotation = Quat.Slerp(startRotation, endRotation, f);
                 break;
             case TweenKind.LocalRotation:
-                transformTarget!.localRotation = Quaternion.Slerp(startRotation, endRotation, f);
+                transformTarget!.localRotation = Quat.Slerp(startRotation, endRotation, f);
                 break;
             case TweenKind.Scale:
                 transformTarget!.localScale = Blend(transformTarget.localScale, f);

@@ -10,14 +10,8 @@ public static class TweenShortcuts
     public static Tween DOMove(this Transform transform, Vector3 endValue, float duration)
         => Vector(transform, TweenKind.Position, endValue, duration, -1);
 
-    public static Tween DOMoveX(this Transform transform, float endValue, float duration)
-        => Vector(transform, TweenKind.Position, new Vector3(endValue, 0f, 0f), duration, 0);
-
     public static Tween DOMoveY(this Transform transform, float endValue, float duration)
         => Vector(transform, TweenKind.Position, new Vector3(endValue, 0f, 0f), duration, 1);
-
-    public static Tween DOMoveZ(this Transform transform, float endValue, float duration)
-        => Vector(transform, TweenKind.Position, new Vector3(endValue, 0f, 0f), duration, 2);
 
     public static Tween DOLocalMove(this Transform transform, Vector3 endValue, float duration)
         => Vector(transform, TweenKind.LocalPosition, endValue, duration, -1);
@@ -28,21 +22,8 @@ public static class TweenShortcuts
     public static Tween DOLocalMoveY(this Transform transform, float endValue, float duration)
         => Vector(transform, TweenKind.LocalPosition, new Vector3(endValue, 0f, 0f), duration, 1);
 
-    public static Tween DOLocalMoveZ(this Transform transform, float endValue, float duration)
-        => Vector(transform, TweenKind.LocalPosition, new Vector3(endValue, 0f, 0f), duration, 2);
-
-    /// <summary>Turns to the world rotation given by Euler angles in degrees, along the shortest arc.</summary>
-    public static Tween DORotate(this Transform transform, Vector3 endEuler, float duration)
-        => Rotation(transform, TweenKind.Rotation, Quat.Euler(endEuler), duration);
-
-    public static Tween DORotateQuaternion(this Transform transform, Quaternion endValue, float duration)
-        => Rotation(transform, TweenKind.Rotation, endValue, duration);
-
     public static Tween DOLocalRotate(this Transform transform, Vector3 endEuler, float duration)
         => Rotation(transform, TweenKind.LocalRotation, Quat.Euler(endEuler), duration);
-
-    public static Tween DOLocalRotateQuaternion(this Transform transform, Quaternion endValue, float duration)
-        => Rotation(transform, TweenKind.LocalRotation, endValue, duration);
 
     /// <summary>Scales the local scale to <paramref name="endValue"/>.</summary>
     public static Tween DOScale(this Transform transform, Vector3 endValue, float duration)

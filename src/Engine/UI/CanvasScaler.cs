@@ -14,8 +14,22 @@ public sealed class CanvasScaler : Component
     /// <summary>0: match the width, 1: match the height, between: a blend.</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// The scale never exceeds what shows the whole reference rectangle, so a layout made for 1920x1080
+    /// stays on screen in windows far wider or taller than 16:9 (at 16:9 this changes nothing).
+    /// </summary>
+    public bool keepReferenceVisible;
+
     /// <summary>The scale for a window of the given size.</summary>
-    public float ScaleFor(float screenWidth, float screenHeight) => Scale(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight);
+    public float ScaleFor(float screenWidth, float screenHeight)
+    {
+        float scale = Scale(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight);
+        if (keepReferenceVisible && screenWidth > 0f && screenHeight > 0f && referenceResolution.X > 0f && referenceResolution.Y > 0f)
+        {
+            scale = MathF.Min(scale, MathF.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y));
+        }
+        return scale;
+    }
 
     public static float Scale(float screenWidth, float screenHeight, Vector2 reference, float match)
     {

@@ -5,45 +5,66 @@ namespace vornic;
 /// <summary>
 /// Tells the player, over the whole window, that the game data could not be read, so that a broken or
 /// missing table file never leaves a window that waits in silence. The boot object adds it when the
-/// tables could not be loaded; the reason itself is in the log. It draws straight into the frame's
-/// overlay and needs no screen template.
+/// tables could not be loaded; the reason itself is in the log. The notice is a screen of its own, opaque
+/// and drawn over every other screen, and the title screen behind it is hidden: its logo and "LOADING"
+/// would promise a game that cannot start.
 /// </summary>
 public sealed class DataErrorNotice : Behaviour
 {
     public const string Title = "The game data could not be read.";
     public const string Detail = "The file Configs/config.bin is missing or damaged. Reinstalling the game should fix this.";
 
-    private const float TitleSize = 40f;
-    private const float DetailSize = 22f;
+    /// <summary>Name of the notice's screen object.</summary>
+    public const string ScreenName = "DataErrorNotice";
 
-    private static readonly Color Backdrop = new(0.06f, 0.06f, 0.08f, 0.92f);
-    private static readonly Color TitleColor = new(1f, 0.82f, 0.3f);
-    private static readonly Color DetailColor = new(0.9f, 0.9f, 0.9f);
+    /// <summary>Drawing order of the notice: above every screen the game has.</summary>
+    public const int SortingOrder = 1000;
 
-    protected override void LateUpdate()
+    // The notice's screen: a root canvas that survives scene loads.
+    private Entity? screen;
+
+    protected override void Awake()
     {
-        var world = World.Current;
-        var overlay = world.overlay;
-        var metrics = world.backend.fontMetrics;
-        float width = Screen.width;
-        float height = Screen.height;
-        overlay.FillRect(new Rect(0f, 0f, width, height), Backdrop);
-
-        // Text is placed by the top-left corner of its line box, with y up from the bottom edge; a line
-        // wider than the window is drawn smaller so that it stays whole.
-        float titleSize = FitSize(metrics, Title, TitleSize, width);
-        float detailSize = FitSize(metrics, Detail, DetailSize, width);
-        float titleWidth = metrics.MeasureWidth(Title, titleSize);
-        float detailWidth = metrics.MeasureWidth(Detail, detailSize);
-        float middle = height * 0.5f;
-        overlay.Text(Title, new Vector2((width - titleWidth) * 0.5f, middle + metrics.LineHeight(titleSize)), titleSize, TitleColor);
-        overlay.Text(Detail, new Vector2((width - detailWidth) * 0.5f, middle - detailSize * 0.5f), detailSize, DetailColor);
+        screen = BuildScreen();
+        DontDestroyOnLoad(screen);
+        HideTitleScreen();
     }
 
-    private static float FitSize(IFontMetrics metrics, string text, float size, float width)
+    /// <summary>A file that is not there at all fails while the first scene is still being built, before its title screen exists.</summary>
+    protected override void Start() => HideTitleScreen();
+
+    protected override void OnDestroy()
     {
-        float measured = metrics.MeasureWidth(text, size);
-        float room = width * 0.92f;
-        return measured > room && measured > 0f ? size * room / measured : size;
+        if (screen.IsAlive())
+        {
+            Destroy(screen);
+        }
+    }
+
+    private static Entity BuildScreen()
+    {
+        var root = new Entity(ScreenName);
+        UIKit.ScreenCanvas(root, SortingOrder);
+        var t = root.transform;
+        // Opaque, and it takes every press: nothing of what is behind shows or can be touched.
+        UIKit.Blocker(t, "Backdrop", UIStyle.Ink);
+        UIKit.Label(t, "Title", Title, UIStyle.Heading, UIStyle.Gold, TextAnchor.MiddleCenter,
+            UIKit.Center, new Vector2(0f, 70f), new Vector2(1700f, 100f), UIKit.Center, heavy: true);
+        UIKit.Label(t, "Detail", Detail, UIStyle.Body, UIStyle.Text, TextAnchor.UpperCenter,
+            UIKit.Center, new Vector2(0f, -10f), new Vector2(1500f, 120f), UIKit.Top);
+        return root;
+    }
+
+    private void HideTitleScreen()
+    {
+        var titles = new List<StartUI>();
+        World.Current.FindObjectsOfType(titles);
+        for (int i = 0; i < titles.Count; i++)
+        {
+            if (titles[i].IsAlive())
+            {
+                titles[i].entity.SetActive(false);
+            }
+        }
     }
 }

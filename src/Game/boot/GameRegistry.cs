@@ -27,6 +27,11 @@ public static class GameRegistry
         ShopScreens.Register();
         // Level scenes are filled in (player, level controller, HUD, battle) as they load.
         LevelSceneSetup.Register();
+        // Scenes to look at and measure with: the demo road, the interface gallery and the drawing benches.
+        DemoScene.Register();
+        UIGallery.Register();
+        EmptyScene.Register();
+        RenderBenchScene.Register();
     }
 
     private static void BuildStartScene(Scene scene)

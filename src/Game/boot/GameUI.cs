@@ -6,7 +6,7 @@ namespace vornic;
 /// The hub screen (scene "Game"): the game's name, Start, and Quit with its confirmation panel. Start
 /// builds the next level from the saved progress and loads its scene behind the loading screen; a
 /// level that cannot be built (or whose scene is missing) leaves the player on the hub with a message
-/// and the button armed again. The back key (Escape) opens the quit panel. With the debug switch on,
+/// and the button armed again. The back key (Escape) opens the quit panel and closes it. With the debug switch on,
 /// four buttons force an A/B group for the next launch and quit.
 /// </summary>
 public sealed class GameUI : Behaviour
@@ -89,6 +89,7 @@ public sealed class GameUI : Behaviour
             return;
         }
         quitPanel.SetActive(true);
+        BackKey.Open(quitPanel);
         if (quitAnima is not null)
         {
             quitAnima.Stop(QuitClipName);
@@ -104,6 +105,10 @@ public sealed class GameUI : Behaviour
     public void OnQuitClose()
     {
         quitPanel?.SetActive(false);
+        if (quitPanel is not null)
+        {
+            BackKey.Close(quitPanel);
+        }
         if (onQuitClose is not null)
         {
             btnClose?.onClick.RemoveListener(onQuitClose);
@@ -141,6 +146,7 @@ public sealed class GameUI : Behaviour
             }
         }
         quitPanel?.SetActive(false);
+        AudioManager.Instance.music.PlayTheme();
         onStart = OnStartClick;
         onQuitOpen = OnQuitOpen;
         Bind(btnStart, onStart);
@@ -156,10 +162,21 @@ public sealed class GameUI : Behaviour
 
     protected override void Update()
     {
-        // Escape is the back key of the desktop game.
-        if (Input.GetKeyDown(KeyCode.Escape) && quitPanel is not null && !quitPanel.activeSelf)
+        // Escape is the back key of the desktop game: it opens the quit panel, and closes it again.
+        if (quitPanel is null)
         {
-            OnQuitOpen();
+            return;
+        }
+        if (quitPanel.activeSelf ? BackKey.Take(quitPanel) : BackKey.Take(null))
+        {
+            if (quitPanel.activeSelf)
+            {
+                OnQuitClose();
+            }
+            else
+            {
+                OnQuitOpen();
+            }
         }
     }
 
@@ -186,8 +203,7 @@ public sealed class GameUI : Behaviour
         {
             return;
         }
-        // Removed first, so opening the panel again never stacks a second call.
-        button.onClick.RemoveListener(call);
+        // Added once: opening the panel again never stacks a second call.
         button.onClick.AddListener(call);
     }
 }

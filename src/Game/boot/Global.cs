@@ -170,10 +170,19 @@ public sealed class Global : Behaviour
         DontDestroyOnLoad(entity);
         ABTesting.Init();
         GameData.Init();
+        if (GameState.Current.options.ridingVersion >= 0)
+        {
+            GameData.RidingVersion = GameState.Current.options.ridingVersion;
+        }
         QualityManager.HandleQualitySettings();
         SDKManager.Instance.Init();
         RecordManager.Instance.Init();
         AudioManager.Instance.InitAudioSound();
+        // The player's settings (volumes, frame rate, quality, language ...) override the start-up values.
+        GameSettings.Current.Load();
+        entity.AddComponent<DesktopShell>();
+        // The debug log console (it removes itself unless the game was started with --debug).
+        new Entity("ShowLog").AddComponent<ShowLog>();
         LoadConfig(ConfigFileName, OnLoaded);
     }
 
@@ -223,6 +232,8 @@ public sealed class Global : Behaviour
         var lang = new LangData();
         lang.Init(Language.EN);
         langData = lang;
+        // The player's language, when it is not English, replaces the start-up strings.
+        GameSettings.Current.ApplyLanguage();
 
         var saved = new LocalData(config);
         saved.Init();

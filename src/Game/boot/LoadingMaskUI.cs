@@ -29,7 +29,6 @@ public sealed class LoadingMaskUI : Behaviour
         if (maskBtn is not null)
         {
             onClick ??= OnClick;
-            maskBtn.onClick.RemoveListener(onClick);
             maskBtn.onClick.AddListener(onClick);
         }
     }

@@ -59,6 +59,7 @@ public sealed class StartUI : Behaviour
         {
             logo.DOColor(colorEnd, LogoFadeTime);
         }
+        AudioManager.Instance.music.PlayTheme();
         init = Init;
         Global.CallWhenReady(init);
     }

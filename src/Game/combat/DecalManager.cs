@@ -15,19 +15,7 @@ public class DecalManager : DecalManagerBase
 
     public override void CreateDecal(Entity target, Vector3 position, Vector3 normal)
     {
-        if (!target.IsAlive() || (layermask & (1 << target.layer)) == 0)
-        {
-            return;
-        }
-        DecalObject? entry = null;
-        for (int i = 0; i < decalObjects.Count; i++)
-        {
-            if (decalObjects[i].tag == target.tag)
-            {
-                entry = decalObjects[i];
-                break;
-            }
-        }
+        var entry = EntryFor(target);
         if (entry is null)
         {
             return;

@@ -5,7 +5,8 @@ namespace vornic;
 
 /// <summary>
 /// Desktop conveniences of a battle: R or the right mouse button reloads while play runs; Escape opens
-/// the pause screen (when the game has one and it is not already open).
+/// the pause screen (when the game has one and it is not already open), and so does the window losing
+/// the focus while play runs: a player who switches away comes back to a paused game.
 /// </summary>
 public sealed class DesktopShooterKeys : Behaviour
 {
@@ -15,11 +16,14 @@ public sealed class DesktopShooterKeys : Behaviour
 
     private ShooterHelper? helper;
     private FixedPointShooterInput? input;
+    private bool hadFocus = true;
 
     protected override void Start()
     {
         helper = entity.GetComponent<ShooterHelper>();
         input = entity.GetComponent<FixedPointShooterInput>();
+        // Only losing the focus pauses: a window that starts in the background does not.
+        hadFocus = Input.hasFocus;
     }
 
     protected override void Update()
@@ -29,10 +33,16 @@ public sealed class DesktopShooterKeys : Behaviour
         {
             helper.OnReloadWeapon();
         }
-        if (playing && Input.GetKeyDown(pauseKey))
+        if (playing && (pauseKey == KeyCode.Escape ? BackKey.Take(null) : Input.GetKeyDown(pauseKey)))
         {
             Pause();
         }
+        bool focused = Input.hasFocus;
+        if (playing && hadFocus && !focused)
+        {
+            Pause();
+        }
+        hadFocus = focused;
     }
 
     private static void Pause()

@@ -8,10 +8,14 @@ public partial class FixedPointShooterInput
     private RaycastHit matchedHit;
     private RaycastHit axisHit;
 
-    /// <summary>The aim point of this frame: the riding-shot variant while riding with the own firearm, else the fixed-point one.</summary>
+    /// <summary>The aim point of this frame: the mounted-weapon variant while the mount's weapon fires, the riding-shot variant while riding with the own firearm, else the fixed-point one.</summary>
     protected override void UpdateAimPosition()
     {
-        if (isShotWeaponRiding)
+        if (isSecWeaponRiding)
+        {
+            UpdateRidingSecAimPosition();
+        }
+        else if (isShotWeaponRiding)
         {
             UpdateRidingShotAimPosition();
         }
@@ -25,16 +29,21 @@ public partial class FixedPointShooterInput
     /// Standing: the player faces <see cref="defaultDirection"/>; a pointer point in the operating area
     /// is the aim, any other gives a point 18 ahead along +X at the player's height; the aim assist may
     /// move the aim onto an enemy (and the player will later turn away from it); the head looks at the aim.
+    /// A pointer the operating area refuses (beside or behind the player) is <see cref="aimRefused"/>:
+    /// the firearm then fires nothing at all, rather than a round down the road or at whatever the aim
+    /// assist finds along that line, and the shots already queued are dropped.
     /// </summary>
     protected void UpdateFixedPointAimPosition()
     {
-        if (!isAiming || _controller is null || shooterManager is null || CurrentActiveWeapon is null)
+        if (!isAiming || controllerValue is null || shooterManager is null || CurrentActiveWeapon is null)
         {
+            aimRefused = false;
             return;
         }
-        Vector3 p = _controller.lookPos;
+        Vector3 p = controllerValue.lookPos;
         localPos = transform.InverseTransformPoint(p);
         transform.forward = defaultDirection;
+        aimRefused = false;
         if (localPos.Z > operatingAreaZ && touchEnable)
         {
             lookDirection = p - AimOrigin();
@@ -43,6 +52,14 @@ public partial class FixedPointShooterInput
         else
         {
             aimPosition = lookDirection = transform.position + new Vector3(StraightAimDistance, 0f, 0f);
+            if (touchEnable)
+            {
+                aimRefused = true;
+                shootCountA = 0;
+                aimAssisted = false;
+                LookAtAim();
+                return;
+            }
         }
         aimAssisted = AimAssist(AimOrigin(), out var point, out var matched);
         if (aimAssisted)
@@ -50,10 +67,7 @@ public partial class FixedPointShooterInput
             aimPosition = point;
             RotateToPos(matched);
         }
-        if (headTrack.IsAlive())
-        {
-            headTrack!.SetTemporaryLookAtPosition(aimPosition, 2f, 0.5f);
-        }
+        LookAtAim();
     }
 
     /// <summary>
@@ -62,11 +76,11 @@ public partial class FixedPointShooterInput
     /// </summary>
     protected void UpdateRidingShotAimPosition()
     {
-        if (!isAiming || _controller is null || shooterManager is null || CurrentActiveWeapon is null)
+        if (!isAiming || controllerValue is null || shooterManager is null || CurrentActiveWeapon is null)
         {
             return;
         }
-        Vector3 p = _controller.lookPos;
+        Vector3 p = controllerValue.lookPos;
         localPos = transform.InverseTransformPoint(p);
         var weapon = CurrentActiveWeapon;
         Vector3 muzzle = (weapon.muzzle ?? weapon.transform).position;
@@ -80,6 +94,12 @@ public partial class FixedPointShooterInput
         {
             aimPosition = point;
         }
+        LookAtAim();
+    }
+
+    // The head follows the aim harder than the base's head tracking does.
+    private void LookAtAim()
+    {
         if (headTrack.IsAlive())
         {
             headTrack!.SetTemporaryLookAtPosition(aimPosition, 2f, 0.5f);
@@ -207,82 +227,29 @@ public partial class FixedPointShooterInput
         }
     }
 
-    /// <summary>
-    /// Turns the upper arm so the firearm points at the aim; the weight eases in while aiming, and the
-    /// turn is dropped while the aim lies more than the manager's largest aim angle off the head's
-    /// reference.
-    /// </summary>
+    /// <summary>The arm alignment of the base; none while the mount's weapon is in charge.</summary>
     protected override void RotateAimArm(bool isUsingLeftHand)
     {
-        if (shooterManager is null || isSecWeaponRiding)
+        if (!isSecWeaponRiding)
         {
-            return;
+            base.RotateAimArm(isUsingLeftHand);
         }
-        armAlignmentWeight = isAiming && aimConditions && armRotationAllowed
-            ? Mathf.Lerp(armAlignmentWeight, 1f, shooterManager.smoothArmAlignWeight * Time.deltaTime)
-            : 0f;
-        var weapon = CurrentActiveWeapon;
-        var bone = isUsingLeftHand ? leftUpperArm : rightUpperArm;
-        if (weapon is null || armAlignmentWeight <= 0.1f || !weapon.alignRightUpperArmToAim || !bone.IsAlive())
-        {
-            upperArmRotation = Quaternion.Identity;
-            return;
-        }
-        upperArmRotation = Align(bone!, weapon, upperArmRotation, ref fpUpperArmRotationAlignment, fpArmMemory);
     }
 
-    /// <summary>Turns the hand the same way; the firearm's scope looks at the arm's target.</summary>
+    /// <summary>The hand alignment of the base; none while the mount's weapon is in charge.</summary>
     protected override void RotateAimHand(bool isUsingLeftHand)
     {
-        if (shooterManager is null || isSecWeaponRiding)
+        if (!isSecWeaponRiding)
         {
-            return;
+            base.RotateAimHand(isUsingLeftHand);
         }
-        var weapon = CurrentActiveWeapon;
-        var bone = isUsingLeftHand ? leftHand : rightHand;
-        if (weapon is null || armAlignmentWeight <= 0.1f || !aimConditions || !weapon.alignRightHandToAim || !bone.IsAlive())
-        {
-            handRotation = Quaternion.Identity;
-            return;
-        }
-        handRotation = Align(bone!, weapon, handRotation, ref foHandRotationAlignment, fpHandMemory);
-        weapon.scopeLookTarget = targetArmAlignmentPosition;
     }
 
-    private Quaternion Align(Transform bone, FirearmBase weapon, Quaternion current, ref Quaternion stored, BonePoseMemory memory)
-    {
-        memory.Restore(bone);
-        Vector3 target = targetArmAlignmentPosition;
-        var reference = weapon.aimReference ?? weapon.muzzle ?? weapon.transform;
-        Vector3 from = bone.InverseTransformDirection(reference.forward);
-        Vector3 to = bone.InverseTransformDirection(target - reference.position);
-        var alignment = Quat.FromToRotation(from, to);
-        if (IsFinite(alignment))
-        {
-            stored = alignment;
-        }
-        Quaternion rotation;
-        var angleReference = fpAimAngleReference.IsAlive() ? fpAimAngleReference!.transform : transform;
-        Vector3 aimFrom = aimPosition - angleReference.position;
-        if (aimFrom.LengthSquared() > 1e-8f && Vec3.Angle(aimFrom, angleReference.forward) > shooterManager!.maxAimAngle)
-        {
-            rotation = Quaternion.Identity;
-        }
-        else
-        {
-            rotation = Quat.Slerp(current, stored, shooterManager!.smoothArmIKRotation * (Time.deltaTime + 0.001f));
-        }
-        if (!IsFinite(rotation))
-        {
-            return current;
-        }
-        float upperBody = cc is not null && cc.upperBodyInfo.isValid ? Mathf.Clamp01(cc.upperBodyInfo.normalizedTime) : 1f;
-        var e = Quat.ToEuler(rotation);
-        Vector3 euler = new Vector3(Mathf.DeltaAngle(0f, e.X), Mathf.DeltaAngle(0f, e.Y), Mathf.DeltaAngle(0f, e.Z)) * (armAlignmentWeight * upperBody);
-        bone.localRotation = bone.localRotation * Quat.Euler(euler);
-        memory.Remember(bone);
-        return rotation;
-    }
+    // The aim angle limit is measured from the head's reference, which keeps the facing the player had
+    // at start-up, so the limit follows the head rather than the firearm.
+    private Transform aimAngleReference => fpAimAngleReference.IsAlive() ? fpAimAngleReference!.transform : transform;
 
-    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+    protected override Vector3 AimAngleOrigin(Transform weaponReference) => aimAngleReference.position;
+
+    protected override Vector3 aimAngleForward => aimAngleReference.forward;
 }

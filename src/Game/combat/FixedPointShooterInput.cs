@@ -26,13 +26,13 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Length of the aim straight ahead when the pointer is outside the operating area.</summary>
     public const float StraightAimDistance = 18f;
 
-    private Vector3 _defaultDirection = Vector3.UnitX;
+    private Vector3 defaultDirectionValue = Vector3.UnitX;
 
     /// <summary>Facing of the character while it aims at a fixed point.</summary>
     public Vector3 defaultDirection
     {
-        get => _defaultDirection;
-        set => _defaultDirection = value;
+        get => defaultDirectionValue;
+        set => defaultDirectionValue = value;
     }
 
     /// <summary>Direction the character turns to when it moves without aiming (away from the last matched enemy).</summary>
@@ -60,10 +60,18 @@ public partial class FixedPointShooterInput : ShooterInputBase
     public readonly RaycastHit[] preAllocHits = new RaycastHit[30];
 
     /// <summary>Last valid upper-arm alignment.</summary>
-    public Quaternion fpUpperArmRotationAlignment = Quaternion.Identity;
+    public Quaternion fpUpperArmRotationAlignment
+    {
+        get => storedArmAlignment;
+        set => storedArmAlignment = value;
+    }
 
     /// <summary>Last valid hand alignment.</summary>
-    public Quaternion foHandRotationAlignment = Quaternion.Identity;
+    public Quaternion foHandRotationAlignment
+    {
+        get => storedHandAlignment;
+        set => storedHandAlignment = value;
+    }
 
     /// <summary>Reference for the aim angle limit, on the head bone, facing as the player faced at start-up.</summary>
     public Entity? fpAimAngleReference;
@@ -94,8 +102,17 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Mounted and shooting with the player's own firearm (set by the ride controller).</summary>
     public bool isShotWeaponRiding;
 
+    /// <summary>The mount's weapon manager while <see cref="isSecWeaponRiding"/>.</summary>
+    public SecWeaponManager? secManager;
+
     /// <summary>The riding version in which the rider keeps the own firearm.</summary>
     public bool isRidingShot;
+
+    /// <summary>The player's ride controller, found at start-up.</summary>
+    public RideController? rideCtrl;
+
+    /// <summary>Muzzle of the mount's weapon, taken from <see cref="SecWeaponManager.muzzlePos"/> on first use.</summary>
+    public Transform? muzzleRoot;
 
     /// <summary>The pointer's world point in the player's local space, from the last aim update.</summary>
     public Vector3 localPos;
@@ -109,12 +126,16 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Whether the last aim update snapped the aim onto an enemy.</summary>
     public bool aimAssisted { get; private set; }
 
-    private FixedPointShooterController? _controller;
-    private readonly BonePoseMemory fpArmMemory = new();
-    private readonly BonePoseMemory fpHandMemory = new();
+    /// <summary>Whether the last aim update found the pointer outside the operating area: the firearm holds its fire.</summary>
+    public bool aimRefused { get; private set; }
+
+    /// <summary>Whether the operating area refuses a pointer at <paramref name="world"/> (it does not lie far enough ahead of the player).</summary>
+    public bool RefusesAimAt(Vector3 world) => transform.InverseTransformPoint(world).Z <= operatingAreaZ;
+
+    private FixedPointShooterController? controllerValue;
 
     /// <summary>The player's controller with the pointer's world point (none when the player has a plain controller).</summary>
-    public FixedPointShooterController? controller => _controller;
+    public FixedPointShooterController? controller => controllerValue;
 
     /// <summary>Whether the level flow carries the player now.</summary>
     public bool IsMoving => moveSpeed.X > 0f;
@@ -141,9 +162,10 @@ public partial class FixedPointShooterInput : ShooterInputBase
         defaultDirection = Vector3.UnitX;
         currDirection = Vector3.UnitX;
         base.Start();
-        _controller = cc as FixedPointShooterController ?? entity.GetComponent<FixedPointShooterController>();
+        controllerValue = cc as FixedPointShooterController ?? entity.GetComponent<FixedPointShooterController>();
         MakeAimAngleReference();
         isRidingShot = GameData.RidingVersion == 1;
+        rideCtrl ??= entity.GetComponent<RideController>();
         isMeleeAttacking = false;
         fullBodyIndex = animator is not null ? animator.GetLayerIndex(FullBodyLayer) : -1;
         cc?.RotateToDirection(currDirection, true);
@@ -204,15 +226,6 @@ public partial class FixedPointShooterInput : ShooterInputBase
         return 0;
     }
 
-    /// <summary>The per-frame step: <see cref="InputHandle"/> unless paused.</summary>
-    protected override void Update()
-    {
-        if (cc is not null && Time.timeScale != 0f)
-        {
-            InputHandle();
-        }
-    }
-
     /// <summary>The after-update step (see the class summary).</summary>
     protected override void LateUpdate()
     {
@@ -231,51 +244,8 @@ public partial class FixedPointShooterInput : ShooterInputBase
         }
     }
 
-    protected override void InputHandle()
-    {
-        if (cc is null || lockInput || cc.isDead)
-        {
-            return;
-        }
-        if (!cc.ragdolled)
-        {
-            MoveInput();
-        }
-        if (MeleeAttackConditions() && !isAiming && !isReloading && !lockMeleeInput && !FirearmInHand())
-        {
-            MeleeWeakAttackInput();
-        }
-        else
-        {
-            isBlocking = false;
-            // A swing cut short by the firearm coming out (or by the end of play) must not keep the
-            // firearm from firing once its animation has ended.
-            ReadMeleeState();
-        }
-        if (lockShooterInput)
-        {
-            isAiming = false;
-            return;
-        }
-        if (shooterManager is null || CurrentActiveWeapon is null || shooterManager.isEquipping)
-        {
-            if (isAiming)
-            {
-                isAiming = false;
-                if (cc.isStrafing)
-                {
-                    cc.isStrafing = false;
-                }
-            }
-            ResetShots();
-            return;
-        }
-        AimInput();
-        ShotInput();
-    }
-
     // A firearm counts as in hand while it is shown, or, with hip fire, while it is merely current.
-    private bool FirearmInHand()
+    protected override bool FirearmInHand()
     {
         var current = CurrentWeapon;
         if (current is null)
@@ -285,16 +255,27 @@ public partial class FixedPointShooterInput : ShooterInputBase
         return current.entity.activeInHierarchy || (shooterManager is not null && shooterManager.hipfireShot);
     }
 
-    /// <summary>The level flow's advance is the character's movement input.</summary>
+    // A swing cut short by the firearm coming out (or by the end of play) must not keep the firearm
+    // from firing once its animation has ended.
+    protected override void MeleeInputSkipped() => ReadMeleeState();
+
+    /// <summary>No reload button of its own: reloads go through the shooter helper (the HUD, the desktop key, an empty clip).</summary>
+    protected override void ReloadInput()
+    {
+    }
+
+    /// <summary>The level flow's advance is the character's movement input; on horseback the horse carries the player and the character keeps still in the saddle.</summary>
     protected override void MoveInput()
     {
-        cc!.input = new Vector3(moveSpeed.X, moveSpeed.Y, 0f);
+        bool carried = rideCtrl is not null && rideCtrl.isRiding;
+        cc!.input = carried ? Vector3.Zero : new Vector3(moveSpeed.X, moveSpeed.Y, 0f);
         cc.ControlKeepDirection();
     }
 
     /// <summary>
     /// While the weak-attack input (the touch) is held, a new swing starts when none is playing; whether
-    /// one is playing is read from the "FullBody" layer's state "MeleeA".
+    /// one is playing is read from the "FullBody" layer's state "MeleeA". Riding in the riding-shot
+    /// variant, the held input makes the horse kick instead.
     /// </summary>
     protected override void MeleeWeakAttackInput()
     {
@@ -303,10 +284,18 @@ public partial class FixedPointShooterInput : ShooterInputBase
             ReadMeleeState();
             return;
         }
-        if (weakAttackInput.GetButton() && !isMeleeAttacking)
+        if (weakAttackInput.GetButton())
         {
-            isMeleeAttacking = true;
-            TriggerWeakAttack();
+            if (isRidingShot && rideCtrl is not null && rideCtrl.isRiding)
+            {
+                // On horseback the melee input is the horse's kick.
+                rideCtrl.SetHorseAttack();
+            }
+            else if (!isMeleeAttacking)
+            {
+                isMeleeAttacking = true;
+                TriggerWeakAttack();
+            }
         }
         ReadMeleeState();
     }
@@ -325,53 +314,53 @@ public partial class FixedPointShooterInput : ShooterInputBase
         }
     }
 
-    /// <summary>
-    /// Queues shots of the firearm while the shot input is held, the pointer lies in the operating area and
-    /// nothing (reload, swing, the shot timer) stands in the way; the secondary weapon ignores the
-    /// operating area. The shot timer runs down in any case.
-    /// </summary>
-    protected override void ShotInput()
-    {
-        if (shooterManager is not null && CurrentActiveWeapon is not null && cc is not null && !cc.isDead && touchEnable)
-        {
-            var current = CurrentWeapon!;
-            if ((isAiming || shooterManager.hipfireShot) && !shooterManager.isShooting && aimConditions && !isReloading && !isAttacking && !isMeleeAttacking)
-            {
-                bool firearm = CurrentActiveWeapon is not null || shooterManager.hipfireShot;
-                if (firearm && operatingAreaZ < localPos.Z)
-                {
-                    HandleShotCount(current, false, shotInput.GetButton());
-                }
-                if (firearm && current.secundaryWeapon.IsAlive())
-                {
-                    HandleShotCount(current.secundaryWeapon!, true, secundaryShotInput.GetButton());
-                }
-            }
-            else if (!isAiming)
-            {
-                ResetShots();
-            }
-            shooterManager.UpdateShotTime();
-        }
-        else
-        {
-            ResetShots();
-        }
-    }
+    /// <summary>No shots are queued while the touch is switched off (outside play phases).</summary>
+    protected override bool ShotInputEnabled() => touchEnable;
+
+    /// <summary>A weak swing read from the "FullBody" layer blocks shots as well as the melee manager's own.</summary>
+    protected override bool MeleeBlocksShots() => isAttacking || isMeleeAttacking;
+
+    /// <summary>The firearm fires only at points of the operating area; its secondary weapon fires at any.</summary>
+    protected override bool PrimaryShotAllowed() => operatingAreaZ < localPos.Z;
 
     /// <summary>The fixed-point character always counts its aim as ahead: it is turned to face it.</summary>
     protected override bool IsAimAlignWithForward() => true;
 
     protected override Vector3 targetArmAligmentDirection => transform.forward;
 
-    /// <summary>Applies <see cref="cameraState"/> to the third-person camera (found, and made to follow the player, when first needed).</summary>
+    /// <summary>The camera state that frames the close fight, used instead of "Default" while the machete is out.</summary>
+    public const string CloseFightState = "Close";
+
+    /// <summary>The camera's framing of a rider in play, used instead of "Default" on horseback when the camera has it.</summary>
+    public const string RidingCameraState = "Riding";
+
+    private ShooterHelper? helper;
+
+    /// <summary>Whether the machete has taken over from the firearm (a zombie at arm's length).</summary>
+    public bool closeFight => (helper ??= entity.GetComponent<ShooterHelper>()) is { isMeleeWeapon: true };
+
+    /// <summary>
+    /// Applies <see cref="cameraState"/> to the third-person camera (found, and made to follow the
+    /// player, when first needed); in the default state a rider in play takes the rider framing, and a
+    /// close fight on foot the close framing, so the zombie being cut down is not hidden behind the
+    /// survivor's back.
+    /// </summary>
     protected override void UpdateCameraStates()
     {
         if (!FindCamera())
         {
             return;
         }
-        tpCamera!.ChangeState(CameraStateName(cameraState), true);
+        string state = CameraStateName(cameraState);
+        if (cameraState == CameraState.Default && rideCtrl is { isRiding: true } && tpCamera!.FindState(RidingCameraState) is not null)
+        {
+            state = RidingCameraState;
+        }
+        else if (cameraState == CameraState.Default && closeFight && tpCamera!.FindState(CloseFightState) is not null)
+        {
+            state = CloseFightState;
+        }
+        tpCamera!.ChangeState(state, true);
     }
 
     /// <summary>The camera state's name: "Slope", "Character", "Drive", anything else "Default".</summary>

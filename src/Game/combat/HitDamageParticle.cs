@@ -35,7 +35,6 @@ public class HitDamageParticle : Behaviour
         {
             tempVec3 = Vector3.Zero;
             listener ??= OnReceiveDamage;
-            health.onReceiveDamage.RemoveListener(listener);
             health.onReceiveDamage.AddListener(listener);
         }
     }

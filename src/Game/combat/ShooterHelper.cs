@@ -53,6 +53,9 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
     public ShooterManager? shooterMgr;
     public FixedPointShooterInput? shooterInput;
 
+    /// <summary>The player's ride controller (same object), if it rides.</summary>
+    public RideController? rideMgr;
+
     /// <summary>Between the shooter manager's reload start and finish.</summary>
     public bool isReloading;
 
@@ -102,6 +105,7 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
         meleeMgr ??= entity.GetComponent<MeleeManager>();
         shooterMgr ??= entity.GetComponent<ShooterManager>();
         shooterInput ??= entity.GetComponent<FixedPointShooterInput>();
+        rideMgr ??= entity.GetComponent<RideController>();
         SetMeleeWeapon(LocalData.GetMeleeWeapon());
         var saved = Global.localData;
         SetShotWeapon(saved is not null ? saved.GetShotWeaponName(saved.currWeaponId) : LocalData.DefaultShotWeaponName);
@@ -191,8 +195,6 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
             meleeWeapon = weapon;
             enabledDamageHandler ??= OnEnabledDamage;
             disabledDamageHandler ??= OnDisabledDamage;
-            weapon.onEnableDamage.RemoveListener(enabledDamageHandler);
-            weapon.onDisableDamage.RemoveListener(disabledDamageHandler);
             weapon.onEnableDamage.AddListener(enabledDamageHandler);
             weapon.onDisableDamage.AddListener(disabledDamageHandler);
         }
@@ -217,12 +219,26 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
     /// </summary>
     public void SetShotWeapon(string weaponName)
     {
+        string previousName = currWeaponName;
+        bool previousShown = shotWeapon.IsAlive() && shotWeapon!.entity.activeSelf;
         currWeaponName = weaponName;
         var instance = InitEquipWeapon(weaponName);
         var firearm = instance?.GetComponent<FirearmBase>();
         if (instance is null || firearm is null)
         {
-            Log.Warning($"ShooterHelper: no firearm '{weaponName}'; {(shotWeapon.IsAlive() ? "'" + shotWeapon!.entity.name + "' stays in use" : "the player has none")}.");
+            // Nothing to equip: the firearm in use stays, under its own name (the next play phase keeps
+            // the instance of that name and disposes of the others), shown as it was.
+            if (instance is not null)
+            {
+                equipWeaponList.Remove(weaponName);
+                Destroy(instance);
+            }
+            currWeaponName = previousName;
+            if (shotWeapon.IsAlive())
+            {
+                shotWeapon!.entity.SetActive(previousShown);
+            }
+            Log.Warning($"ShooterHelper: no firearm '{weaponName}'; {(shotWeapon.IsAlive() ? "'" + previousName + "' stays in use" : "the player has none")}.");
             return;
         }
         var handle = firearm.isLeftWeapon ? leftWeaponHandle : rightWeaponHandle;
@@ -293,7 +309,7 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
     // ---- play phases -------------------------------------------------------------------------------
 
     /// <summary>
-    /// A play phase starts: input on, the camera state of the level, other cached firearms gone, the
+    /// A play phase starts: the ride controller re-armed (a horse of an earlier level removed), input on, the camera state of the level, other cached firearms gone, the
     /// laser shown, the reload animation's speed and the firearm's statistics from the level state (a
     /// full clip), and the firearm's and manager's listeners registered exactly once.
     /// </summary>
@@ -301,6 +317,7 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
     {
         EnsureStarted();
         var level = Global.levelData;
+        rideMgr?.StartGame();
         if (shooterInput is not null)
         {
             shooterInput.touchEnable = true;
@@ -359,7 +376,7 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
         }
     }
 
-    /// <summary>Input and laser off, the camera frames the character (the shop or the settlement is shown).</summary>
+    /// <summary>Input and laser off, the camera frames the character (the shop or the settlement is shown), the ride stops (a won level dismounts).</summary>
     public void StopGame()
     {
         EnsureStarted();
@@ -369,11 +386,21 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
             shooterInput.SetCameraState(CameraState.Character);
         }
         SetLaserEnable(false);
+        rideMgr?.StopGame();
     }
 
-    public void Move() => shooterInput?.Move();
+    /// <summary>The player advances: on foot by the shooter input, on horseback the horse runs.</summary>
+    public void Move()
+    {
+        shooterInput?.Move();
+        rideMgr?.Move();
+    }
 
-    public void StopMove() => shooterInput?.StopMove();
+    public void StopMove()
+    {
+        shooterInput?.StopMove();
+        rideMgr?.StopMove();
+    }
 
     public float PlayerPosX() => transform.position.X;
 
@@ -387,7 +414,11 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
 
     public void SetCameraState(CameraState state) => shooterInput?.SetCameraState(state);
 
-    /// <summary>The dead player stops taking hits: no gravity on its body and every listed collider off.</summary>
+    /// <summary>
+    /// The dead player stops taking hits: no gravity on its body and every listed collider off, except
+    /// those of the ragdoll's bones, which carry the falling body down onto the road (without them the
+    /// body would drop through the ground and vanish).
+    /// </summary>
     public void DisposeCollider()
     {
         var body = entity.GetComponent<Rigidbody>();
@@ -397,10 +428,16 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
         }
         for (int i = 0; i < colliders.Count; i++)
         {
-            if (colliders[i].IsAlive())
+            var c = colliders[i];
+            if (!c.IsAlive())
             {
-                colliders[i].enabled = false;
+                continue;
             }
+            if (c.entity != entity && c.entity.GetComponent<Rigidbody>() is not null)
+            {
+                continue;
+            }
+            c.enabled = false;
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class DelayReleaseObj : Behaviour
     public float delay;
 
     /// <summary>Raised just before the object goes back to its pool.</summary>
-    public event Action? onRelease;
+    public readonly ListenerList onRelease = new("Release listener");
 
     /// <summary>Whether the pending release also moves the object back under the pools' container.</summary>
     public bool resetParent;
@@ -49,7 +49,7 @@ public sealed class DelayReleaseObj : Behaviour
         {
             return;
         }
-        onRelease?.Invoke();
+        onRelease.Invoke();
         if (reset)
         {
             transform.SetParent(PoolManager.Instance.GetRoot(), worldPositionStays: true);

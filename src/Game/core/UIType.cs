@@ -10,5 +10,7 @@ public enum UIType
     UI_Upgrade = 4,
     UI_Loading = 5,
     UI_LoadingMask = 6,
-    UI_BossDesc = 7,
+    UI_Settings = 7,
+    UI_Controls = 8,
+    UI_BossDesc = 9,
 }

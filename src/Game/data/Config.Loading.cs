@@ -19,11 +19,11 @@ public sealed partial class Config
 
     /// <summary>
     /// A routine: requests the file over the coming frames, then reads the tables from its bytes and
-    /// passes the result to <paramref name="OnLoaded"/>: a table set, or none when the file failed its
+    /// passes the result to <paramref name="onLoaded"/>: a table set, or none when the file failed its
     /// checks (the reader has logged why). A file that cannot be read at all is logged and
-    /// <paramref name="OnLoaded"/> is not called.
+    /// <paramref name="onLoaded"/> is not called.
     /// </summary>
-    public static IEnumerator LoadConfigByWWW(string filePath, Action<Config?>? OnLoaded)
+    public static IEnumerator LoadConfigByWWW(string filePath, Action<Config?>? onLoaded)
     {
         using var request = new FileRequest(filePath);
         while (!request.Step())
@@ -36,6 +36,6 @@ public sealed partial class Config
             yield break;
         }
         var config = Stream2Config(new MemoryStream(request.bytes, writable: false));
-        OnLoaded?.Invoke(config);
+        onLoaded?.Invoke(config);
     }
 }

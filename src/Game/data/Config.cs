@@ -54,9 +54,9 @@ public sealed partial class Config
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public ElementsDefine? GetElementsByID(long ID, ElementsDefine? def = null)
+    public ElementsDefine? GetElementsByID(long id, ElementsDefine? def = null)
     {
-        if (_ElementsByID.TryGetValue(ID, out var row))
+        if (_ElementsByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -64,15 +64,15 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(ElementsMissFormat, ID);
+        TableLogger.Error(ElementsMissFormat, id);
         return null;
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public EnemiesDefine? GetEnemiesByID(long ID, EnemiesDefine? def = null)
+    public EnemiesDefine? GetEnemiesByID(long id, EnemiesDefine? def = null)
     {
-        if (_EnemiesByID.TryGetValue(ID, out var row))
+        if (_EnemiesByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -80,15 +80,15 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(EnemiesMissFormat, ID);
+        TableLogger.Error(EnemiesMissFormat, id);
         return null;
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public RoundsDefine? GetRoundsByID(long ID, RoundsDefine? def = null)
+    public RoundsDefine? GetRoundsByID(long id, RoundsDefine? def = null)
     {
-        if (_RoundsByID.TryGetValue(ID, out var row))
+        if (_RoundsByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -96,15 +96,15 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(RoundsMissFormat, ID);
+        TableLogger.Error(RoundsMissFormat, id);
         return null;
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public LevelsDefine? GetLevelsByID(long ID, LevelsDefine? def = null)
+    public LevelsDefine? GetLevelsByID(long id, LevelsDefine? def = null)
     {
-        if (_LevelsByID.TryGetValue(ID, out var row))
+        if (_LevelsByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -112,15 +112,15 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(LevelsMissFormat, ID);
+        TableLogger.Error(LevelsMissFormat, id);
         return null;
     }
 
     /// <summary>The row with that ID; else <paramref name="def"/> when given; else logs the miss and returns null.</summary>
     [return: NotNullIfNotNull(nameof(def))]
-    public WeaponsDefine? GetWeaponsByID(int ID, WeaponsDefine? def = null)
+    public WeaponsDefine? GetWeaponsByID(int id, WeaponsDefine? def = null)
     {
-        if (_WeaponsByID.TryGetValue(ID, out var row))
+        if (_WeaponsByID.TryGetValue(id, out var row))
         {
             return row;
         }
@@ -128,7 +128,7 @@ public sealed partial class Config
         {
             return def;
         }
-        TableLogger.Error(WeaponsMissFormat, ID);
+        TableLogger.Error(WeaponsMissFormat, id);
         return null;
     }
 

@@ -33,32 +33,9 @@ public sealed class DataWriter
 
     public void WriteInt64(long value) => BinaryPrimitives.WriteInt64LittleEndian(Grow(8), value);
 
-    public void WriteUInt32(uint value) => BinaryPrimitives.WriteUInt32LittleEndian(Grow(4), value);
-
-    public void WriteUInt64(ulong value) => BinaryPrimitives.WriteUInt64LittleEndian(Grow(8), value);
-
     public void WriteFloat(float value) => BinaryPrimitives.WriteSingleLittleEndian(Grow(4), value);
 
-    public void WriteBool(bool value) => Grow(1)[0] = value ? (byte)1 : (byte)0;
-
-    /// <summary>The enumeration's 32-bit value, as <see cref="DataReader.ReadEnum{T}"/> reads it back.</summary>
-    public void WriteEnum<T>(T value)
-        where T : struct, Enum
-    {
-        if (Unsafe.SizeOf<T>() != sizeof(int))
-        {
-            throw new InvalidOperationException(typeof(T).Name + " is not stored as a 32-bit enumeration.");
-        }
-        WriteInt32(Unsafe.As<T, int>(ref value));
-    }
-
     public void WriteRaw(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Grow(bytes.Length));
-
-    public void WriteBytes(ReadOnlySpan<byte> bytes)
-    {
-        WriteInt32(bytes.Length);
-        WriteRaw(bytes);
-    }
 
     public void WriteString(string text)
     {

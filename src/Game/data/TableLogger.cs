@@ -18,10 +18,6 @@ public sealed class TableLogger
         outputs.Add(output);
     }
 
-    public void RemoveOutput(Action<string> output) => outputs.Remove(output);
-
-    public void ClearOutputs() => outputs.Clear();
-
     /// <summary>Formats <paramref name="format"/> with one argument ({0}) and passes the line on.</summary>
     public void Error(string format, long arg0)
     {

@@ -77,8 +77,9 @@ public sealed class BossAction01 : Behaviour, IKeptOnCorpse
         {
             AudioManager.Instance.PlayClip(aweakAudio, AudioManager.AUDIO_FX_MUSK, false, 1f);
         }
-        // A boss of the level being played (it reports its death to the level) is introduced first.
-        if (showIntro && Global.levelData is { ready: true } && own?.OnDie is not null)
+        // A living boss of the level being played (it reports its death to the level) is introduced
+        // first, unless the battle is already decided.
+        if (showIntro && Global.levelData is { ready: true, state: BattleState.None } && own?.OnDie is not null && health is { isDead: false })
         {
             BossDescUI.Open(entity.name);
         }

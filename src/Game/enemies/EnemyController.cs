@@ -104,15 +104,14 @@ public sealed class EnemyController : Behaviour
         {
             damageListener ??= onReceiveDamage;
             deathListener ??= onDead;
-            healthController!.onDead.RemoveListener(deathListener);
-            healthController.onReceiveDamage.RemoveListener(damageListener);
-            healthController.onDead.AddListener(deathListener);
+            healthController!.onDead.AddListener(deathListener);
             healthController.onReceiveDamage.AddListener(damageListener);
         }
         ResetAllTextureIntensitiies(renderers, Global.levelData?.enemyRGBIntensity ?? LevelData.DefaultEnemyRGBIntensity);
     }
 
     /// <summary>One damage taken, whatever its source: a hit for the statistics and a damage sound.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The listener keeps the name the game's design gives it.")]
     public void onReceiveDamage(DamageInfo damage)
     {
         Global.levelData?.LogHitCount();
@@ -126,6 +125,7 @@ public sealed class EnemyController : Behaviour
     }
 
     /// <summary>The death sequence: counters, the corpse stripped, its disposal started, the death reported.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The listener keeps the name the game's design gives it.")]
     public void onDead(Entity obj)
     {
         var level = Global.levelData;

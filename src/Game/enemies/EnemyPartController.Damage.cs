@@ -127,9 +127,7 @@ public sealed partial class EnemyPartController
         {
             deadListener ??= OnDead;
             bodyDamageListener ??= OnReceiveBodyDamage;
-            healthCtrl!.onDead.RemoveListener(deadListener);
-            healthCtrl.onReceiveDamage.RemoveListener(bodyDamageListener);
-            healthCtrl.onDead.AddListener(deadListener);
+            healthCtrl!.onDead.AddListener(deadListener);
             healthCtrl.onReceiveDamage.AddListener(bodyDamageListener);
         }
         if (headShotsReceiver is not null)
@@ -165,7 +163,6 @@ public sealed partial class EnemyPartController
 
     private static void Listen(DamageReceiver receiver, Action<DamageInfo> listener)
     {
-        receiver.onReceiveDamage.RemoveListener(listener);
         receiver.onReceiveDamage.AddListener(listener);
     }
 

@@ -53,7 +53,6 @@ public sealed class HealthUI : Behaviour
             return;
         }
         damageListener ??= Damage;
-        healthControl.onReceiveDamage.RemoveListener(damageListener);
         healthControl.onReceiveDamage.AddListener(damageListener);
         if (_healthSlider is not null)
         {

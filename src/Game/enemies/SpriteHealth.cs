@@ -69,8 +69,7 @@ public sealed class SpriteHealth : Behaviour
         if (healthControl.IsAlive())
         {
             damageListener ??= Damage;
-            healthControl!.onReceiveDamage.RemoveListener(damageListener);
-            healthControl.onReceiveDamage.AddListener(damageListener);
+            healthControl!.onReceiveDamage.AddListener(damageListener);
             Fill(_healthSlider, healthControl.maxHealth);
             Fill(_healthDelay, healthControl.maxHealth);
             _smoothDamageDelay = Math.Max(1, healthControl.MaxHealth / 10);
@@ -78,8 +77,7 @@ public sealed class SpriteHealth : Behaviour
         if (shieldControl.IsAlive())
         {
             shieldListener ??= ShieldDamage;
-            shieldControl!.onReceiveDamage.RemoveListener(shieldListener);
-            shieldControl.onReceiveDamage.AddListener(shieldListener);
+            shieldControl!.onReceiveDamage.AddListener(shieldListener);
             Fill(_shieldSlider, shieldControl.maxHealth);
             Fill(_shieldDelay, shieldControl.maxHealth);
             _smoothShieldDamageDelay = Math.Max(1, shieldControl.MaxHealth / 10);

@@ -14,8 +14,9 @@ namespace vornic;
 /// <see cref="InitBattle"/>; 0.5 s later the shop opens (<see cref="OnLevelInited"/>), whose preload
 /// starts the level's play phase and whose closing starts the advance (<see cref="OnContinueGame"/>);
 /// the last enemy's death or the player's ends the battle: 1.6 s of real time at time scale 0.2, then 2 s,
-/// then the settlement. Destroying the battle during bullet time stops the routine and leaves the time
-/// scale at 0.2 (the pause screen, which does that, puts it back).</para>
+/// then the settlement. The pause screen ends the battle (<see cref="DestroyBattle"/>) before it changes
+/// scene, so nothing the old scene still does while the next one loads can decide a result; a battle
+/// that goes during its bullet time gives the time scale back.</para>
 /// </summary>
 public sealed class BattleController : Behaviour
 {
@@ -53,6 +54,9 @@ public sealed class BattleController : Behaviour
     /// <summary>The player's weapon helper, or what carries a player that has none.</summary>
     public IPlayerAdvance? shooterHelper;
 
+    /// <summary>The player's ride controller, when the player rides.</summary>
+    public RideController? rideController;
+
     /// <summary>The player's character controller, and its health.</summary>
     public PlayerCharacter? shooterControll;
 
@@ -62,9 +66,17 @@ public sealed class BattleController : Behaviour
     private Action? continueHandler;
     private Action<int>? switchWeaponHandler;
 
+    /// <summary>Headshots landed in the current play phase (counted for the run's totals).</summary>
+    public int headshotCount { get; private set; }
+
     // Set once a play phase has a result, so that a level state that records none (not built) still
     // ends the phase only once; the next play phase clears it.
     private bool overStarted;
+
+    // Set by DestroyBattle: the battle is over for good, whatever its scene still does until it goes.
+    private bool ended;
+
+    private bool bulletTimeRunning;
 
     private IShooterHandle? Shooter => shooterHelper as IShooterHandle;
 
@@ -101,11 +113,11 @@ public sealed class BattleController : Behaviour
         Physics.SyncTransforms();
 
         shooterHelper = player.GetComponent<IShooterHandle>() ?? player.GetComponent<IPlayerAdvance>();
+        rideController = player.GetComponent<RideController>();
         shooterControll = player.GetComponent<PlayerCharacter>();
         if (shooterControll is not null)
         {
             playerDeadHandler ??= OnPlayerDead;
-            shooterControll.onDead.RemoveListener(playerDeadHandler);
             shooterControll.onDead.AddListener(playerDeadHandler);
             shooterControll.maxHealth = level?.lifeMax > 0 ? level.lifeMax : GameData.HealthMax;
         }
@@ -115,7 +127,8 @@ public sealed class BattleController : Behaviour
         }
 
         battleUI!.Init(shooterControll!, shooterHelper as ShooterHelper);
-        levelController!.Init(shooterHelper);
+        PlayLevelMusic();
+        levelController!.Init(shooterHelper, rideController);
         enemyDeadHandler ??= OnEnemyDead;
         levelController.onEnemyDead = enemyDeadHandler;
         Invoke(OnLevelInited, ShopDelay);
@@ -127,7 +140,7 @@ public sealed class BattleController : Behaviour
     /// </summary>
     public void OnLevelInited()
     {
-        if (shooterHelper is null)
+        if (shooterHelper is null || ended)
         {
             return;
         }
@@ -144,13 +157,38 @@ public sealed class BattleController : Behaviour
         OpenShop(continueLevel: false);
     }
 
-    /// <summary>After a won level inside a chapter the settlement goes on to the shop in this scene; its preload builds the next level.</summary>
-    public void ShowUpgradeUI() => OpenShop(continueLevel: true);
+    /// <summary>
+    /// After a won level inside a chapter the settlement goes on to the shop in this scene; its preload
+    /// builds the next level. A player that died after the result (nothing brings the dead back in a
+    /// scene) gets the next level in its scene loaded afresh instead, so it starts alive at full life.
+    /// </summary>
+    public void ShowUpgradeUI()
+    {
+        if (shooterControll.IsAlive() && shooterControll!.isDead && Level is { } level)
+        {
+            Log.Warning("The player died after the level was decided; the next level's scene is loaded afresh.");
+            if (level.InitLevel() && LoadingUI.Open(level.sceneName) is not null)
+            {
+                return;
+            }
+            Log.Error("The next level could not be loaded afresh; it is played in this scene.");
+        }
+        RestoreLife();
+        OpenShop(continueLevel: true);
+    }
 
-    /// <summary>The shop closed and play begins: the HUD shows and the player starts to advance.</summary>
+    /// <summary>
+    /// The shop closed and play begins: the HUD shows and the player starts to advance. A level left with
+    /// no enemy to kill (none of its enemies could be placed; the level controller has said why) is won
+    /// at once, as there is no kill that could win it.
+    /// </summary>
     public void OnContinueGame()
     {
         overStarted = false;
+        // The next level of the chapter may be its boss.
+        PlayLevelMusic();
+        headshotCount = 0;
+        RestoreLife();
         if (battleUI.IsAlive())
         {
             battleUI!.InitUI();
@@ -158,6 +196,10 @@ public sealed class BattleController : Behaviour
         if (levelController.IsAlive())
         {
             levelController!.SetMoveEnabled(true);
+        }
+        if (Level is { ready: true, enemyRemain: <= 0 })
+        {
+            OnGameOver(BattleState.Win);
         }
     }
 
@@ -180,21 +222,59 @@ public sealed class BattleController : Behaviour
         }
     }
 
-    /// <summary>A headshot: the HUD's banner.</summary>
+    /// <summary>A headshot: counted, and the HUD's banner.</summary>
     public void HeadShot()
     {
+        headshotCount++;
         if (battleUI.IsAlive())
         {
             battleUI!.HeadshotAnim();
         }
     }
 
-    /// <summary>Destroys the battle's object (the pause screen does this before it changes scene).</summary>
-    public void DestroyBattle() => Destroy(entity);
+    /// <summary>
+    /// Ends the battle at once and destroys its object (the pause screen does this before it changes
+    /// scene). From this call on nothing the old scene still does while the next one loads counts: its
+    /// routines (the shop's opening, the bullet time) stop, the player's input and advance stop, the
+    /// level's enemies go (none can strike, be hit or die into the level state that comes next), the
+    /// player's death is no longer heard, and <see cref="instance"/> is none. A bullet time cut short
+    /// gives the time scale back.
+    /// </summary>
+    public void DestroyBattle()
+    {
+        if (ended)
+        {
+            return;
+        }
+        ended = true;
+        StopAllRoutines();
+        if (bulletTimeRunning)
+        {
+            bulletTimeRunning = false;
+            Time.timeScale = 1f;
+        }
+        Shooter?.StopGame();
+        if (levelController.IsAlive())
+        {
+            if (levelController!.onEnemyDead == enemyDeadHandler)
+            {
+                levelController.onEnemyDead = null;
+            }
+            levelController.SetMoveEnabled(false);
+            levelController.ClearEnemies();
+        }
+        Unlisten();
+        World.Current.instances.Clear(this);
+        Destroy(entity);
+    }
 
     /// <summary>An enemy died (its death has already lowered the remaining count): the HUD moves on, and the last one wins the battle.</summary>
     public void OnEnemyDead(Entity obj)
     {
+        if (ended)
+        {
+            return;
+        }
         Shooter?.OnEnemyDead(obj);
         if (battleUI.IsAlive())
         {
@@ -209,21 +289,30 @@ public sealed class BattleController : Behaviour
     /// <summary>The player died: the battle is lost.</summary>
     public void OnPlayerDead(Entity obj)
     {
+        if (ended)
+        {
+            return;
+        }
         Shooter?.DisposeCollider();
         OnGameOver(BattleState.Lose);
     }
 
-    /// <summary>Records the battle's result and the player's health, and starts the bullet time; a later result is ignored.</summary>
+    /// <summary>Records the battle's result and the player's health, stops the player and starts the bullet time; a later result is ignored.</summary>
     public void OnGameOver(BattleState state)
     {
         var level = Level;
-        if (level is null || level.state != BattleState.None || overStarted)
+        if (level is null || level.state != BattleState.None || overStarted || ended)
         {
             return;
         }
         overStarted = true;
         level.LogBattleRes(state);
         level.LogLife(shooterControll is not null ? (int)shooterControll.currentHealth : 0);
+        // The battle is over: the player stops where it stands rather than walk on into what lies ahead.
+        if (levelController.IsAlive())
+        {
+            levelController!.SetMoveEnabled(false);
+        }
         Log.Info(state == BattleState.Win ? "The battle is won." : "The battle is lost.");
         StartRoutine(BulletTime());
     }
@@ -234,6 +323,10 @@ public sealed class BattleController : Behaviour
     /// </summary>
     public void ShowSettlementUI()
     {
+        if (ended)
+        {
+            return;
+        }
         var level = Level;
         if (level is not null && level.state == BattleState.Win && shooterControll.IsAlive())
         {
@@ -270,6 +363,16 @@ public sealed class BattleController : Behaviour
     protected override void OnDestroy()
     {
         World.Current.instances.Clear(this);
+        Unlisten();
+        if (bulletTimeRunning)
+        {
+            bulletTimeRunning = false;
+            Time.timeScale = 1f;
+        }
+    }
+
+    private void Unlisten()
+    {
         if (shooterControll.IsAlive() && playerDeadHandler is not null)
         {
             shooterControll!.onDead.RemoveListener(playerDeadHandler);
@@ -297,11 +400,24 @@ public sealed class BattleController : Behaviour
         shop.onSwitchShotWeapon = switchWeaponHandler;
     }
 
+    private static void PlayLevelMusic()
+        => AudioManager.Instance.music.PlayLevel(Global.localData?.currLevel ?? 1, Level?.IsBonusStage ?? false);
+    // Every level starts at full life, whatever the player met between the last result and now.
+    private void RestoreLife()
+    {
+        if (shooterControll.IsAlive() && !shooterControll!.isDead && shooterControll.currentHealth < shooterControll.maxHealth)
+        {
+            shooterControll.ChangeHealth(shooterControll.maxHealth);
+        }
+    }
+
     private IEnumerator BulletTime()
     {
+        bulletTimeRunning = true;
         Time.timeScale = BulletTimeScale;
         yield return Wait.Seconds(GameData.BulletTime * Time.timeScale);
         Time.timeScale = 1f;
+        bulletTimeRunning = false;
         yield return Wait.Seconds(GameData.BulletTimeDelay);
         ShowSettlementUI();
     }

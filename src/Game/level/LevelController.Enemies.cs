@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using vornic.character;
 
@@ -10,6 +11,20 @@ public sealed partial class LevelController
 
     /// <summary>Maximum detection distance of an enemy that does not move: it only notices what comes close.</summary>
     public const float StandingDetectDistance = 1f;
+
+    // The level whose enemies are being created ahead of its play phase (and which build of it), and where
+    // the creation stands: the next viewport and row, and that viewport's markers.
+    private LevelData? stagedLevel;
+    private List<EnemiesDefine>? stagedRows;
+    private int stagedStart;
+    private int stagedEnd;
+    private int stagedViewport;
+    private int stagedRow;
+    private List<SpawnPoint>? stagedMarkers;
+    private RoutineHandle stagingCall;
+
+    // The rows of this play phase that could not be placed, for the error that names them.
+    private readonly List<string> unplacedRows = [];
 
     /// <summary>Folders of the enemy templates.</summary>
     public const string EnemyFolder = "Prefabs/Zombie_Lowpoly/";
@@ -30,12 +45,14 @@ public sealed partial class LevelController
 
     /// <summary>
     /// An enemy died: it no longer counts as shown, the death is reported on, and if no shown enemy is
-    /// left the player reloads and walks on (unless the level's end has been entered); otherwise the
+    /// left the player reloads and walks on (unless the level's end has been entered or the battle is
+    /// decided); otherwise the
     /// player walks on when every remaining one is at least the shot range ahead, until the every-frame
     /// test stops it again.
     /// </summary>
     public void EnemyDead(Entity obj)
     {
+        stillSeconds = 0f;
         activeEnemyInfo.Remove(obj);
         onEnemyDead?.Invoke(obj);
         if (activeEnemyInfo.Count == 0)
@@ -43,7 +60,10 @@ public sealed partial class LevelController
             (shooterHandle as IShooterHandle)?.OnReloadWeapon();
             var level = Level;
             bool atEnd = scrollHandle.IsAlive() && level is not null && scrollHandle!.enterViewportIndex == level.endViewportIndex;
-            if (!atEnd)
+            // A decided battle (the last enemy won it) leaves the player where it stands: walking on
+            // through the bullet time would only lead into what lies ahead.
+            bool decided = level is not null && level.state != BattleState.None;
+            if (!atEnd && !decided)
             {
                 SetMoveEnabled(true);
             }
@@ -71,6 +91,7 @@ public sealed partial class LevelController
     /// </summary>
     public void ClearEnemies()
     {
+        EndStaging();
         for (int i = 0; i < allEnemyInfo.Count; i++)
         {
             var obj = allEnemyInfo[i].obj;
@@ -110,7 +131,12 @@ public sealed partial class LevelController
         activeEnemyInfo.Clear();
     }
 
-    /// <summary>Creates the enemies of every viewport of the level, then registers each one's meshes with the combined mesh, hidden.</summary>
+    /// <summary>
+    /// Creates the enemies of every viewport of the level, each registered with the combined mesh, hidden.
+    /// Enemies the level lists but that could not be placed (no marker, no template, no row in the Enemies
+    /// table) are taken out of the count, with one error naming them: the level is won when every enemy
+    /// that is really there has been killed.
+    /// </summary>
     public void PreloadEnemies()
     {
         var level = Level;
@@ -118,25 +144,24 @@ public sealed partial class LevelController
         {
             return;
         }
-        for (int v = level.startViewportIndex; v <= level.endViewportIndex; v++)
+        StartStaging(level);
+        FinishStaging(level);
+    }
+
+    /// <summary>Creates whatever the staging of <paramref name="level"/> has left, then settles the count of enemies really there.</summary>
+    private void FinishStaging(LevelData level)
+    {
+        while (StageNextEnemy())
         {
-            OnPreloadEnemy(v);
         }
-        for (int i = 0; i < allEnemyInfo.Count; i++)
-        {
-            var parts = allEnemyInfo[i].obj.GetComponent<EnemyPartController>();
-            if (parts is not null)
-            {
-                parts.AddCombineMeshes();
-                parts.HideCombineMeshes();
-            }
-        }
+        EndStaging();
+        UncountUnplaced(level);
     }
 
     /// <summary>
     /// Creates the enemies of viewport <paramref name="v"/> (in range only), each row at the first marker
-    /// of that viewport whose index is the row's spawn position, hidden. Rows without a marker or a
-    /// template are skipped; a viewport without an enemy list has no enemies.
+    /// of that viewport whose index is the row's spawn position, hidden and registered with the combined
+    /// mesh. Rows without a marker or a template are skipped; a viewport without an enemy list has no enemies.
     /// </summary>
     public void OnPreloadEnemy(int v)
     {
@@ -147,20 +172,118 @@ public sealed partial class LevelController
         var markers = GetViewportSpws(v, ObjType.Enemy);
         for (int r = 0; r < rows.Count; r++)
         {
-            var row = rows[r];
-            var marker = FindMarker(markers, row.SpawnPos, -1);
-            if (marker is null)
+            CreateEnemy(v, rows[r], markers);
+        }
+    }
+
+    /// <summary>
+    /// Starts creating the level's enemies ahead of its play phase, one a frame, so that the play phase
+    /// does not build them all in its first frame; <see cref="OnStartGame"/> creates whatever is left.
+    /// Enemies of an earlier phase are destroyed first.
+    /// </summary>
+    private void BeginStaging()
+    {
+        var level = Level;
+        if (level is null)
+        {
+            return;
+        }
+        ClearEnemies();
+        StartStaging(level);
+        stagingCall = StartRoutine(StageEnemies());
+    }
+
+    /// <summary>Whether the enemies created so far are the start of <paramref name="level"/>'s (and not of a level built again since).</summary>
+    private bool IsStagedFor(LevelData level)
+        => stagedLevel == level && ReferenceEquals(stagedRows, AnyRows(level))
+        && stagedStart == level.startViewportIndex && stagedEnd == level.endViewportIndex;
+
+    // Building a level makes new row lists, so one of them tells a level built again from the one staged.
+    private static List<EnemiesDefine>? AnyRows(LevelData level)
+    {
+        foreach (var pair in level.roundDic)
+        {
+            return pair.Value;
+        }
+        return null;
+    }
+
+    private void StartStaging(LevelData level)
+    {
+        EndStaging();
+        stagedLevel = level;
+        stagedRows = AnyRows(level);
+        stagedStart = level.startViewportIndex;
+        stagedEnd = level.endViewportIndex;
+        stagedViewport = level.startViewportIndex;
+        stagedRow = 0;
+        stagedMarkers = null;
+        unplacedRows.Clear();
+    }
+
+    private void EndStaging()
+    {
+        if (!stagingCall.isNone)
+        {
+            StopRoutine(stagingCall);
+            stagingCall = RoutineHandle.none;
+        }
+        stagedLevel = null;
+        stagedMarkers = null;
+    }
+
+    private IEnumerator StageEnemies()
+    {
+        while (StageNextEnemy())
+        {
+            yield return null;
+        }
+        stagingCall = RoutineHandle.none;
+    }
+
+    /// <summary>Creates the next enemy of the staged level, viewport by viewport and row by row; false once all are made.</summary>
+    private bool StageNextEnemy()
+    {
+        var level = stagedLevel;
+        if (level is null)
+        {
+            return false;
+        }
+        for (; stagedViewport <= level.endViewportIndex; stagedViewport++, stagedRow = 0, stagedMarkers = null)
+        {
+            if (!IsInLevelRange(stagedViewport) || !level.roundDic.TryGetValue(stagedViewport, out var rows) || stagedRow >= rows.Count)
             {
-                Log.Warning($"LevelController: viewport {v} has no enemy marker {row.SpawnPos}; enemy {row.ID} ({row.PrefabName}) is not placed.");
                 continue;
             }
-            var obj = GetPrefabByName(row.PrefabName, ObjType.Enemy, marker.transform, row.Type == EnemyType.Boss);
-            if (obj is null)
-            {
-                continue;
-            }
-            InitEnemy(obj, row, marker.Position());
-            allEnemyInfo.Add(new EnemyInfo(v, obj, row));
+            stagedMarkers ??= GetViewportSpws(stagedViewport, ObjType.Enemy);
+            CreateEnemy(stagedViewport, rows[stagedRow++], stagedMarkers);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Creates one enemy of viewport <paramref name="v"/> from its row at its marker, hidden and registered with the combined mesh.</summary>
+    private void CreateEnemy(int v, EnemiesDefine row, List<SpawnPoint> markers)
+    {
+        var marker = FindMarker(markers, row.SpawnPos, -1);
+        if (marker is null)
+        {
+            unplacedRows.Add($"enemy {row.ID} ({row.PrefabName}): viewport {v} has no enemy marker {row.SpawnPos}");
+            return;
+        }
+        var obj = GetPrefabByName(row.PrefabName, ObjType.Enemy, marker.transform, row.Type == EnemyType.Boss);
+        if (obj is null)
+        {
+            unplacedRows.Add($"enemy {row.ID} ({row.PrefabName}) in viewport {v}: no such template");
+            return;
+        }
+        InitEnemy(obj, row, marker.Position());
+        allEnemyInfo.Add(new EnemyInfo(v, obj, row));
+        var parts = obj.GetComponent<EnemyPartController>();
+        if (parts is not null)
+        {
+            parts.AddCombineMeshes();
+            parts.HideCombineMeshes();
         }
     }
 
@@ -296,5 +419,27 @@ public sealed partial class LevelController
             }
         }
         combiner.AddZombieMeshes(objects);
+    }
+
+    /// <summary>
+    /// A designer's mistake must not leave a level that can never be won: the enemies the level counts
+    /// but that were never created come out of its total and of the enemies still to kill.
+    /// </summary>
+    private void UncountUnplaced(LevelData level)
+    {
+        int placed = allEnemyInfo.Count;
+        int missing = level.enemyTotal - placed;
+        if (missing <= 0)
+        {
+            return;
+        }
+        int notInTable = missing - unplacedRows.Count;
+        if (notInTable > 0)
+        {
+            unplacedRows.Add($"{notInTable} listed by the level's rounds but not in the Enemies table");
+        }
+        Log.Error($"Level {Global.localData?.currLevel ?? 0}: {missing} of its {level.enemyTotal} enemies cannot be placed and do not count, so the level is won without them: {string.Join("; ", unplacedRows)}.");
+        level.enemyTotal = placed;
+        level.enemyRemain = Math.Max(0, level.enemyRemain - missing);
     }
 }

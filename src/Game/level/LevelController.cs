@@ -74,6 +74,9 @@ public sealed partial class LevelController : Behaviour
     /// <summary>The player is advancing.</summary>
     public bool moveAble;
 
+    /// <summary>A play phase has begun in this scene (<see cref="OnStartGame"/> has run).</summary>
+    public bool playStarted { get; private set; }
+
     /// <summary>The horse element shown before <see cref="Init"/>.</summary>
     public Entity? horseObj;
 
@@ -81,6 +84,9 @@ public sealed partial class LevelController : Behaviour
     private Action? onViewportEnter;
     private Action? onBlockReady;
     private Action<Entity>? enemyDeadHandler;
+    private Action? clearTargetHandler;
+    private Action? mountDeadHandler;
+    private RideController? boundRide;
     private RoutineHandle guideCall;
 
     private static LevelData? Level => Global.levelData;
@@ -94,11 +100,14 @@ public sealed partial class LevelController : Behaviour
 
     /// <summary>
     /// Wires the player in: the shot range, the scrolling reset to the level's first viewport and its
-    /// events bound (once), the shadow casters, and the player's skins added to the combined mesh.
+    /// events bound (once), the ride controller's events (enemies forget the player when it gets on or
+    /// off a horse, the shadows drop a dead horse), the shadow casters, and the player's skins added to
+    /// the combined mesh.
     /// </summary>
-    public void Init(IPlayerAdvance? shooter)
+    public void Init(IPlayerAdvance? shooter, RideController? rideCtrl = null)
     {
         shooterHandle = shooter;
+        BindRide(rideCtrl);
         shotRange = DefaultShotRange;
         if (scrollHandle.IsAlive())
         {
@@ -106,18 +115,19 @@ public sealed partial class LevelController : Behaviour
             onViewportReady ??= OnNextViewport;
             onViewportEnter ??= OnNextViewportEnter;
             onBlockReady ??= BuildMessTree;
-            scrollHandle.OnNextViewportReady -= onViewportReady;
-            scrollHandle.OnNextViewportEnter -= onViewportEnter;
-            scrollHandle.OnNextBlockReady -= onBlockReady;
-            scrollHandle.OnNextViewportReady += onViewportReady;
-            scrollHandle.OnNextViewportEnter += onViewportEnter;
-            scrollHandle.OnNextBlockReady += onBlockReady;
+            scrollHandle.OnNextViewportReady.AddListener(onViewportReady);
+            scrollHandle.OnNextViewportEnter.AddListener(onViewportEnter);
+            scrollHandle.OnNextBlockReady.AddListener(onBlockReady);
         }
         else
         {
             Log.Error("LevelController: no ScrollHandle is set; no viewport beyond the first two shows its enemies.");
         }
         UpdateShadowCasters(horseObj);
+        if (horseObj.IsAlive())
+        {
+            LetPlayerThrough(horseObj!);
+        }
         AddPlayerSkins();
     }
 
@@ -134,9 +144,20 @@ public sealed partial class LevelController : Behaviour
             Log.Error("LevelController: no level has been built; the play phase has nothing to show.");
             return;
         }
+        playStarted = true;
         level.UpdateUserData();
-        ClearEnemies();
-        PreloadEnemies();
+        inPlay = false;
+        stillSeconds = 0f;
+        if (IsStagedFor(level))
+        {
+            // The enemies made ahead are this level's: make the rest.
+            FinishStaging(level);
+        }
+        else
+        {
+            ClearEnemies();
+            PreloadEnemies();
+        }
         Log.Info($"Level {Global.localData?.currLevel ?? 0} starts at viewport {level.startViewportIndex} (viewports {level.startViewportIndex} to {level.endViewportIndex - 1}, {allEnemyInfo.Count} enemies).");
         OnDisplayEnemy(level.startViewportIndex);
         OnDisplayEnemy(level.startViewportIndex + 1);
@@ -159,6 +180,7 @@ public sealed partial class LevelController : Behaviour
             Log.Error("LevelController: no level state; the next level cannot be built.");
             return;
         }
+        EndStaging();
         level.ClearLevel();
         level.InitLevel();
         if (scrollHandle.IsAlive())
@@ -177,6 +199,7 @@ public sealed partial class LevelController : Behaviour
         moveAble = able;
         if (able)
         {
+            inPlay = true;
             if (scrollHandle.IsAlive())
             {
                 scrollHandle!.Move();
@@ -208,11 +231,17 @@ public sealed partial class LevelController : Behaviour
         }
         InitSpawnPoint(false);
         OnFirstViewport(false);
+        BeginStaging();
     }
 
-    /// <summary>While advancing, the first shown enemy closer than the shot range ahead of the player stops the advance.</summary>
+    /// <summary>
+    /// Enemies the player can no longer shoot (beside or behind it) are sent after it, and so is every one
+    /// left when the play has stood still too long; while advancing, the first shown enemy closer than the
+    /// shot range ahead of the player stops the advance.
+    /// </summary>
     protected override void Update()
     {
+        WatchEnemies(Time.deltaTime);
         if (!moveAble || activeEnemyInfo.Count == 0 || shooterHandle is null)
         {
             return;
@@ -229,8 +258,29 @@ public sealed partial class LevelController : Behaviour
         }
     }
 
+    // The ride controller's three events: getting on and off make the enemies look again, the horse's death leaves the shadows.
+    private void BindRide(RideController? rideCtrl)
+    {
+        clearTargetHandler ??= ClearEnemyTarget;
+        mountDeadHandler ??= OnMountAnimalDead;
+        if (boundRide.IsAlive() && boundRide != rideCtrl)
+        {
+            boundRide!.onMountStart.RemoveListener(clearTargetHandler);
+            boundRide.onDismountEnd.RemoveListener(clearTargetHandler);
+            boundRide.onMountDead.RemoveListener(mountDeadHandler);
+        }
+        boundRide = rideCtrl;
+        if (rideCtrl is not null)
+        {
+            rideCtrl.onMountStart.AddListener(clearTargetHandler);
+            rideCtrl.onDismountEnd.AddListener(clearTargetHandler);
+            rideCtrl.onMountDead.AddListener(mountDeadHandler);
+        }
+    }
+
     protected override void OnDestroy()
     {
+        BindRide(null);
         if (guideObj.IsAlive())
         {
             Destroy(guideObj!);
@@ -238,9 +288,9 @@ public sealed partial class LevelController : Behaviour
         guideObj = null;
         if (scrollHandle.IsAlive())
         {
-            scrollHandle!.OnNextViewportReady -= onViewportReady;
-            scrollHandle.OnNextViewportEnter -= onViewportEnter;
-            scrollHandle.OnNextBlockReady -= onBlockReady;
+            scrollHandle!.OnNextViewportReady.RemoveListener(onViewportReady);
+            scrollHandle.OnNextViewportEnter.RemoveListener(onViewportEnter);
+            scrollHandle.OnNextBlockReady.RemoveListener(onBlockReady);
         }
     }
 

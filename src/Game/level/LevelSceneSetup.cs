@@ -31,8 +31,7 @@ public static class LevelSceneSetup
     /// <summary>Listens for loaded scenes in the current world (once, however often it is called).</summary>
     public static void Register()
     {
-        SceneManager.sceneLoaded -= OnSceneLoadedHandler;
-        SceneManager.sceneLoaded += OnSceneLoadedHandler;
+        SceneManager.sceneLoaded.AddListener(OnSceneLoadedHandler);
     }
 
     /// <summary>Whether <paramref name="scene"/> is a level scene (it has the level controller's slot).</summary>
@@ -41,6 +40,12 @@ public static class LevelSceneSetup
     /// <summary>Fills the slots of the level scene <paramref name="scene"/>; see the class summary.</summary>
     public static void Fill(Scene scene)
     {
+        if (GameState.Current.options.fly)
+        {
+            // A preview of the road: the scenery and the flying camera, no player, battle or shop.
+            Log.Info($"Fly-through of '{scene.name}': no battle is set up.");
+            return;
+        }
         var cameraObj = FindRoot(scene, LevelSceneLayout.MainCamera);
         var scroll = SetUpScrolling(scene);
         FindRoot(scene, LevelSceneLayout.MeshCombiner)?.GetOrAddComponent<GameMeshCombiner>();
@@ -126,7 +131,12 @@ public static class LevelSceneSetup
         }
     }
 
-    /// <summary>The boot is done: the developer's level is built and its scene loaded (the saved progress is not changed).</summary>
+    /// <summary>
+    /// The boot is done: the developer's level is built and its scene loaded. The run goes on from that
+    /// level as usual, but the player's saved place in the game is never written (see
+    /// <see cref="LocalData.keepSavedProgress"/>): a developer start neither lowers nor raises it. A level
+    /// that cannot be played leaves everything as the boot read it.
+    /// </summary>
     private static void StartDevLevel()
     {
         int n = BattleController.devStartLevel;
@@ -136,15 +146,18 @@ public static class LevelSceneSetup
         {
             return;
         }
+        int savedLevel = saved.currLevel;
         saved.currLevel = n;
         if (!level.InitLevel() || !SceneManager.HasScene(level.sceneName))
         {
             Log.Error($"--start-level {n}: level {n} cannot be played (see above); the game goes on as usual.");
             BattleController.devStartLevel = 0;
             level.ClearLevel();
+            saved.currLevel = savedLevel;
             return;
         }
-        Log.Info($"Developer start: level {n} in scene '{level.sceneName}', without the hub.");
+        saved.keepSavedProgress = true;
+        Log.Info($"Developer start: level {n} in scene '{level.sceneName}', without the hub; the saved level {savedLevel} is kept.");
         SceneManager.LoadScene(level.sceneName);
     }
 

@@ -45,16 +45,16 @@ public sealed class ScrollHandle : Behaviour
     public bool ignoreBlockPosition;
 
     /// <summary>A block was laid out or moved ahead (the shadow receivers' mesh must be rebuilt).</summary>
-    public event Action? OnNextBlockReady;
+    public readonly ListenerList OnNextBlockReady = new("Scroll listener");
 
     /// <summary>A background piece moved ahead.</summary>
-    public event Action? OnNextBackReady;
+    public readonly ListenerList OnNextBackReady = new("Scroll listener");
 
     /// <summary>The camera reached the start of the next viewport (<see cref="currentViewportIndex"/>).</summary>
-    public event Action? OnNextViewportReady;
+    public readonly ListenerList OnNextViewportReady = new("Scroll listener");
 
     /// <summary>The camera came within half a viewport of the next viewport (<see cref="enterViewportIndex"/>).</summary>
-    public event Action? OnNextViewportEnter;
+    public readonly ListenerList OnNextViewportEnter = new("Scroll listener");
 
     public int currentBlockIndex;
     public int currentBackIndex;
@@ -164,13 +164,13 @@ public sealed class ScrollHandle : Behaviour
         {
             currentViewportIndex++;
             prevReadyViewportX = GameData.ViewportSize * currentViewportIndex;
-            OnNextViewportReady?.Invoke();
+            OnNextViewportReady.Invoke();
         }
         if (tempX >= prevEnterViewportX + GameData.ViewportSize)
         {
             enterViewportIndex++;
             prevEnterViewportX = GameData.ViewportSize * enterViewportIndex - 0.5f * GameData.ViewportSize;
-            OnNextViewportEnter?.Invoke();
+            OnNextViewportEnter.Invoke();
         }
         if (touchWall.IsAlive())
         {
@@ -207,7 +207,7 @@ public sealed class ScrollHandle : Behaviour
         {
             SetX(first, loopItems[last].position.X + blocksHalfSize[0] + blocksHalfSize[last]);
         }
-        OnNextBlockReady?.Invoke();
+        OnNextBlockReady.Invoke();
     }
 
     /// <summary>Lays the background pieces end to end like the blocks, without moving the ends and without an event.</summary>
@@ -233,7 +233,7 @@ public sealed class ScrollHandle : Behaviour
         currBlockTransform = loopItems[currentBlockIndex];
         currBlockSizeX = blocksHalfSize[currentBlockIndex];
         SetX(currBlockTransform, prevBlockTransform.position.X + prevBlockSizeX + currBlockSizeX);
-        OnNextBlockReady?.Invoke();
+        OnNextBlockReady.Invoke();
     }
 
     /// <summary>The same for the background pieces.</summary>
@@ -249,15 +249,15 @@ public sealed class ScrollHandle : Behaviour
         currBackTransform = loopBack[currentBackIndex];
         currBackSizeX = backHalfSize[currentBackIndex];
         SetX(currBackTransform, prevBackTransform.position.X + prevBackSizeX + currBackSizeX);
-        OnNextBackReady?.Invoke();
+        OnNextBackReady.Invoke();
     }
 
     protected override void OnDestroy()
     {
-        OnNextBlockReady = null;
-        OnNextBackReady = null;
-        OnNextViewportReady = null;
-        OnNextViewportEnter = null;
+        OnNextBlockReady.RemoveAllListeners();
+        OnNextBackReady.RemoveAllListeners();
+        OnNextViewportReady.RemoveAllListeners();
+        OnNextViewportEnter.RemoveAllListeners();
     }
 
     private void ResetViewports()

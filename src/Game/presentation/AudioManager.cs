@@ -7,7 +7,9 @@ namespace vornic;
 /// object. Channel 0 is the music channel, channels 1 to 7 the effect channels; callers pick channels
 /// with a bit mask (bit i is channel i), and every choice scans the channels from 0 up and takes the
 /// first that fits. A one-shot effect is <c>PlayClip(clip, AUDIO_FX_MUSK, false, 1)</c>: at most seven
-/// play at once, and one more is dropped while they do.
+/// play at once, and one more is dropped while they do. <see cref="IsSoundOn"/> and <see cref="IsMusicOn"/>
+/// switch the effect channels and the music channel: a switched-off channel plays nothing. What the music
+/// channel plays is up to <see cref="music"/>, which the manager advances every frame.
 /// </summary>
 public sealed class AudioManager : PersistentSingleton<AudioManager>
 {
@@ -23,6 +25,41 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
     public const string SoundFolder = "Sounds/";
 
     private AudioSource[]? mSources;
+    private MusicDirector? director;
+    private bool soundOn = true;
+    private bool musicOn = true;
+
+    /// <summary>The music of the screens: theme, battle and boss tracks, stings and the pause.</summary>
+    public MusicDirector music => director ??= new MusicDirector(this);
+
+    /// <summary>Whether effects play (channels 1 to 11); switching off stops those that play.</summary>
+    public bool IsSoundOn
+    {
+        get => soundOn;
+        set
+        {
+            soundOn = value;
+            if (!value)
+            {
+                StopAllSound();
+            }
+        }
+    }
+
+    /// <summary>Whether music plays (channel 0); switching off stops it, switching on lets the wanted track start again.</summary>
+    public bool IsMusicOn
+    {
+        get => musicOn;
+        set
+        {
+            musicOn = value;
+            if (!value)
+            {
+                StopChannel(0);
+            }
+            music.Update(0f);
+        }
+    }
 
     /// <summary>Creates the 12 sources (once; later calls keep them).</summary>
     public void InitAudioSound()
@@ -36,6 +73,7 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
         {
             var source = entity.AddComponent<AudioSource>();
             source.playOnAwake = false;
+            source.isMusic = (AUDIO_BGM_MUSK & (1 << i)) != 0;
             sources[i] = source;
         }
         mSources = sources;
@@ -57,7 +95,7 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
         var sources = Sources;
         for (int i = 0; i < sources.Length; i++)
         {
-            if ((mask & (1 << i)) != 0 && !sources[i].isPlaying)
+            if ((mask & (1 << i)) != 0 && IsOn(i) && !sources[i].isPlaying)
             {
                 return Start(i, clip, loop, volumn);
             }
@@ -65,7 +103,10 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
         return -1;
     }
 
-    /// <summary>Plays <paramref name="clip"/> on the first channel of <paramref name="mask"/>, replacing what it plays; -1 for an empty mask.</summary>
+    /// <summary>
+    /// Plays <paramref name="clip"/> on the first channel of <paramref name="mask"/> that is switched on,
+    /// replacing what it plays; -1 for an empty mask or when every channel of it is switched off.
+    /// </summary>
     public int PlayClipForce(AudioClip clip, int mask, bool loop, float volumn)
     {
         if (!HasClip(clip))
@@ -75,7 +116,7 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
         var sources = Sources;
         for (int i = 0; i < sources.Length; i++)
         {
-            if ((mask & (1 << i)) != 0)
+            if ((mask & (1 << i)) != 0 && IsOn(i))
             {
                 return Start(i, clip, loop, volumn);
             }
@@ -94,6 +135,20 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
         {
             PlayMusic(clip, loop, volumn);
         }
+    }
+
+    /// <summary>
+    /// Plays a sting (the win or loss of a battle) as a one-shot effect at full volume and holds the music
+    /// down under it for its length; returns the channel, -1 when it was not played (and the music stays up).
+    /// </summary>
+    public int PlaySting(AudioClip clip)
+    {
+        int channel = PlayClip(clip, AUDIO_FX_MUSK, false, 1f);
+        if (channel >= 0)
+        {
+            music.Duck(clip.length);
+        }
+        return channel;
     }
 
     /// <summary>Plays an effect on channel 1 at full volume, replacing what channel 1 plays.</summary>
@@ -179,6 +234,17 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
     /// <summary>Stops the music (and channels 8 to 11, which no mask in use selects); effects go on.</summary>
     public void StopMusic() => StopAllExcept(AUDIO_FX_MUSK);
 
+    /// <summary>
+    /// The player's levels: the music channel at <paramref name="music"/>, the effect channels, and every
+    /// other sound of the game, at <paramref name="effects"/> (each 0 to 1, on top of a clip's own volume).
+    /// </summary>
+    public void SetPlayerVolumes(float music, float effects)
+    {
+        var audio = AudioSystem.Current;
+        audio.musicVolume = Mathf.Clamp01(music);
+        audio.effectsVolume = Mathf.Clamp01(effects);
+    }
+
     /// <summary>Sets one channel's volume; nothing outside 0 to 11.</summary>
     public void SetVolume(int channel, float newVol)
     {
@@ -200,6 +266,8 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
             }
         }
     }
+
+    protected override void Update() => director?.Update(Time.unscaledDeltaTime);
 
     /// <summary>The channels, made on first use when the boot has not made them yet.</summary>
     private AudioSource[] Sources
@@ -223,6 +291,8 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
         source.volume = volumn;
         return channel;
     }
+
+    private bool IsOn(int channel) => channel == 0 ? musicOn : soundOn;
 
     private static bool HasClip(AudioClip? clip)
     {

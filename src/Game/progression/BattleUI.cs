@@ -6,8 +6,10 @@ namespace vornic;
 /// <summary>
 /// The battle HUD: the day (level number), the kill progress bar with the marker riding along it and the
 /// end badge, the ammunition counter (an unlimited count shows "∞"), the pause and reload buttons, the
-/// red flash when the player is hit, and the headshot banner whose combo count grows while headshots
-/// come before it has faded (4.9 s).
+/// red flash when the player is hit, the headshot banner whose combo count grows while headshots
+/// come before it has faded (4.9 s), and the survivor's life: a bar with the number, read from the
+/// player's health every frame (so a bite, death and a win's restore all show), and below a quarter of
+/// it a red edge that pulses round the screen with a heartbeat.
 /// </summary>
 /// <remarks>
 /// Order of use: <see cref="Init"/> once when the battle is set up (the HUD hides), <see cref="InitUI"/>
@@ -26,6 +28,12 @@ public sealed class BattleUI : Behaviour
 
     /// <summary>The marker's height on the bar.</summary>
     public const float ArrowY = 12f;
+
+    /// <summary>Below this share of the health the edge pulses and the heart beats.</summary>
+    public const float LowLifeShare = 0.25f;
+
+    /// <summary>Seconds between heartbeats (and one pulse of the edge) under low life.</summary>
+    public const float HeartbeatSeconds = 0.8f;
 
     public const string Unlimited = "∞";
     public const string UnlimitedTotal = "/ ∞";
@@ -61,6 +69,35 @@ public sealed class BattleUI : Behaviour
     public AudioClip? getHitAudio;
     public AnimationPlayer? anims;
 
+    /// <summary>The life bar's fill (0..1 of the player's health) and its number.</summary>
+    public Image? LifeBar;
+    public Text? LifeTxt;
+
+    /// <summary>The red edge round the screen that pulses under low life.</summary>
+    public Image? lowLifeEdge;
+
+    /// <summary>Peak opacity of the edge's pulse.</summary>
+    public float lowLifeEdgeAlpha = 0.85f;
+
+    public Color lifeColor = new(0.58f, 0.84f, 0.29f, 1f);
+    public Color lowLifeColor = new(0.9f, 0.2f, 0.23f, 1f);
+    public AudioClip? heartbeatAudio;
+
+    /// <summary>Whether the low-life warning (the pulsing edge and the heartbeat) runs now.</summary>
+    public bool lowLife { get; private set; }
+
+    /// <summary>The save key that remembers the close-fight prompt was seen, so it shows only the first time.</summary>
+    public const string MeleePromptSeenKey = "Zombie_MeleePromptSeen";
+
+    /// <summary>Seconds the close-fight prompt stays before it fades.</summary>
+    public const float MeleePromptSeconds = 2.5f;
+
+    /// <summary>The prompt shown the first time the machete takes over from the firearm.</summary>
+    public Image? meleePrompt;
+
+    /// <summary>The prompt's words, faded with it.</summary>
+    public Text? meleePromptText;
+
     /// <summary>The object that holds the HUD's widgets, shown and hidden by <see cref="SetHUDActive"/>.</summary>
     public Entity? hudRoot;
 
@@ -70,6 +107,10 @@ public sealed class BattleUI : Behaviour
     public PlayerCharacter? shooterControll;
 
     private bool defaultsTaken;
+    private int shownLife = int.MinValue;
+    private float beatClock;
+    private bool wasMelee;
+    private float promptLeft;
     private Action? onPause;
     private Action? onReload;
     private Action<int, int>? onAmmo;
@@ -97,13 +138,11 @@ public sealed class BattleUI : Behaviour
         onPause ??= OnPause;
         if (BtnPause is not null)
         {
-            BtnPause.onClick.RemoveListener(onPause);
             BtnPause.onClick.AddListener(onPause);
         }
         onReload ??= OnReloadWeapon;
         if (BtnReload is not null)
         {
-            BtnReload.onClick.RemoveListener(onReload);
             BtnReload.onClick.AddListener(onReload);
         }
         onAmmo ??= OnUpdateAmmo;
@@ -152,6 +191,77 @@ public sealed class BattleUI : Behaviour
             damageImage.entity.SetActive(false);
         }
         SetHUDActive(true);
+        UpdateLife();
+    }
+
+    /// <summary>
+    /// Shows the player's health on the bar and as a number, and runs the low-life warning: below
+    /// <see cref="LowLifeShare"/> of the health, while alive and the HUD shows, the edge pulses once
+    /// and the heart beats once every <see cref="HeartbeatSeconds"/> of game time.
+    /// </summary>
+    public void UpdateLife()
+    {
+        var cc = shooterControll;
+        if (!cc.IsAlive())
+        {
+            SetLowLife(false, 0f);
+            return;
+        }
+        float max = MathF.Max(1f, cc!.maxHealth);
+        float current = MathF.Max(0f, cc.currentHealth);
+        float fraction = Math.Clamp(current / max, 0f, 1f);
+        int life = (int)MathF.Ceiling(current);
+        if (life != shownLife)
+        {
+            shownLife = life;
+            SetText(LifeTxt, HudNumbers.Plain(life));
+        }
+        bool low = fraction < LowLifeShare;
+        if (LifeBar is not null)
+        {
+            LifeBar.fillAmount = fraction;
+            LifeBar.color = low ? lowLifeColor : lifeColor;
+        }
+        bool warn = low && !cc.isDead && (hudRoot ?? entity).activeInHierarchy;
+        if (warn && !lowLife)
+        {
+            // The first beat comes at once: the warning is felt the moment it starts.
+            beatClock = HeartbeatSeconds;
+        }
+        if (warn)
+        {
+            beatClock += Time.deltaTime;
+            if (beatClock >= HeartbeatSeconds)
+            {
+                beatClock -= HeartbeatSeconds;
+                if (beatClock >= HeartbeatSeconds)
+                {
+                    beatClock = 0f;
+                }
+                PlayOneShot(heartbeatAudio);
+            }
+        }
+        // The edge swells with the beat and ebbs until the next one.
+        float phase = Math.Clamp(beatClock / HeartbeatSeconds, 0f, 1f);
+        float pulse = 0.35f + 0.65f * MathF.Exp(-phase * 4f);
+        SetLowLife(warn, pulse);
+    }
+
+    private void SetLowLife(bool on, float pulse)
+    {
+        lowLife = on;
+        if (lowLifeEdge is null)
+        {
+            return;
+        }
+        if (lowLifeEdge.entity.activeSelf != on)
+        {
+            lowLifeEdge.entity.SetActive(on);
+        }
+        if (on)
+        {
+            lowLifeEdge.color = lowLifeEdge.color.WithAlpha(lowLifeEdgeAlpha * pulse);
+        }
     }
 
     /// <summary>Shows the kills so far: at once when <paramref name="init"/>, otherwise animated over <see cref="AnimDuration"/>.</summary>
@@ -306,11 +416,52 @@ public sealed class BattleUI : Behaviour
     protected override void Update()
     {
         // Escape is the back key of the desktop game; it pauses only a shown HUD, and only once.
-        if (Input.GetKeyDown(KeyCode.Escape) && !pauseObj.IsAlive() && (hudRoot ?? entity).activeInHierarchy)
+        if (!pauseObj.IsAlive() && (hudRoot ?? entity).activeInHierarchy && BackKey.Take(null))
         {
             OnPause();
         }
     }
+
+    // After the frame's bites and heals, so the bar shows this frame's health.
+    protected override void LateUpdate()
+    {
+        UpdateLife();
+        UpdateMeleePrompt();
+    }
+
+    /// <summary>
+    /// The first time the machete takes over (a zombie at arm's length), a short prompt says so; it is
+    /// remembered in the save store and not shown again. It fades out after <see cref="MeleePromptSeconds"/>.
+    /// </summary>
+    private void UpdateMeleePrompt()
+    {
+        bool melee = shooterHelper.IsAlive() && shooterHelper!.isMeleeWeapon && (hudRoot ?? entity).activeInHierarchy;
+        if (melee && !wasMelee && meleePrompt is not null && !SaveStore.Load(MeleePromptSeenKey, false))
+        {
+            SaveStore.Save(MeleePromptSeenKey, true);
+            promptLeft = MeleePromptSeconds;
+            meleePrompt.entity.SetActive(true);
+        }
+        wasMelee = melee;
+        if (meleePrompt is null || !meleePrompt.entity.activeSelf)
+        {
+            return;
+        }
+        promptLeft -= Time.deltaTime;
+        float alpha = Math.Clamp(promptLeft / 0.4f, 0f, 1f);
+        meleePrompt.color = meleePrompt.color.WithAlpha(UIStyle.Plate.a * alpha);
+        if (meleePromptText is not null)
+        {
+            meleePromptText.color = meleePromptText.color.WithAlpha(alpha);
+        }
+        if (promptLeft <= 0f)
+        {
+            meleePrompt.entity.SetActive(false);
+        }
+    }
+
+    /// <summary>Whether the close-fight prompt shows now.</summary>
+    public bool meleePromptShown => meleePrompt is not null && meleePrompt.entity.activeSelf;
 
     protected override void OnDestroy()
     {

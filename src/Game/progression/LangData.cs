@@ -31,12 +31,12 @@ public sealed class LangData
     {
         dic = new Dictionary<Lang, string>
         {
-            [Lang.EQUIP_SUCC] = "Equipment Success!!",
-            [Lang.PURC_SUCC] = "Purchase Success!!",
-            [Lang.GOLD_NOT_ENOUGH] = "Gold Not Enough!!",
-            [Lang.LOAD_LEVEL_ERROR] = "Failed To Load Level!!",
+            [Lang.EQUIP_SUCC] = "Equipped!",
+            [Lang.PURC_SUCC] = "Purchased!",
+            [Lang.GOLD_NOT_ENOUGH] = "Not Enough Gold!",
+            [Lang.LOAD_LEVEL_ERROR] = "Failed To Load Level!",
             [Lang.MISSION_COMPLETE] = "Mission Complete! \nMore Exciting Coming Soon!",
-            [Lang.LOAD_AD_ERROE] = "Failed To Load Ad!!",
+            [Lang.LOAD_AD_ERROE] = "Failed To Load Ad!",
             [Lang.LOADING] = "Loading...",
         };
     }

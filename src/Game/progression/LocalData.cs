@@ -6,13 +6,14 @@ namespace vornic;
 /// The player's saved progress: gold, the level reached, the equipped weapon, each weapon's ownership
 /// state and four upgrade levels, and whether the current chapter's bonus stage was passed. The fields
 /// are the truth while the game runs; the store is read once, by <see cref="ReadAll"/> at start-up, and
-/// every <c>Save*</c> call writes its key through at once (the two maps always whole).
+/// every <c>Save*</c> call writes its key through at once (the two maps always whole), except the
+/// player's place in the game during a developer start (<see cref="keepSavedProgress"/>).
 /// </summary>
 /// <remarks>
 /// An upgrade list holds four levels from 1 to <see cref="GameData.WeaponLevelMax"/>, by position:
 /// 0 headshot rate, 1 clip size, 2 shot speed (damage and fire interval), 3 reload time.
 /// </remarks>
-public sealed class LocalData
+public sealed partial class LocalData
 {
     public const string CurrentGold = "Zombie_CurrentGold";
     public const string CurrentLevel = "Zombie_CurrentLevel";
@@ -50,6 +51,13 @@ public sealed class LocalData
 
     /// <summary>The level that will be played next, from 1.</summary>
     public int currLevel;
+
+    /// <summary>
+    /// The player's place in the game (the level and the chapter's bonus-stage flag) changes in memory
+    /// only and the store keeps the saved one: set for a developer start, which plays any level without
+    /// lowering or changing the player's progress.
+    /// </summary>
+    public bool keepSavedProgress;
 
     /// <summary><see cref="WeaponsDefine.ID"/> of the equipped firearm.</summary>
     public int currWeaponId;
@@ -112,15 +120,22 @@ public sealed class LocalData
         currWeaponId = ValidEquippedWeapon(savedWeaponId);
         isClearData = SaveStore.Load(ClearGameData, false);
         isPassBonusStage = SaveStore.Load(IsPassBonusStage, false);
+        ReadRunTotals();
     }
 
-    /// <summary>Stores level, gold, weapon, bonus flag, upgrade map and state map, in this order.</summary>
+    /// <summary>Stores level, gold, weapon, bonus flag, upgrade map and state map, in this order (level and bonus flag not while <see cref="keepSavedProgress"/> is set).</summary>
     public void SaveAll()
     {
-        SaveStore.Save(CurrentLevel, currLevel);
+        if (!keepSavedProgress)
+        {
+            SaveStore.Save(CurrentLevel, currLevel);
+        }
         SaveStore.Save(CurrentGold, currGold);
         SaveStore.Save(CurrentWeaponID, currWeaponId);
-        SaveStore.Save(IsPassBonusStage, isPassBonusStage);
+        if (!keepSavedProgress)
+        {
+            SaveStore.Save(IsPassBonusStage, isPassBonusStage);
+        }
         SaveStore.Save(WeaponUpgradeMap, weaponUpgradeMap);
         SaveStateMap();
     }
@@ -135,6 +150,7 @@ public sealed class LocalData
         currWeaponId = DefaultWeaponId();
         weaponUpgradeMap = DefaultUpgradeMap();
         weaponStateMap = DefaultStateMap();
+        ResetRunTotals();
         SaveAll();
     }
 
@@ -151,7 +167,10 @@ public sealed class LocalData
     public void SaveLevel(int level)
     {
         currLevel = level;
-        SaveStore.Save(CurrentLevel, currLevel);
+        if (!keepSavedProgress)
+        {
+            SaveStore.Save(CurrentLevel, currLevel);
+        }
     }
 
     public void SaveWeapon(int weaponId)
@@ -200,7 +219,10 @@ public sealed class LocalData
     public void SavePassBonusStage(bool isPass)
     {
         isPassBonusStage = isPass;
-        SaveStore.Save(IsPassBonusStage, isPassBonusStage);
+        if (!keepSavedProgress)
+        {
+            SaveStore.Save(IsPassBonusStage, isPassBonusStage);
+        }
     }
 
     /// <summary>The weapon's upgrade list itself (changes to it are seen by every holder), or null without an entry.</summary>

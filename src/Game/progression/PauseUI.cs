@@ -74,13 +74,19 @@ public sealed class PauseUI : Behaviour
         LoadScene(HubScene);
     }
 
-    /// <summary>Loads <paramref name="sceneName"/> behind the loading screen and closes the pause, so time runs while it loads.</summary>
+    /// <summary>
+    /// Loads <paramref name="sceneName"/> behind the loading screen and closes the pause, so time runs while
+    /// it loads. The battle behind the pause ends first: what still happens in the old scene while the
+    /// next one loads (the player dying, the last enemy falling) must not decide a result, start the
+    /// ending's slow motion or open the settlement over the level that comes next.
+    /// </summary>
     public void LoadScene(string sceneName)
     {
         if (Global.levelData is { } level)
         {
             level.hasHorse = false;
         }
+        BattleController.instance?.DestroyBattle();
         LoadingUI.Open(sceneName);
         ClosePanel();
     }
@@ -94,6 +100,7 @@ public sealed class PauseUI : Behaviour
         }
         closed = true;
         Time.timeScale = 1f;
+        BackKey.Close(this);
         if (animRoutine.isRunning)
         {
             StopRoutine(animRoutine);
@@ -104,7 +111,10 @@ public sealed class PauseUI : Behaviour
     protected override void Awake()
     {
         Time.timeScale = 0f;
+        // The music goes on, softer, behind the screen.
+        AudioManager.Instance.music.SetPaused(true);
         replayActive = true;
+        BackKey.Open(this);
         if (anim is not null)
         {
             animRoutine = StartRoutine(AnimationUtils.PlayAnimation(anim, PauseClipName, false, OnOpened));
@@ -114,8 +124,22 @@ public sealed class PauseUI : Behaviour
         Bind(btnHome, OnHomeClick);
     }
 
+    // Escape closes the pause screen as Continue does (unless a screen opened over it takes the key).
+    protected override void Update()
+    {
+        if (!closed && BackKey.Take(this))
+        {
+            OnGoOnClick();
+        }
+    }
+
     protected override void OnDestroy()
     {
+        BackKey.Close(this);
+        if (AudioManager.HasInstance)
+        {
+            AudioManager.Instance.music.SetPaused(false);
+        }
         // Destroyed with its scene instead of closed: the game must not stay frozen.
         if (!closed)
         {

@@ -7,11 +7,13 @@ namespace vornic;
 /// <summary>
 /// The result screen at the end of a level, won or lost. When it first runs it settles the level: a win
 /// advances the saved level (or marks the chapter's bonus stage passed), the result goes to the records
-/// and analytics, the reward is paid into the saved gold at once and then counted up on screen, and a
-/// rewarded video is offered that pays twice the reward again. "Next" leads on: after a win inside a
+/// and analytics, the reward is paid into the saved gold at once and then counted up on screen, the
+/// battle joins the run's totals (a day, its kills and headshots, the gold paid), and a rewarded video is
+/// offered that pays twice the reward again. "Next" leads on: after a win inside a
 /// chapter back to the battle controller (<see cref="onContinueGame"/>, the shop in the same scene);
 /// after a loss or when a new chapter begins to a fresh load of the level's scene; after the last level
-/// to the hub. The screen destroys itself when it leads on.
+/// to the hub, by way of the end of the road (<see cref="EndingUI"/>) the first time the last level
+/// itself is won in a run. The screen destroys itself when it leads on.
 /// </summary>
 /// <remarks>
 /// "Next" is ready (<see cref="nextActive"/>), busy (a load or the hand-back is under way: further taps
@@ -25,12 +27,6 @@ public sealed class SettlementUI : Behaviour
 
     /// <summary>The hub scene, where the game goes after the last level.</summary>
     public const string HubScene = "Game";
-
-    /// <summary>Seconds after which a video that has not answered gives "next" back to the player.</summary>
-    public const float AdWatchdogSeconds = 10f;
-
-    /// <summary>Seconds the ad service may wait for a video to be ready.</summary>
-    public const float AdRequestTimeout = 15f;
 
     /// <summary>The reward of a won level at or beyond the last level.</summary>
     public const int LastLevelReward = 666;
@@ -88,6 +84,9 @@ public sealed class SettlementUI : Behaviour
     /// <summary>The watchdog of the video request.</summary>
     public RoutineHandle adCor;
 
+    /// <summary>The level that was played (the saved level before a win advanced it).</summary>
+    public int playedLevel;
+
     /// <summary>Gold this screen has paid so far: the reward, and the video bonus once watched.</summary>
     public int rewardPaid { get; private set; }
 
@@ -106,6 +105,7 @@ public sealed class SettlementUI : Behaviour
         bool won = state == BattleState.Win;
         bool normal = !levelData.IsBonusStage;
         int played = localData.currLevel;
+        playedLevel = played;
 
         if (won)
         {
@@ -157,6 +157,12 @@ public sealed class SettlementUI : Behaviour
             levelData.hitCount / (float)levelData.shotCount > GameData.ResHitRate);
         localData.AddGold(baseReward);
         rewardPaid = baseReward;
+        // The run's totals: this battle was a day on the road.
+        localData.SaveRunTotals(
+            localData.runKills + levelData.killCount,
+            localData.runHeadshots + (BattleController.instance?.headshotCount ?? 0),
+            localData.runGoldEarned + baseReward,
+            localData.runDays + 1);
         animCor = StartRoutine(Change(0, baseReward, CountSteps, CountStepSeconds, CountDelaySeconds));
 
         if (btnAd.IsAlive())
@@ -253,7 +259,16 @@ public sealed class SettlementUI : Behaviour
         if (won && localData.currLevel >= GameData.LevelMax)
         {
             levelData.ClearLevel();
-            LoadScene(HubScene);
+            if (playedLevel >= GameData.LevelMax && !localData.isRoadCleared && EndingUI.Open() is not null)
+            {
+                // The first time the last day is won the road is cleared: its ending leads to the hub.
+                localData.SaveRoadCleared(true);
+                Destroy(entity);
+            }
+            else
+            {
+                LoadScene(HubScene);
+            }
         }
         else if (localData.currLevel % GameData.ChapterInterval == 1 || !won)
         {
@@ -316,15 +331,7 @@ public sealed class SettlementUI : Behaviour
         btnAd?.entity.SetActive(false);
         adLoading = true;
         nextActive = false;
-        adCor = Game.DelayedCall(LoadAdTimeOut, AdWatchdogSeconds);
-        var ads = AdManager.Instance;
-        if (ads is null)
-        {
-            Log.Warning("SettlementUI: no ad manager; the video cannot be shown.");
-            OnAdResult(false, "", 0);
-            return;
-        }
-        ads.LoadAndShowRewardedAd(OnAdResult, AdRequestTimeout);
+        RewardedVideoRequest.Ask(nameof(SettlementUI), ref adCor, LoadAdTimeOut, OnAdResult);
     }
 
     /// <summary>The video was watched to the end: twice the reward more, counted up from the reward.</summary>
@@ -344,6 +351,7 @@ public sealed class SettlementUI : Behaviour
         animCor = StartRoutine(Change(baseReward, baseReward + bonus, CountSteps, CountStepSeconds, 0f));
         localData.AddGold(bonus);
         rewardPaid = baseReward + bonus;
+        localData.SaveRunTotals(localData.runKills, localData.runHeadshots, localData.runGoldEarned + bonus, localData.runDays);
     }
 
     /// <summary>The video has not answered in time: "next" is usable again; a late answer is still handled.</summary>
@@ -364,18 +372,12 @@ public sealed class SettlementUI : Behaviour
         {
             StopRoutine(animCor);
         }
-        if (adCor.isRunning && Game.HasInstance)
-        {
-            Game.CancelCall(adCor);
-        }
+        RewardedVideoRequest.StopWatchdog(adCor);
     }
 
     private void OnAdResult(bool success, string rewardName, int rewardAmount)
     {
-        if (Game.HasInstance)
-        {
-            Game.CancelCall(adCor);
-        }
+        RewardedVideoRequest.StopWatchdog(adCor);
         // Only a screen that was waiting for the video gets "next" back: after the watchdog the player
         // may already have pressed it, and a hand-back under way must not be armed a second time.
         if (adLoading)
@@ -422,7 +424,8 @@ public sealed class SettlementUI : Behaviour
     {
         if (clip is not null)
         {
-            AudioManager.Instance.PlayClip(clip, AudioManager.AUDIO_FX_MUSK, false, 1f);
+            // The result's sting, with the music sinking under it.
+            AudioManager.Instance.PlaySting(clip);
         }
     }
 

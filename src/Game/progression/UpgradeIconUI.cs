@@ -32,18 +32,16 @@ public sealed class UpgradeIconUI : Behaviour
 
     public Text? weaponName;
 
-    private bool bound;
-
     /// <summary>Shows weapon <paramref name="id"/>; the entry starts selected and equipped when it is the equipped weapon.</summary>
     public void Init(int id, string name, bool defaultWeapon, Sprite? sprite)
     {
         weaponId = id;
         UpdateSelect(defaultWeapon);
         UpdateEquip(defaultWeapon);
-        if (button.IsAlive() && !bound)
+        if (button.IsAlive())
         {
+            // Added once, however often the entry is shown again.
             button!.onClick.AddListener(OnClick);
-            bound = true;
         }
         if (weaponName.IsAlive())
         {

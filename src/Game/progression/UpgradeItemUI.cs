@@ -15,12 +15,6 @@ public sealed class UpgradeItemUI : Behaviour
     /// <summary>The clip of <see cref="Anim"/> that plays while the upgrade is affordable.</summary>
     public const string HintClip = "UpgradeItemAni";
 
-    /// <summary>Seconds after which a video that has not answered gives the button back.</summary>
-    public const float AdWatchdogSeconds = 10f;
-
-    /// <summary>Seconds the ad service may wait for a video to be ready.</summary>
-    public const float AdRequestTimeout = 15f;
-
     /// <summary>How much of its opacity the price keeps while the gold does not reach it.</summary>
     public const float UnaffordableCostAlpha = 0.45f;
 
@@ -59,7 +53,7 @@ public sealed class UpgradeItemUI : Behaviour
     public WeaponsDefine? weaponInfo;
 
     /// <summary>Raised after every upgrade (gold changed, and the other rows' offers with it).</summary>
-    public event Action? onClickEvent;
+    public readonly ListenerList onClickEvent = new("Upgrade row listener");
 
     /// <summary>The weapon's upgrade list: the saved list itself, or a list of level 1s for a weapon without one.</summary>
     public List<int>? currList;
@@ -176,7 +170,7 @@ public sealed class UpgradeItemUI : Behaviour
         int cost = GetCost();
         if (Cost.IsAlive())
         {
-            Cost!.text = "$" + cost.ToString(CultureInfo.InvariantCulture);
+            Cost!.text = cost.ToString(CultureInfo.InvariantCulture);
             // A price out of reach reads faded, so the rows show at a glance what the gold buys.
             costColor ??= Cost.color;
             var full = costColor.Value;
@@ -245,12 +239,7 @@ public sealed class UpgradeItemUI : Behaviour
         }
         RecordManager.Instance.Log(RecordSign.ClickUpgrade, localData.currWeaponId);
         localData.SaveGold(localData.currGold - cost);
-        currLevel += 1;
-        SetLevel(currLevel);
-        localData.SaveUpgrade(weaponInfo.ID, currList!);
-        UpdateState();
-        SetProgress(currLevel);
-        onClickEvent?.Invoke();
+        RaiseLevel(localData, weaponInfo);
     }
 
     /// <summary>Asks for a rewarded video that pays the next level.</summary>
@@ -264,15 +253,7 @@ public sealed class UpgradeItemUI : Behaviour
         {
             BtnAdUpgrade!.interactable = false;
         }
-        adCor = Game.DelayedCall(LoadAdTimeOut, AdWatchdogSeconds);
-        var ads = AdManager.Instance;
-        if (ads is null)
-        {
-            Log.Warning("UpgradeItemUI: no ad manager; the video cannot be shown.");
-            OnAdResult(false, "", 0);
-            return;
-        }
-        ads.LoadAndShowRewardedAd(OnAdResult, AdRequestTimeout);
+        RewardedVideoRequest.Ask(nameof(UpgradeItemUI), ref adCor, LoadAdTimeOut, OnAdResult);
     }
 
     /// <summary>The video was watched: the next level without gold, and no further video on this row.</summary>
@@ -285,12 +266,18 @@ public sealed class UpgradeItemUI : Behaviour
         }
         isGetAdReward = true;
         RecordManager.Instance.Log(RecordSign.ClickUpgrade, localData.currWeaponId);
+        RaiseLevel(localData, weaponInfo);
+    }
+
+    /// <summary>One level more, bought or watched for: saved in the weapon's list, shown, and announced to the shop.</summary>
+    private void RaiseLevel(LocalData localData, WeaponsDefine weapon)
+    {
         currLevel += 1;
         SetLevel(currLevel);
-        localData.SaveUpgrade(weaponInfo.ID, currList!);
+        localData.SaveUpgrade(weapon.ID, currList!);
         UpdateState();
         SetProgress(currLevel);
-        onClickEvent?.Invoke();
+        onClickEvent.Invoke();
     }
 
     /// <summary>The video has not answered in time: the overlay goes and the button can be tried again; a late success still upgrades.</summary>
@@ -307,19 +294,13 @@ public sealed class UpgradeItemUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (adCor.isRunning && Game.HasInstance)
-        {
-            Game.CancelCall(adCor);
-        }
+        RewardedVideoRequest.StopWatchdog(adCor);
         RemoveMask();
     }
 
     private void OnAdResult(bool success, string rewardName, int rewardAmount)
     {
-        if (Game.HasInstance)
-        {
-            Game.CancelCall(adCor);
-        }
+        RewardedVideoRequest.StopWatchdog(adCor);
         RemoveMask();
         if (!BtnAdUpgrade.IsAlive())
         {

@@ -187,7 +187,7 @@ public sealed class UpgradeUI : Behaviour
                 continue;
             }
             item.UpdateData(row);
-            item.onClickEvent += OnUpdateCoin;
+            item.onClickEvent.AddListener(OnUpdateCoin);
             ItemUIList.Add(item);
         }
     }
@@ -508,9 +508,7 @@ public sealed class UpgradeUI : Behaviour
             return;
         }
         ShowMessage(Lang.EQUIP_SUCC);
-        localData.SaveWeaponState(localData.currWeaponId, WeaponState.Owned);
-        localData.SaveWeapon(currWeaponId);
-        localData.SaveWeaponState(currWeaponId, WeaponState.Upgrade);
+        EquipSelection(localData);
         UpdateUpgradeContent();
     }
 
@@ -537,9 +535,7 @@ public sealed class UpgradeUI : Behaviour
         }
         ShowMessage(Lang.PURC_SUCC);
         localData.SaveGold(localData.currGold - price);
-        localData.SaveWeaponState(localData.currWeaponId, WeaponState.Owned);
-        localData.SaveWeapon(currWeaponId);
-        localData.SaveWeaponState(currWeaponId, WeaponState.Upgrade);
+        EquipSelection(localData);
         ShowGold();
         UpdateUpgradeContent();
     }
@@ -641,7 +637,16 @@ public sealed class UpgradeUI : Behaviour
         }
     }
 
-    private int IndexOf(int weaponId)
+    /// <summary>The selection becomes the equipped weapon; the weapon equipped so far stays owned.</summary>
+    private void EquipSelection(LocalData localData)
+    {
+        localData.SaveWeaponState(localData.currWeaponId, WeaponState.Owned);
+        localData.SaveWeapon(currWeaponId);
+        localData.SaveWeaponState(currWeaponId, WeaponState.Upgrade);
+    }
+
+    /// <summary>Where the weapon's entry sits in <see cref="IconUIList"/>; -1 without one.</summary>
+    internal int IndexOf(int weaponId)
     {
         for (int i = 0; i < IconUIList.Count; i++)
         {

@@ -21,7 +21,7 @@ public abstract class AdProvider
 
     public abstract void LoadInterstitialAd();
 
-    public abstract void ShowInterstitialAd(Action? OnClose);
+    public abstract void ShowInterstitialAd(Action? onClose);
 
     public abstract bool HasLoadedRewardedAd();
 

@@ -7,15 +7,15 @@ namespace vornic;
 /// </summary>
 public sealed class GameAnalysisManager : PersistentSingleton<GameAnalysisManager>
 {
-    private readonly List<IAnalysisFacade> _facades = [];
+    private readonly List<IAnalysisFacade> facadesValue = [];
     private bool started;
 
-    public IReadOnlyList<IAnalysisFacade> facades => _facades;
+    public IReadOnlyList<IAnalysisFacade> facades => facadesValue;
 
     public void RegisterFacades(IAnalysisFacade facade)
     {
         ArgumentNullException.ThrowIfNull(facade);
-        _facades.Add(facade);
+        facadesValue.Add(facade);
         if (started)
         {
             facade.Init();
@@ -26,10 +26,10 @@ public sealed class GameAnalysisManager : PersistentSingleton<GameAnalysisManage
     {
         started = true;
         // Index walk: a back end may register another while it starts; that one is started by RegisterFacades.
-        int count = _facades.Count;
+        int count = facadesValue.Count;
         for (int i = 0; i < count; i++)
         {
-            _facades[i].Init();
+            facadesValue[i].Init();
         }
     }
 }

@@ -24,20 +24,20 @@ public sealed class MoPubAdProvider : AdProvider
     public const int ResultFailedToPlay = -3;
 
     private readonly MoPubSdk sdk;
-    private readonly List<string> _bannerAdUnits;
-    private readonly List<string> _interstitialAdUnits;
-    private readonly List<string> _rewardedVideoAdUnits;
-    private AdState _bannerState;
-    private bool _bannerVisible;
-    private readonly Dictionary<string, AdState> _bannerAdStates;
-    private RoutineHandle _bnrReqCor;
-    private Action? OnInterstitialAdClose;
-    private AdState _interstitialAdState;
-    private readonly Dictionary<string, AdState> _interstitialAdStates;
-    private readonly Dictionary<string, AdState> _rewardedAdUnitStates;
-    private Action<bool, string, int>? OnRewardedAdReward;
+    private readonly List<string> bannerAdUnits;
+    private readonly List<string> interstitialAdUnits;
+    private readonly List<string> rewardedVideoAdUnitsValue;
+    private AdState bannerState;
+    private bool bannerVisible;
+    private readonly Dictionary<string, AdState> bannerAdStatesValue;
+    private RoutineHandle bnrReqCor;
+    private Action? onInterstitialAdClose;
+    private AdState interstitialAdState;
+    private readonly Dictionary<string, AdState> interstitialAdStatesValue;
+    private readonly Dictionary<string, AdState> rewardedAdUnitStatesValue;
+    private Action<bool, string, int>? onRewardedAdReward;
     private RoutineHandle rewardedAdCor;
-    private AdState _rewardedAdState;
+    private AdState rewardedAdStateValue;
     private bool subscribed;
 
     /// <summary>A provider on the running SDK with the build's ad units (<see cref="VendorSettings"/>).</summary>
@@ -49,51 +49,51 @@ public sealed class MoPubAdProvider : AdProvider
     internal MoPubAdProvider(MoPubSdk sdk)
     {
         this.sdk = sdk;
-        _bannerAdUnits = [.. VendorSettings.BannerAdUnits];
-        _interstitialAdUnits = [.. VendorSettings.InterstitialAdUnits];
-        _rewardedVideoAdUnits = [.. VendorSettings.RewardedVideoAdUnits];
-        _bannerVisible = true;
-        _bannerAdStates = [];
-        _interstitialAdStates = [];
-        _rewardedAdUnitStates = [];
+        bannerAdUnits = [.. VendorSettings.BannerAdUnits];
+        interstitialAdUnits = [.. VendorSettings.InterstitialAdUnits];
+        rewardedVideoAdUnitsValue = [.. VendorSettings.RewardedVideoAdUnits];
+        bannerVisible = true;
+        bannerAdStatesValue = [];
+        interstitialAdStatesValue = [];
+        rewardedAdUnitStatesValue = [];
         Init();
     }
 
     public override bool IsSdkInitialized => sdk.IsAlive() && sdk.IsSdkInitialized;
 
     /// <summary>The overall state of the rewarded-video walk.</summary>
-    public AdState rewardedAdState => _rewardedAdState;
+    public AdState rewardedAdState => rewardedAdStateValue;
 
     /// <summary>State of each rewarded unit, by ad unit ID.</summary>
-    public IReadOnlyDictionary<string, AdState> rewardedAdUnitStates => _rewardedAdUnitStates;
+    public IReadOnlyDictionary<string, AdState> rewardedAdUnitStates => rewardedAdUnitStatesValue;
 
-    public IReadOnlyDictionary<string, AdState> bannerAdStates => _bannerAdStates;
+    public IReadOnlyDictionary<string, AdState> bannerAdStates => bannerAdStatesValue;
 
-    public IReadOnlyDictionary<string, AdState> interstitialAdStates => _interstitialAdStates;
+    public IReadOnlyDictionary<string, AdState> interstitialAdStates => interstitialAdStatesValue;
 
-    public IReadOnlyList<string> rewardedVideoAdUnits => _rewardedVideoAdUnits;
+    public IReadOnlyList<string> rewardedVideoAdUnits => rewardedVideoAdUnitsValue;
 
     /// <summary>A rewarded video is being waited for or is on the screen with its result still to come.</summary>
-    public bool isRewardedAdPending => rewardedAdCor.isRunning || OnRewardedAdReward is not null;
+    public bool isRewardedAdPending => rewardedAdCor.isRunning || onRewardedAdReward is not null;
 
     private void Init()
     {
-        foreach (var unit in _bannerAdUnits)
+        foreach (var unit in bannerAdUnits)
         {
-            _bannerAdStates[unit] = AdState.Nil;
+            bannerAdStatesValue[unit] = AdState.Nil;
         }
-        foreach (var unit in _interstitialAdUnits)
+        foreach (var unit in interstitialAdUnits)
         {
-            _interstitialAdStates[unit] = AdState.Nil;
+            interstitialAdStatesValue[unit] = AdState.Nil;
         }
-        foreach (var unit in _rewardedVideoAdUnits)
+        foreach (var unit in rewardedVideoAdUnitsValue)
         {
-            _rewardedAdUnitStates[unit] = AdState.Nil;
+            rewardedAdUnitStatesValue[unit] = AdState.Nil;
         }
         Subscribe(true);
-        sdk.LoadBannerPluginsForAdUnits(_bannerAdUnits);
-        sdk.LoadInterstitialPluginsForAdUnits(_interstitialAdUnits);
-        sdk.LoadRewardedVideoPluginsForAdUnits(_rewardedVideoAdUnits);
+        sdk.LoadBannerPluginsForAdUnits(bannerAdUnits);
+        sdk.LoadInterstitialPluginsForAdUnits(interstitialAdUnits);
+        sdk.LoadRewardedVideoPluginsForAdUnits(rewardedVideoAdUnitsValue);
     }
 
     /// <summary>Stops listening to the SDK (the manager is gone).</summary>
@@ -114,51 +114,51 @@ public sealed class MoPubAdProvider : AdProvider
         subscribed = on;
         if (on)
         {
-            sdk.SdkInitialized += OnSdkInitializedEvent;
-            sdk.BannerLoaded += OnAdLoadedEvent;
-            sdk.BannerFailed += OnAdFailedEvent;
-            sdk.BannerClicked += OnAdClickedEvent;
-            sdk.BannerExpanded += OnAdExpandedEvent;
-            sdk.BannerCollapsed += OnAdCollapsedEvent;
-            sdk.InterstitialLoaded += OnInterstitialLoadedEvent;
-            sdk.InterstitialFailed += OnInterstitialFailedEvent;
-            sdk.InterstitialShown += OnInterstitialShownEvent;
-            sdk.InterstitialClicked += OnInterstitialClickedEvent;
-            sdk.InterstitialDismissed += OnInterstitialDismissedEvent;
-            sdk.InterstitialExpired += OnInterstitialExpiredEvent;
-            sdk.RewardedVideoLoaded += OnRewardedVideoLoadedEvent;
-            sdk.RewardedVideoFailed += OnRewardedVideoFailedEvent;
-            sdk.RewardedVideoExpired += OnRewardedVideoExpiredEvent;
-            sdk.RewardedVideoShown += OnRewardedVideoShownEvent;
-            sdk.RewardedVideoClicked += OnRewardedVideoClickedEvent;
-            sdk.RewardedVideoFailedToPlay += OnRewardedVideoFailedToPlayEvent;
-            sdk.RewardedVideoReceivedReward += OnRewardedVideoReceivedRewardEvent;
-            sdk.RewardedVideoClosed += OnRewardedVideoClosedEvent;
-            sdk.RewardedVideoLeavingApplication += OnRewardedVideoLeavingApplicationEvent;
+            sdk.SdkInitialized.AddListener(OnSdkInitializedEvent);
+            sdk.BannerLoaded.AddListener(OnAdLoadedEvent);
+            sdk.BannerFailed.AddListener(OnAdFailedEvent);
+            sdk.BannerClicked.AddListener(OnAdClickedEvent);
+            sdk.BannerExpanded.AddListener(OnAdExpandedEvent);
+            sdk.BannerCollapsed.AddListener(OnAdCollapsedEvent);
+            sdk.InterstitialLoaded.AddListener(OnInterstitialLoadedEvent);
+            sdk.InterstitialFailed.AddListener(OnInterstitialFailedEvent);
+            sdk.InterstitialShown.AddListener(OnInterstitialShownEvent);
+            sdk.InterstitialClicked.AddListener(OnInterstitialClickedEvent);
+            sdk.InterstitialDismissed.AddListener(OnInterstitialDismissedEvent);
+            sdk.InterstitialExpired.AddListener(OnInterstitialExpiredEvent);
+            sdk.RewardedVideoLoaded.AddListener(OnRewardedVideoLoadedEvent);
+            sdk.RewardedVideoFailed.AddListener(OnRewardedVideoFailedEvent);
+            sdk.RewardedVideoExpired.AddListener(OnRewardedVideoExpiredEvent);
+            sdk.RewardedVideoShown.AddListener(OnRewardedVideoShownEvent);
+            sdk.RewardedVideoClicked.AddListener(OnRewardedVideoClickedEvent);
+            sdk.RewardedVideoFailedToPlay.AddListener(OnRewardedVideoFailedToPlayEvent);
+            sdk.RewardedVideoReceivedReward.AddListener(OnRewardedVideoReceivedRewardEvent);
+            sdk.RewardedVideoClosed.AddListener(OnRewardedVideoClosedEvent);
+            sdk.RewardedVideoLeavingApplication.AddListener(OnRewardedVideoLeavingApplicationEvent);
         }
         else
         {
-            sdk.SdkInitialized -= OnSdkInitializedEvent;
-            sdk.BannerLoaded -= OnAdLoadedEvent;
-            sdk.BannerFailed -= OnAdFailedEvent;
-            sdk.BannerClicked -= OnAdClickedEvent;
-            sdk.BannerExpanded -= OnAdExpandedEvent;
-            sdk.BannerCollapsed -= OnAdCollapsedEvent;
-            sdk.InterstitialLoaded -= OnInterstitialLoadedEvent;
-            sdk.InterstitialFailed -= OnInterstitialFailedEvent;
-            sdk.InterstitialShown -= OnInterstitialShownEvent;
-            sdk.InterstitialClicked -= OnInterstitialClickedEvent;
-            sdk.InterstitialDismissed -= OnInterstitialDismissedEvent;
-            sdk.InterstitialExpired -= OnInterstitialExpiredEvent;
-            sdk.RewardedVideoLoaded -= OnRewardedVideoLoadedEvent;
-            sdk.RewardedVideoFailed -= OnRewardedVideoFailedEvent;
-            sdk.RewardedVideoExpired -= OnRewardedVideoExpiredEvent;
-            sdk.RewardedVideoShown -= OnRewardedVideoShownEvent;
-            sdk.RewardedVideoClicked -= OnRewardedVideoClickedEvent;
-            sdk.RewardedVideoFailedToPlay -= OnRewardedVideoFailedToPlayEvent;
-            sdk.RewardedVideoReceivedReward -= OnRewardedVideoReceivedRewardEvent;
-            sdk.RewardedVideoClosed -= OnRewardedVideoClosedEvent;
-            sdk.RewardedVideoLeavingApplication -= OnRewardedVideoLeavingApplicationEvent;
+            sdk.SdkInitialized.RemoveListener(OnSdkInitializedEvent);
+            sdk.BannerLoaded.RemoveListener(OnAdLoadedEvent);
+            sdk.BannerFailed.RemoveListener(OnAdFailedEvent);
+            sdk.BannerClicked.RemoveListener(OnAdClickedEvent);
+            sdk.BannerExpanded.RemoveListener(OnAdExpandedEvent);
+            sdk.BannerCollapsed.RemoveListener(OnAdCollapsedEvent);
+            sdk.InterstitialLoaded.RemoveListener(OnInterstitialLoadedEvent);
+            sdk.InterstitialFailed.RemoveListener(OnInterstitialFailedEvent);
+            sdk.InterstitialShown.RemoveListener(OnInterstitialShownEvent);
+            sdk.InterstitialClicked.RemoveListener(OnInterstitialClickedEvent);
+            sdk.InterstitialDismissed.RemoveListener(OnInterstitialDismissedEvent);
+            sdk.InterstitialExpired.RemoveListener(OnInterstitialExpiredEvent);
+            sdk.RewardedVideoLoaded.RemoveListener(OnRewardedVideoLoadedEvent);
+            sdk.RewardedVideoFailed.RemoveListener(OnRewardedVideoFailedEvent);
+            sdk.RewardedVideoExpired.RemoveListener(OnRewardedVideoExpiredEvent);
+            sdk.RewardedVideoShown.RemoveListener(OnRewardedVideoShownEvent);
+            sdk.RewardedVideoClicked.RemoveListener(OnRewardedVideoClickedEvent);
+            sdk.RewardedVideoFailedToPlay.RemoveListener(OnRewardedVideoFailedToPlayEvent);
+            sdk.RewardedVideoReceivedReward.RemoveListener(OnRewardedVideoReceivedRewardEvent);
+            sdk.RewardedVideoClosed.RemoveListener(OnRewardedVideoClosedEvent);
+            sdk.RewardedVideoLeavingApplication.RemoveListener(OnRewardedVideoLeavingApplicationEvent);
         }
     }
 
@@ -180,73 +180,73 @@ public sealed class MoPubAdProvider : AdProvider
 
     // ---- banners ---------------------------------------------------------------------------------
 
-    public override AdState GetBannerState() => _bannerState;
+    public override AdState GetBannerState() => bannerState;
 
     public override void CreateBanner()
     {
-        if (_bannerState is AdState.Request or AdState.Shown)
+        if (bannerState is AdState.Request or AdState.Shown)
         {
             return;
         }
-        _bnrReqCor = Game.Instance.StartRoutine(RequestBannerCor());
+        bnrReqCor = Game.Instance.StartRoutine(RequestBannerCor());
     }
 
     private IEnumerator RequestBannerCor()
     {
-        _bannerState = AdState.Request;
-        foreach (var unit in _bannerAdUnits)
+        bannerState = AdState.Request;
+        foreach (var unit in bannerAdUnits)
         {
-            _bannerAdStates[unit] = AdState.Nil;
+            bannerAdStatesValue[unit] = AdState.Nil;
         }
-        foreach (var unit in _bannerAdUnits)
+        foreach (var unit in bannerAdUnits)
         {
             Log.Info("RequestBanner: " + unit);
             // The state goes first: the answer must find the unit waiting for it.
-            _bannerAdStates[unit] = AdState.Request;
+            bannerAdStatesValue[unit] = AdState.Request;
             sdk.RequestBanner(unit, MoPubBannerPosition.BottomCenter);
-            while (_bannerAdStates[unit] == AdState.Request)
+            while (bannerAdStatesValue[unit] == AdState.Request)
             {
                 yield return null;
             }
-            if (_bannerAdStates[unit] is AdState.Shown or AdState.Hide)
+            if (bannerAdStatesValue[unit] is AdState.Shown or AdState.Hide)
             {
-                _bannerState = AdState.Shown;
+                bannerState = AdState.Shown;
                 sdk.EnableAutorefresh(unit, true);
                 yield break;
             }
             sdk.DestroyBanner(unit);
         }
-        _bannerState = AdState.Nil;
+        bannerState = AdState.Nil;
     }
 
     public override void DestoryBanner()
     {
-        if (_bnrReqCor.isRunning)
+        if (bnrReqCor.isRunning)
         {
-            Game.CancelCall(_bnrReqCor);
+            Game.CancelCall(bnrReqCor);
         }
-        _bnrReqCor = RoutineHandle.none;
-        foreach (var unit in _bannerAdUnits)
+        bnrReqCor = RoutineHandle.none;
+        foreach (var unit in bannerAdUnits)
         {
-            if (_bannerAdStates[unit] is AdState.Shown or AdState.Hide)
+            if (bannerAdStatesValue[unit] is AdState.Shown or AdState.Hide)
             {
                 Log.Info("DestoryBanner: " + unit);
                 sdk.DestroyBanner(unit);
             }
         }
-        _bannerState = AdState.Nil;
+        bannerState = AdState.Nil;
     }
 
     public override void SetBannerVisible(bool visible)
     {
-        _bannerVisible = visible;
+        bannerVisible = visible;
         var wanted = visible ? AdState.Hide : AdState.Shown;
-        foreach (var unit in _bannerAdUnits)
+        foreach (var unit in bannerAdUnits)
         {
-            if (_bannerAdStates[unit] == wanted)
+            if (bannerAdStatesValue[unit] == wanted)
             {
                 sdk.ShowBanner(unit, visible);
-                _bannerAdStates[unit] = visible ? AdState.Shown : AdState.Hide;
+                bannerAdStatesValue[unit] = visible ? AdState.Shown : AdState.Hide;
                 return;
             }
         }
@@ -255,8 +255,8 @@ public sealed class MoPubAdProvider : AdProvider
     private void OnAdLoadedEvent(string adUnitId, float height)
     {
         Log.Info("OnAdLoadedEvent: " + adUnitId + " height: " + height.ToString(CultureInfo.InvariantCulture));
-        _bannerAdStates[adUnitId] = AdState.Shown;
-        if (!_bannerVisible)
+        bannerAdStatesValue[adUnitId] = AdState.Shown;
+        if (!bannerVisible)
         {
             SetBannerVisible(false);
         }
@@ -265,7 +265,7 @@ public sealed class MoPubAdProvider : AdProvider
     private void OnAdFailedEvent(string adUnitId, string error)
     {
         AdFailed(adUnitId, "load banner", error);
-        _bannerAdStates[adUnitId] = AdState.Failure;
+        bannerAdStatesValue[adUnitId] = AdState.Failure;
     }
 
     private void OnAdClickedEvent(string adUnitId) => Log.Info("OnAdClickedEvent: " + adUnitId);
@@ -276,11 +276,11 @@ public sealed class MoPubAdProvider : AdProvider
 
     // ---- interstitials ---------------------------------------------------------------------------
 
-    public override AdState GetInterstitialAdState() => _interstitialAdState;
+    public override AdState GetInterstitialAdState() => interstitialAdState;
 
     public override void LoadInterstitialAd()
     {
-        if (_interstitialAdState is AdState.Request or AdState.Loaded)
+        if (interstitialAdState is AdState.Request or AdState.Loaded)
         {
             return;
         }
@@ -289,68 +289,42 @@ public sealed class MoPubAdProvider : AdProvider
 
     private IEnumerator LoadInterstitialAdCor()
     {
-        _interstitialAdState = AdState.Request;
-        foreach (var unit in _interstitialAdUnits)
+        interstitialAdState = AdState.Request;
+        yield return RequestUnitsInTurn(interstitialAdUnits, interstitialAdStatesValue, "LoadInterstitialAd: ",
+            sdk.RequestInterstitialAd, sdk.IsInterstitialReady, () => interstitialAdState = AdState.Loaded);
+        if (interstitialAdState == AdState.Request)
         {
-            _interstitialAdStates[unit] = AdState.Nil;
+            interstitialAdState = AdState.Nil;
         }
-        foreach (var unit in _interstitialAdUnits)
-        {
-            Log.Info("LoadInterstitialAd: " + unit);
-            _interstitialAdStates[unit] = AdState.Request;
-            sdk.RequestInterstitialAd(unit);
-            while (_interstitialAdStates[unit] == AdState.Request)
-            {
-                yield return null;
-            }
-            if (_interstitialAdStates[unit] != AdState.Loaded)
-            {
-                continue;
-            }
-            // An interstitial that expires before it is ready sends the walk on to the next unit.
-            while (!sdk.IsInterstitialReady(unit) && _interstitialAdStates[unit] == AdState.Loaded)
-            {
-                yield return null;
-            }
-            if (sdk.IsInterstitialReady(unit))
-            {
-                _interstitialAdState = AdState.Loaded;
-                break;
-            }
-        }
-        if (_interstitialAdState == AdState.Request)
-        {
-            _interstitialAdState = AdState.Nil;
-        }
-        Log.Info("OnInterstitial Load Complete: " + _interstitialAdState);
+        Log.Info("OnInterstitial Load Complete: " + interstitialAdState);
     }
 
     private void InterstitialStateChanged(string adUnitId, AdState state)
     {
-        _interstitialAdStates[adUnitId] = state;
-        if (_interstitialAdState == AdState.Request)
+        interstitialAdStatesValue[adUnitId] = state;
+        if (interstitialAdState == AdState.Request)
         {
             return;
         }
-        _interstitialAdState = AdState.Nil;
-        foreach (var pair in _interstitialAdStates)
+        interstitialAdState = AdState.Nil;
+        foreach (var pair in interstitialAdStatesValue)
         {
             if (pair.Value == AdState.Loaded)
             {
-                _interstitialAdState = AdState.Loaded;
+                interstitialAdState = AdState.Loaded;
                 break;
             }
         }
     }
 
-    public override void ShowInterstitialAd(Action? OnClose)
+    public override void ShowInterstitialAd(Action? onClose)
     {
-        foreach (var unit in _interstitialAdUnits)
+        foreach (var unit in interstitialAdUnits)
         {
             if (sdk.IsInterstitialReady(unit))
             {
                 Log.Info("ShowInterstitialAd: " + unit);
-                OnInterstitialAdClose = OnClose;
+                onInterstitialAdClose = onClose;
                 sdk.ShowInterstitialAd(unit);
                 InterstitialStateChanged(unit, AdState.Shown);
                 return;
@@ -380,8 +354,8 @@ public sealed class MoPubAdProvider : AdProvider
     {
         Log.Info("OnInterstitialDismissedEvent: " + adUnitId);
         InterstitialStateChanged(adUnitId, AdState.Close);
-        var onClose = OnInterstitialAdClose;
-        OnInterstitialAdClose = null;
+        var onClose = onInterstitialAdClose;
+        onInterstitialAdClose = null;
         onClose?.Invoke();
     }
 
@@ -401,11 +375,11 @@ public sealed class MoPubAdProvider : AdProvider
         {
             return null;
         }
-        for (int i = 0; i < _rewardedVideoAdUnits.Count; i++)
+        for (int i = 0; i < rewardedVideoAdUnitsValue.Count; i++)
         {
-            if (sdk.HasRewardedVideo(_rewardedVideoAdUnits[i]))
+            if (sdk.HasRewardedVideo(rewardedVideoAdUnitsValue[i]))
             {
-                return _rewardedVideoAdUnits[i];
+                return rewardedVideoAdUnitsValue[i];
             }
         }
         return null;
@@ -414,7 +388,7 @@ public sealed class MoPubAdProvider : AdProvider
     public override void LoadRewardedAd()
     {
         // Checked before the routine starts, so a preload attempt with a video in hand costs nothing.
-        if (_rewardedAdState == AdState.Request || HasLoadedRewardedAd())
+        if (rewardedAdStateValue == AdState.Request || HasLoadedRewardedAd())
         {
             return;
         }
@@ -423,41 +397,54 @@ public sealed class MoPubAdProvider : AdProvider
 
     private IEnumerator LoadRewardedAdCor()
     {
-        _rewardedAdState = AdState.Request;
-        foreach (var unit in _rewardedVideoAdUnits)
+        rewardedAdStateValue = AdState.Request;
+        yield return RequestUnitsInTurn(rewardedVideoAdUnitsValue, rewardedAdUnitStatesValue, "LoadRewardedAd: ",
+            sdk.RequestRewardedVideo, sdk.HasRewardedVideo, () => rewardedAdStateValue = AdState.Loaded);
+        if (rewardedAdStateValue == AdState.Request)
         {
-            _rewardedAdUnitStates[unit] = AdState.Nil;
+            rewardedAdStateValue = AdState.Nil;
         }
-        foreach (var unit in _rewardedVideoAdUnits)
+        Log.Info("LoadRewardedAdCor Complete.");
+    }
+
+    /// <summary>
+    /// The load walk of interstitials and rewarded videos: every unit's state goes back to Nil, then the
+    /// units are requested in list order, each waited for until the SDK answers, and the first unit that
+    /// loads and that the SDK then offers (<paramref name="isReady"/>) ends the walk with
+    /// <paramref name="onFilled"/>. A unit that expires before it is offered sends the walk on to the
+    /// next unit instead of holding the walk (and every later preload) for ever.
+    /// </summary>
+    private static IEnumerator RequestUnitsInTurn(List<string> units, Dictionary<string, AdState> states, string requestLog,
+        Action<string> request, Func<string, bool> isReady, Action onFilled)
+    {
+        foreach (var unit in units)
         {
-            Log.Info("LoadRewardedAd: " + unit);
-            _rewardedAdUnitStates[unit] = AdState.Request;
-            sdk.RequestRewardedVideo(unit);
-            while (_rewardedAdUnitStates[unit] == AdState.Request)
+            states[unit] = AdState.Nil;
+        }
+        foreach (var unit in units)
+        {
+            Log.Info(requestLog + unit);
+            // The state goes first: the answer must find the unit waiting for it.
+            states[unit] = AdState.Request;
+            request(unit);
+            while (states[unit] == AdState.Request)
             {
                 yield return null;
             }
-            if (_rewardedAdUnitStates[unit] != AdState.Loaded)
+            if (states[unit] != AdState.Loaded)
             {
                 continue;
             }
-            // A video that expires before the SDK offers it sends the walk on to the next unit
-            // instead of holding the walk (and every later preload) for ever.
-            while (!sdk.HasRewardedVideo(unit) && _rewardedAdUnitStates[unit] == AdState.Loaded)
+            while (!isReady(unit) && states[unit] == AdState.Loaded)
             {
                 yield return null;
             }
-            if (sdk.HasRewardedVideo(unit))
+            if (isReady(unit))
             {
-                _rewardedAdState = AdState.Loaded;
-                break;
+                onFilled();
+                yield break;
             }
         }
-        if (_rewardedAdState == AdState.Request)
-        {
-            _rewardedAdState = AdState.Nil;
-        }
-        Log.Info("LoadRewardedAdCor Complete.");
     }
 
     /// <summary>
@@ -497,7 +484,7 @@ public sealed class MoPubAdProvider : AdProvider
         }
         Log.Info("ShowRewardedAd: " + unit);
         // Set before the video is asked for, so that no answer of the SDK can find nothing pending.
-        OnRewardedAdReward = (success, label, amount) =>
+        onRewardedAdReward = (success, label, amount) =>
         {
             Log.Info("LoadAndShowRewardedAdAsync rewardCallback");
             rewardedAdCor = RoutineHandle.none;
@@ -518,33 +505,33 @@ public sealed class MoPubAdProvider : AdProvider
     /// <summary>Hands the result to the pending callback, if any, and clears it first so it runs once.</summary>
     private void Settle(bool success, string label, int amount)
     {
-        var callback = OnRewardedAdReward;
-        OnRewardedAdReward = null;
+        var callback = onRewardedAdReward;
+        onRewardedAdReward = null;
         callback?.Invoke(success, label, amount);
     }
 
     private void OnRewardedVideoLoadedEvent(string adUnitId)
     {
         Log.Info("OnRewardedVideoLoadedEvent: " + adUnitId);
-        _rewardedAdUnitStates[adUnitId] = AdState.Loaded;
+        rewardedAdUnitStatesValue[adUnitId] = AdState.Loaded;
     }
 
     private void OnRewardedVideoFailedEvent(string adUnitId, string error)
     {
         AdFailed(adUnitId, "load rewarded video", error);
-        _rewardedAdUnitStates[adUnitId] = AdState.Failure;
+        rewardedAdUnitStatesValue[adUnitId] = AdState.Failure;
     }
 
     private void OnRewardedVideoExpiredEvent(string adUnitId)
     {
         Log.Info("OnRewardedVideoExpiredEvent: " + adUnitId);
-        _rewardedAdUnitStates[adUnitId] = AdState.Nil;
+        rewardedAdUnitStatesValue[adUnitId] = AdState.Nil;
     }
 
     private void OnRewardedVideoShownEvent(string adUnitId)
     {
         Log.Info("OnRewardedVideoShownEvent: " + adUnitId);
-        _rewardedAdUnitStates[adUnitId] = AdState.Shown;
+        rewardedAdUnitStatesValue[adUnitId] = AdState.Shown;
     }
 
     private void OnRewardedVideoClickedEvent(string adUnitId) => Log.Info("OnRewardedVideoClickedEvent: " + adUnitId);
@@ -553,28 +540,28 @@ public sealed class MoPubAdProvider : AdProvider
     private void OnRewardedVideoFailedToPlayEvent(string adUnitId, string error)
     {
         AdFailed(adUnitId, "play rewarded video", error);
-        _rewardedAdUnitStates[adUnitId] = AdState.Failure;
+        rewardedAdUnitStatesValue[adUnitId] = AdState.Failure;
         Settle(false, "", ResultFailedToPlay);
     }
 
     private void OnRewardedVideoReceivedRewardEvent(string adUnitId, string label, float amount)
     {
         Log.Info("OnRewardedVideoReceivedRewardEvent for ad unit id " + adUnitId + " currency:" + label + " amount:" + amount.ToString(CultureInfo.InvariantCulture));
-        _rewardedAdUnitStates[adUnitId] = AdState.Nil;
+        rewardedAdUnitStatesValue[adUnitId] = AdState.Nil;
         Settle(true, label, (int)amount);
     }
 
     private void OnRewardedVideoClosedEvent(string adUnitId)
     {
         Log.Info("OnRewardedVideoClosedEvent: " + adUnitId);
-        _rewardedAdUnitStates[adUnitId] = AdState.Nil;
+        rewardedAdUnitStatesValue[adUnitId] = AdState.Nil;
         Settle(false, "", ResultClosed);
     }
 
     private void OnRewardedVideoLeavingApplicationEvent(string adUnitId)
     {
         Log.Info("OnRewardedVideoLeavingApplicationEvent: " + adUnitId);
-        _rewardedAdUnitStates[adUnitId] = AdState.Nil;
+        rewardedAdUnitStatesValue[adUnitId] = AdState.Nil;
         Settle(false, "", ResultLeftApplication);
     }
 }

@@ -1,7 +1,9 @@
 using Engine;
+using Tests.Shared;
 
 namespace Engine.Tests.Animation;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public class AnimatorBindingTests : AnimationFixture
 {
     private static AnimationClip Wave() => new AnimationClip("Wave", 1f, loop: true)
@@ -156,22 +158,25 @@ public class AnimatorBindingTests : AnimationFixture
                 hit.To(walk, t => t.ExitTime(1f).Fade(0.1f));
             });
         var a = Character(c);
-        a.clipEvent += static _ => { };
+        a.clipEvent.AddListener(static _ => { });
         for (int i = 0; i < 60; i++)
         {
             a.Update(Frame);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            if (i % 50 == 0)
+            for (int i = 0; i < 300; i++)
             {
-                a.SetTrigger("Hit");
+                if (i % 50 == 0)
+                {
+                    a.SetTrigger("Hit");
+                }
+                a.SetFloat("Speed", 1f + (i % 3) * 0.1f);
+                a.Update(Frame);
+                _ = a.GetCurrentAnimatorStateInfo(0).IsName("Walk");
             }
-            a.SetFloat("Speed", 1f + (i % 3) * 0.1f);
-            a.Update(Frame);
-            _ = a.GetCurrentAnimatorStateInfo(0).IsName("Walk");
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+
+        Assert.Equal(0L, allocated);
     }
 }

@@ -68,7 +68,7 @@ public class AnimatorCallbackTests : AnimationFixture
             .Event(0.75f, "Right");
         var a = Character(new AnimatorController("Walker").Layer("Base", l => l.AddState("Walk", clip)));
         var heard = new List<string>();
-        a.clipEvent += e => heard.Add($"{e.name}@{e.time}:{e.clipName}");
+        a.clipEvent.AddListener(e => heard.Add($"{e.name}@{e.time}:{e.clipName}"));
         a.Update(0f);
         a.Update(0.5f);
         a.Update(0.5f);

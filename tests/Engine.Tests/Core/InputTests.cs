@@ -132,4 +132,71 @@ public class InputTests : EngineFixture
         Frames(1);
         Assert.Equal([true, true], seen);
     }
+
+    [Fact]
+    public void A_tapped_key_fires_once_and_two_taps_in_one_frame_fire_twice()
+    {
+        Frames(1);
+        var downs = new List<int>();
+        var ups = new List<int>();
+        Script.QueueKey(KeyCode.R, true);
+        Script.QueueKey(KeyCode.R, false);
+        Script.QueueKey(KeyCode.R, true);
+        Script.QueueKey(KeyCode.R, false);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            Frames(1);
+            if (Input.GetKeyDown(KeyCode.R))
+            {
+                downs.Add(frame);
+            }
+            if (Input.GetKeyUp(KeyCode.R))
+            {
+                ups.Add(frame);
+            }
+        }
+        Assert.Equal([0, 2], downs);
+        Assert.Equal([1, 3], ups);
+        Assert.False(Input.GetKey(KeyCode.R));
+    }
+
+    [Fact]
+    public void Queued_events_of_different_keys_do_not_hold_each_other_up_and_stale_releases_are_ignored()
+    {
+        Frames(1);
+        Script.QueueKey(KeyCode.Escape, false); // never seen down
+        Script.QueueKey(KeyCode.A, true);
+        Script.QueueKey(KeyCode.A, false);
+        Script.QueueKey(KeyCode.F12, true);
+        Script.QueueButton(1, true, new Vector2(3f, 4f));
+        Script.SetKey(KeyCode.F12, true);
+        Script.mouseButtons[1] = true;
+        Frames(1);
+        Assert.False(Input.GetKeyUp(KeyCode.Escape));
+        Assert.True(Input.GetKeyDown(KeyCode.A));
+        Assert.True(Input.GetKeyDown(KeyCode.F12));
+        Assert.True(Input.GetMouseButtonDown(1));
+        Frames(1);
+        Assert.True(Input.GetKeyUp(KeyCode.A));
+        Assert.True(Input.GetKey(KeyCode.F12));
+        Assert.False(Input.GetKeyDown(KeyCode.F12));
+        Assert.True(Input.GetMouseButton(1));
+        Frames(1);
+        Assert.Equal(0, world.input.pendingEvents);
+        Assert.True(Input.GetKey(KeyCode.F12));
+    }
+
+    [Fact]
+    public void A_click_inside_one_frame_gives_the_first_touch_a_began_and_an_ended_phase()
+    {
+        Frames(1);
+        Script.QueueClick(0, new Vector2(50f, 60f));
+        Frames(1);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).phase);
+        Assert.Equal(new Vector2(50f, 60f), Input.GetTouch(0).position);
+        Frames(1);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        Frames(1);
+        Assert.Equal(0, Input.touchCount);
+    }
 }

@@ -1,8 +1,10 @@
 using System.Collections;
 using Engine;
+using Tests.Shared;
 
 namespace Engine.Tests.Core;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public class RoutineTests : EngineFixture
 {
     private static IEnumerator EveryFrame(List<int> ticks)
@@ -343,9 +345,10 @@ public class RoutineTests : EngineFixture
             host.StartRoutine(Cycle(0.02f + i * 0.003f, until, load));
         }
         Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            Frames(300);
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(50, world.routines.ActiveCount);
     }

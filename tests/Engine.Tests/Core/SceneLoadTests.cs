@@ -36,12 +36,12 @@ public class SceneLoadTests : EngineFixture
         Frames(1);
         journal.Clear();
         int loaded = 0;
-        SceneManager.sceneLoaded += _ => loaded++;
+        SceneManager.sceneLoaded.AddListener(_ => loaded++);
 
         var op = SceneManager.LoadSceneAsync("Big")!;
         op.allowSceneActivation = false;
         int completed = 0;
-        op.completed += _ => completed++;
+        op.completed.AddListener(_ => completed++);
         var progress = new List<float>();
         for (int i = 0; i < 10; i++)
         {

@@ -13,11 +13,11 @@ public class JointTests : PhysicsFixture
         hinge.axis = Vector3.UnitZ;
         int breaks = 0;
         float load = 0f;
-        hinge.onBreak += force =>
+        hinge.onBreak.AddListener(force =>
         {
             breaks++;
             load = force;
-        };
+        });
         Frames(30);
         Assert.False(hinge.isBroken);
         Assert.Equal(5f, hammer.position.Y, 1);

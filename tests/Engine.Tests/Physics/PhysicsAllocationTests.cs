@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Shared;
 
 namespace Engine.Tests.Physics;
 
@@ -12,6 +13,7 @@ namespace Engine.Tests.Physics;
 /// allocates is therefore run again from the start in a fresh world: the code's own allocations come
 /// back every time, that noise does not.</para>
 /// </summary>
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public class PhysicsAllocationTests : PhysicsFixture
 {
     private const int Crowd = 40;
@@ -71,13 +73,14 @@ public class PhysicsAllocationTests : PhysicsFixture
         // A few of each kind of capsule first: the code paths run once, the scratch lists stay small.
         Assert.InRange(Query(kind, 4.5f, hits, colliders), 3, 6);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int met = 0;
-        for (int i = 0; i < 20; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            met = Query(kind, Crowd + 4f, hits, colliders);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                met = Query(kind, Crowd + 4f, hits, colliders);
+            }
+        });
 
         Assert.Equal(Crowd, met);
         return allocated;
@@ -98,9 +101,10 @@ public class PhysicsAllocationTests : PhysicsFixture
             Body(Sphere("b" + i, new Vector3((i % 6) * 2f, 1.5f, (i / 6) * 2f), 0.5f));
         }
         Steps(physics, 1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(physics, 60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            Steps(physics, 60);
+        });
 
         Assert.True(Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal("b0", hit.collider!.entity.name);

@@ -79,7 +79,7 @@ public class CullingTests : EngineFixture
     }
 
     [Fact]
-    public void ALargeStillMeshIsLitOnceAndKeptAndOnTheMoveIsDrawnWhole()
+    public void ALargeStillMeshIsLitOnceAndKeptMovedOnceIsLitAgainAndKeptMovingIsDrawnWhole()
     {
         LookingAlongZ();
         var e = new Entity("ground");
@@ -100,15 +100,73 @@ public class CullingTests : EngineFixture
         Assert.Same(batch, system.GetFrame(0).staticOpaque[0]);
         Assert.Equal(version, batch.contentVersion);
 
-        // On the move it is drawn whole with its matrix; once still again it is lit anew where it stopped.
+        // Put somewhere else once (a block moved down the road), it is lit anew where it stands.
         e.transform.position = new Vector3(0f, -2f, 20f);
         system.PrepareFrames();
-        Assert.Empty(system.GetFrame(0).staticOpaque);
-        Assert.Equal(new Vector3(0f, -2f, 20f), system.GetFrame(0).meshes[0].world.Translation);
-        system.PrepareFrames();
-        Assert.Same(batch, system.GetFrame(0).staticOpaque[0]);
+        Assert.Same(batch, Assert.Single(system.GetFrame(0).staticOpaque));
         Assert.NotEqual(version, batch.contentVersion);
         Assert.Equal(-2f, batch.vertices[0].position.Y, 3);
+
+        // Moving from frame to frame, it is drawn whole with its matrix, and kept again once still.
+        system.PrepareFrames();
+        e.transform.position = new Vector3(0f, -3f, 20f);
+        system.PrepareFrames();
+        Assert.Equal(-3f, batch.vertices[0].position.Y, 3);
+        e.transform.position = new Vector3(0f, -4f, 20f);
+        system.PrepareFrames();
+        Assert.Empty(system.GetFrame(0).staticOpaque);
+        Assert.Equal(new Vector3(0f, -4f, 20f), system.GetFrame(0).meshes[0].world.Translation);
+        system.PrepareFrames();
+        Assert.Same(batch, system.GetFrame(0).staticOpaque[0]);
+        Assert.Equal(-4f, batch.vertices[0].position.Y, 3);
+    }
+
+    [Theory]
+    // Camera at the origin looking along +Z, far plane 100 (or the fog's end): a strip of ground from
+    // z = start to start + 40 is cut into 4-unit cells, and only the run of cells in view is drawn.
+    [InlineData(-30f, 0f, 0f, 10f)]
+    [InlineData(-20f, 0f, 0f, 20f)]
+    [InlineData(80f, 0f, 80f, 100f)]
+    [InlineData(80f, 50f, 0f, 0f)]
+    [InlineData(-60f, 0f, 0f, 0f)]
+    public void ScenerySeenOnlyInPartDrawsOnlyTheCellsInView(float start, float fogEnd, float seenFrom, float seenTo)
+    {
+        var camera = LookingAlongZ();
+        camera.farClipPlane = 100f;
+        if (fogEnd > 0f)
+        {
+            var lighting = new Entity("light").AddComponent<SceneLighting>();
+            lighting.fog = true;
+            lighting.fogMode = FogMode.Linear;
+            lighting.fogStartDistance = 1f;
+            lighting.fogEndDistance = fogEnd;
+        }
+        var e = new Entity("strip");
+        e.transform.position = new Vector3(0f, -1f, start + 20f);
+        // Plane's size runs along X and Z: 4 wide, 40 long.
+        e.AddComponent<MeshFilter>().sharedMesh = Mesh.Plane(4f, 40f, Color.white, 8, 80);
+        e.AddComponent<MeshRenderer>();
+        var system = RenderSystem.Current;
+
+        system.PrepareFrames();
+        var frame = system.GetFrame(0);
+        if (seenTo <= seenFrom)
+        {
+            Assert.Empty(frame.staticOpaque);
+            return;
+        }
+        var batch = Assert.Single(frame.staticOpaque);
+        var indices = batch.indices.Slice(batch.drawFirst, batch.drawCount);
+        float minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (int i in indices)
+        {
+            minZ = MathF.Min(minZ, batch.vertices[i].position.Z);
+            maxZ = MathF.Max(maxZ, batch.vertices[i].position.Z);
+        }
+        // What is drawn covers what is seen, give or take a cell, and no more.
+        Assert.InRange(minZ, seenFrom - StaticCells.CellLength - 0.01f, seenFrom + 0.01f);
+        Assert.InRange(maxZ, seenTo - 0.01f, seenTo + StaticCells.CellLength + 0.01f);
+        Assert.Equal(0, batch.drawCount % 3);
     }
 
     [Fact]

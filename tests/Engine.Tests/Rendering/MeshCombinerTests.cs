@@ -32,6 +32,42 @@ public class MeshCombinerTests : EngineFixture
     }
 
     [Fact]
+    public void ACrowdSkinnedOnWorkerThreadsGivesTheSameBufferAsOneThread()
+    {
+        var parts = new List<Entity?>();
+        for (int i = 0; i < MeshCombiner.ParallelSources * 2; i++)
+        {
+            // Around the eye at the origin, turned every which way, so each part keeps a different share of its faces.
+            var part = Part("p" + i, new Vector3(MathF.Cos(i * 0.7f) * (3f + i % 5), i % 3 - 1f, MathF.Sin(i * 0.7f) * (3f + i % 7)));
+            part.transform.parent!.rotation = Quat.Euler(i * 37f, i * 53f, i * 11f);
+            parts.Add(part);
+        }
+        combiner.AddDeleteGameObjects(parts, null);
+        combiner.Apply();
+        combiner.ShowHide(null, [parts[3], parts[17]]);
+        combiner.ApplyShowHide();
+        var system = RenderSystem.Current;
+
+        RenderVertex[] SkinWith(bool parallel, out int[] indices)
+        {
+            system.parallelSkinning = parallel;
+            system.BeginFrame();
+            combiner.Skin(system, default, cull: true);
+            indices = combiner.batch.indices.ToArray();
+            return combiner.batch.vertices.ToArray();
+        }
+
+        var one = SkinWith(false, out var oneIndices);
+        var shared = SkinWith(true, out var sharedIndices);
+
+        Assert.NotNull(system.Workers);
+        Assert.InRange(one.Length, 1, 46 * 24 - 1);
+        Assert.Equal(one, shared);
+        Assert.Equal(oneIndices, sharedIndices);
+        Assert.All(sharedIndices, i => Assert.InRange(i, 0, shared.Length - 1));
+    }
+
+    [Fact]
     public void AddAndDeleteInOneCallTakeEffectTogetherAtApply()
     {
         var a = Part("a", Vector3.Zero);

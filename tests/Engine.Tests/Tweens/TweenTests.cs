@@ -1,7 +1,9 @@
 using Engine;
+using Tests.Shared;
 
 namespace Engine.Tests.Tweens;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public sealed class TweenTests : EngineFixture
 {
     // The headless clock runs 30 frames per second.
@@ -306,14 +308,15 @@ public sealed class TweenTests : EngineFixture
         var system = TweenSystem.Current;
         Frames(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            system.OnTween();
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                system.OnTween();
+            }
+        });
 
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, allocated);
     }
 
     private static Image NewImage(string name)

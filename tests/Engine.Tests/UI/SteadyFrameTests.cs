@@ -1,7 +1,9 @@
 using Engine;
+using Tests.Shared;
 
 namespace Engine.Tests.UI;
 
+[Collection(Engine.Tests.AllocationCollection.Name)]
 public sealed class SteadyFrameTests : UITestKit
 {
     [Fact]
@@ -25,16 +27,17 @@ public sealed class SteadyFrameTests : UITestKit
         backend.script.mousePosition = new Vector2(640f, 400f);
         Frames(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            world.overlay.Clear();
-            ui.OnInput();
-            ui.OnPreRender();
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                world.overlay.Clear();
+                ui.OnInput();
+                ui.OnPreRender();
+            }
+        });
 
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, allocated);
         Assert.True(world.overlay.CommandCount > 5);
     }
 

@@ -258,9 +258,11 @@ public sealed class GlobalTests : BootFixture
         }
         int calls = 0;
         Global.initEnd = () => calls++;
+        // The texts of the last frame drawn.
         var texts = new List<string>();
         backend.onRender = w =>
         {
+            texts.Clear();
             foreach (var command in w.overlay.Commands)
             {
                 if (command.kind == DrawCommandKind.Text && command.text is not null)
@@ -277,7 +279,12 @@ public sealed class GlobalTests : BootFixture
         Assert.Equal(0, calls);
         Assert.Null(Global.localData);
         Assert.Contains(logged, l => l.Level == LogLevel.Error && l.Message.Contains(logText, StringComparison.Ordinal));
+        // The notice is the one thing to read: the title screen's logo, name and "LOADING" are gone.
         Assert.Contains(DataErrorNotice.Title, texts);
+        Assert.All(texts, t => Assert.True(t == DataErrorNotice.Title || DataErrorNotice.Detail.Contains(t, StringComparison.Ordinal), $"'{t}' is drawn with the notice"));
+        var titleScreens = new List<StartUI>();
+        world.FindObjectsOfType(titleScreens);
+        Assert.All(titleScreens, s => Assert.False(s.entity.activeInHierarchy));
         // Nothing of the player's progress was written over.
         Assert.DoesNotContain(new SaveFile(Path.Combine(dataDir, "save.json")).Keys, k => k.StartsWith("Zombie_", StringComparison.Ordinal));
     }

@@ -2,8 +2,11 @@ using Engine;
 using vornic;
 using vornic.shooter;
 
+using Tests.Shared;
+
 namespace Game.Tests.Combat;
 
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class FixedPointShooterInputTests : CombatFixture
 {
     public FixedPointShooterInputTests()
@@ -124,6 +127,19 @@ public sealed class FixedPointShooterInputTests : CombatFixture
     }
 
     [Fact]
+    public void WithTheTouchSwitchedOffNoShotIsQueuedEvenAtAPointInTheOperatingArea()
+    {
+        ShooterInput.touchEnable = false;
+        Hold(new Vector3(10f, 0f, 0f), 15);
+        Assert.Equal(12, Firearm.ammo);
+        Assert.Equal((0, 0), (ShooterInput.shootCountA, ShooterInput.shootCountB));
+
+        ShooterInput.touchEnable = true;
+        Hold(new Vector3(10f, 0f, 0f), 15);
+        Assert.True(Firearm.ammo < 12);
+    }
+
+    [Fact]
     public void ThePausedGameNeitherAimsNorShoots()
     {
         Time.timeScale = 0f;
@@ -149,13 +165,14 @@ public sealed class FixedPointShooterInputTests : CombatFixture
             PointAt(new Vector3(12f, 1f, 0.5f), hold: true);
             Frames(1);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 90; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            PointAt(new Vector3(12f, 1f, 0.5f), hold: true);
-            Frames(1);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 90; i++)
+            {
+                PointAt(new Vector3(12f, 1f, 0.5f), hold: true);
+                Frames(1);
+            }
+        });
         Assert.True(Firearm.ammo < 100_000 - 40, $"{100_000 - Firearm.ammo} shots");
         Assert.Equal(0, allocated);
     }

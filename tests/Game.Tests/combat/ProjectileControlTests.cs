@@ -4,9 +4,12 @@ using vornic;
 using vornic.character;
 using vornic.shooter;
 
+using Tests.Shared;
+
 namespace Game.Tests.Combat;
 
 /// <summary>The game's firearm firing the pooled normal and piercing projectiles at targets and walls along +X.</summary>
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class ProjectileControlTests : GameFixture
 {
     private readonly Entity shooter;
@@ -180,12 +183,15 @@ public sealed class ProjectileControlTests : GameFixture
             firearm.Shoot(new Vector3(100f, 1.4f, 0f), shooter.transform);
             Frames(1);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            firearm.Shoot(new Vector3(100f, 1.4f, 0f), shooter.transform);
-            Frames(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                firearm.Shoot(new Vector3(100f, 1.4f, 0f), shooter.transform);
+                Frames(1);
+            }
+        });
+
+        Assert.Equal(0, allocated);
     }
 }

@@ -205,13 +205,24 @@ public sealed class ShooterHelperTests : CombatFixture
     }
 
     [Fact]
-    public void AnUnknownFirearmChangesNothing()
+    public void AnUnknownFirearmChangesNothingAndTheFirearmInUseStillFiresInTheNextPlayPhase()
     {
         SpawnPlayer();
         var before = Firearm;
+        string name = Helper.currWeaponName;
+
         Helper.SetShotWeapon("Flamethrower");
+
         Assert.Same(before, Helper.shotWeapon);
-        Assert.Equal(1, CountLogged(LogLevel.Warning, "no firearm 'Flamethrower'"));
+        Assert.Equal(name, Helper.currWeaponName);
+        Assert.True(before.entity.activeSelf);
+        Assert.Equal(1, CountLogged(LogLevel.Warning, $"no firearm 'Flamethrower'; '{name}' stays in use"));
+
+        StartPlay();
+        Assert.True(before.IsAlive());
+        Assert.Same(before, player.GetComponent<ShooterManager>()!.CurrentWeapon);
+        Shoot(20);
+        Assert.True(level.shotCount > 0);
     }
 
     [Fact]

@@ -23,6 +23,44 @@ public sealed class HubSceneTests : GameFixture
     }
 
     [Fact]
+    public void TheSurvivorStandsOnTheTurningTableArmedTheFireFlickersAndCracklesAndZombiesShamble()
+    {
+        SceneContent.Register();
+        WeaponTemplates.Register();
+        PlayerTemplates.Register();
+        SceneManager.LoadScene(HubScene.SceneName);
+        Frames(2);
+
+        var spot = Entity.Find(HubScene.Turntable)!.transform.Find(HubScene.SurvivorSpot)!;
+        var stand = spot.entity.GetComponent<HubSurvivor>()!;
+        Assert.NotNull(stand.survivor);
+        Assert.True(stand.survivor!.transform.IsChildOf(spot));
+        Assert.NotNull(stand.held);
+        var turned = spot.rotation;
+
+        var flames = Entity.Find("Campfire")!.transform.Find("Flames")!;
+        var crackle = Entity.Find("Campfire")!.GetComponent<AudioSource>()!;
+        Assert.Equal(FeelSounds.FireCrackle, crackle.clip!.name);
+        Assert.True(crackle.loop && crackle.isPlaying);
+        var shamblers = new List<HubShambler>();
+        world.FindObjectsOfType(shamblers);
+        Assert.Equal(2, shamblers.Count);
+        var before = shamblers.Select(z => z.transform.position).ToArray();
+        var heights = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            Frames(1);
+            heights.Add(flames.localScale.Y);
+        }
+        Assert.True(heights.Max() - heights.Min() > 0.1f, "the flames stand still");
+        for (int i = 0; i < shamblers.Count; i++)
+        {
+            Assert.True(Vector3.Distance(before[i], shamblers[i].transform.position) > 0.2f, "a zombie stands still");
+        }
+        Assert.NotEqual(turned, spot.rotation);
+    }
+
+    [Fact]
     public void HubLoopsTheCampsAmbientSound()
     {
         SceneContent.Register();

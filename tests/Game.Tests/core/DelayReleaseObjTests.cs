@@ -11,7 +11,7 @@ public class DelayReleaseObjTests : GameFixture
     {
         var d = root.AddComponent<DelayReleaseObj>();
         d.delay = delay;
-        d.onRelease += () => releases++;
+        d.onRelease.AddListener(() => releases++);
     });
 
     private static DelayReleaseObj Spawn(ObjectTemplate template)
@@ -24,7 +24,7 @@ public class DelayReleaseObjTests : GameFixture
         var d = Spawn(template);
         float start = Time.time;
         float releasedAt = -1f;
-        d.onRelease += () => releasedAt = Time.time;
+        d.onRelease.AddListener(() => releasedAt = Time.time);
         d.DelayRelease(false);
         Assert.True(d.releaseCor.isRunning);
         Frames(30);
@@ -99,7 +99,7 @@ public class DelayReleaseObjTests : GameFixture
         Time.timeScale = 0.2f;
         float startReal = Time.unscaledTime;
         float releasedAtReal = -1f;
-        d.onRelease += () => releasedAtReal = Time.unscaledTime;
+        d.onRelease.AddListener(() => releasedAtReal = Time.unscaledTime);
         d.DelayRelease(false);
         FramesUntil(() => releasedAtReal >= 0f);
         Assert.InRange(releasedAtReal - startReal, 2.5f - 1e-3f, 2.5f + 1f / 30f + 1e-3f);

@@ -122,7 +122,7 @@ public sealed class LevelDataTests : GameFixture
 
         saved.SaveLevel(2);
         Assert.False(level.InitLevel());
-        Assert.Contains(logged, l => l.Level == LogLevel.Error && l.Message == "roundInfo error, Round Length Can't Equal 0!!");
+        Assert.Contains(logged, l => l.Level == LogLevel.Error && l.Message == "roundInfo error, Round Length Can't Equal 0!");
         Assert.False(level.ready);
         Assert.Equal(7, level.startViewportIndex);
         Assert.Equal(7, level.endViewportIndex);

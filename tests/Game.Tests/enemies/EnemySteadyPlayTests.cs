@@ -3,6 +3,8 @@ using Game.Tests.Combat;
 using vornic;
 using vornic.character;
 
+using Tests.Shared;
+
 namespace Game.Tests.Enemies;
 
 /// <summary>
@@ -10,6 +12,7 @@ namespace Game.Tests.Enemies;
 /// zombies' AI, their hit boxes, body-part controllers, health bars and blood, the projectiles and the
 /// physics queries behind all of them.
 /// </summary>
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class EnemySteadyPlayTests : CombatFixture
 {
     [Fact]
@@ -40,13 +43,14 @@ public sealed class EnemySteadyPlayTests : CombatFixture
         }
         int hitsBefore = hits;
         int loggedBefore = logged.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 150; i++)
+        long allocated = SteadyAllocations.Of(() =>
         {
-            PointAt(chest, hold: true);
-            Frames(1);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 150; i++)
+            {
+                PointAt(chest, hold: true);
+                Frames(1);
+            }
+        });
 
         Assert.True(hits - hitsBefore >= 10, $"only {hits - hitsBefore} hits on the zombies while measuring, {100_000 - Firearm.ammoCount} shots");
         Assert.True(zombies.TrueForAll(z => z.GetComponent<EnemyAI>()!.currentTarget is not null), "a zombie did not take the player as its target");

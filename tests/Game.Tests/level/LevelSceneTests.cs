@@ -23,7 +23,7 @@ public sealed class LevelSceneTests : BootFixture
         LevelSceneSetup.Register();
         BattleController.devStartLevel = 1;
         Boot();
-        FramesUntil(() => BattleController.instance is { levelController.allEnemyInfo.Count: > 0 }, limit: 300);
+        FramesUntil(() => BattleController.instance is { levelController.playStarted: true }, limit: 300);
         var battle = BattleController.instance!;
         level = battle.levelController!;
         scroll = level.scrollHandle!;
@@ -121,7 +121,7 @@ public sealed class LevelSceneTests : BootFixture
         // A second battle of the same level, reached as the hub reaches it: the scene is loaded again.
         Global.levelData!.InitLevel();
         SceneManager.LoadScene(Global.levelData.sceneName);
-        FramesUntil(() => BattleController.instance is { levelController.allEnemyInfo.Count: > 0 }, limit: 300);
+        FramesUntil(() => BattleController.instance is { levelController.playStarted: true }, limit: 300);
         var battle = BattleController.instance!;
         FramesUntil(() => battle.levelController!.moveAble || !battle.levelController.activeEnemyInfo.Any(), limit: 300);
 

@@ -38,9 +38,9 @@ public sealed class ScrollHandleTests : GameFixture
         scroll.loopItems.AddRange(blocks);
         scroll.ignoreBlockPosition = ignore;
         scroll.touchWall = wall;
-        scroll.OnNextBlockReady += () => blockReady++;
-        scroll.OnNextViewportReady += () => viewportReady++;
-        scroll.OnNextViewportEnter += () => viewportEnter++;
+        scroll.OnNextBlockReady.AddListener(() => blockReady++);
+        scroll.OnNextViewportReady.AddListener(() => viewportReady++);
+        scroll.OnNextViewportEnter.AddListener(() => viewportEnter++);
         return scroll;
     }
 
@@ -251,7 +251,7 @@ public sealed class ScrollHandleTests : GameFixture
         scroll.cameraPos = cameraRig.transform;
         scroll.loopItems.Add(block.transform);
         int ready = 0;
-        scroll.OnNextBlockReady += () => ready++;
+        scroll.OnNextBlockReady.AddListener(() => ready++);
 
         Frames(1);
         CameraAt(500f);
@@ -277,7 +277,7 @@ public sealed class ScrollHandleTests : GameFixture
         }
         scroll.loopBack.AddRange(backs);
         int backReady = 0;
-        scroll.OnNextBackReady += () => backReady++;
+        scroll.OnNextBackReady.AddListener(() => backReady++);
 
         Frames(1);
         // a = 25 lies in the front half of piece 0, but the background keeps its ends where they are.

@@ -15,7 +15,9 @@ public sealed class StagedStartLevelTests : BootFixture
         LevelSceneSetup.Register();
         BattleController.devStartLevel = 1;
         SceneManager.LoadScene(GameRegistry.StartScene);
-        FramesUntil(() => World.Current.FindObjectOfType<LevelController>() is { allEnemyInfo.Count: > 0 } && BattleController.instance?.player is not null, 3000);
+        // Until every enemy of the level has been made (the level may make them over several frames).
+        FramesUntil(() => World.Current.FindObjectOfType<LevelController>() is { } made && Global.levelData is { ready: true } state
+            && made.allEnemyInfo.Count >= state.enemyTotal && BattleController.instance?.player is not null, 3000);
         var level = World.Current.FindObjectOfType<LevelController>()!;
         var player = BattleController.instance!.player!;
         var sleepers = new List<(BirthHandle Birth, Entity Enemy)>();

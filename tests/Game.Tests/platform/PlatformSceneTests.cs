@@ -2,12 +2,15 @@ using Engine;
 using vornic;
 using vornic.character;
 
+using Tests.Shared;
+
 namespace Game.Tests.Platform;
 
 /// <summary>
 /// A small headless level built from the packages alone: a road, a player holding the touch with a
 /// firearm behind a third-person camera, and zombies walking at it.
 /// </summary>
+[Collection(Game.Tests.AllocationCollection.Name)]
 public class PlatformSceneTests : GameFixture
 {
     private Entity player = null!;
@@ -83,9 +86,10 @@ public class PlatformSceneTests : GameFixture
         }
         backend.script.mouseButtons[0] = true;
         Frames(90);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            Frames(60);
+        });
         Assert.True(zombies.TrueForAll(z => z.GetComponent<EnemyAI>()!.isChasing));
         Assert.True(PoolManager.Instance.PoolOf(firearm.projectile!)!.Count >= 2);
         Assert.Equal(0, allocated);

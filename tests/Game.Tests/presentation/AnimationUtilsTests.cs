@@ -1,8 +1,11 @@
 using Engine;
 using vornic;
 
+using Tests.Shared;
+
 namespace Game.Tests.Presentation;
 
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class AnimationUtilsTests : GameFixture
 {
     private readonly AnimationPlayer player;
@@ -32,12 +35,14 @@ public sealed class AnimationUtilsTests : GameFixture
 
         Frames(15);
         Assert.InRange(panel.localPosition.X, 4.3f, 5.7f);
-        int frames = FramesUntil(() => completed > 0, limit: 100);
+        int frames = 15 + FramesUntil(() => !player.IsPlaying("Slide"), limit: 100);
 
-        Assert.InRange(15 + frames, 30, 32);
-        Assert.Equal(1, completed);
-        Assert.False(player.IsPlaying("Slide"));
+        // The clip ends with its second of real time; the call comes in the frame after.
+        Assert.InRange(frames, 29, 31);
         Assert.Equal(10f, panel.localPosition.X, 3);
+        Assert.Equal(0, completed);
+        Frames(1);
+        Assert.Equal(1, completed);
         Frames(30);
         Assert.Equal(1, completed);
     }
@@ -116,10 +121,12 @@ public sealed class AnimationUtilsTests : GameFixture
         Play("Spin", useTimeScale: false);
         Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            Frames(300);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private sealed class Host : Behaviour

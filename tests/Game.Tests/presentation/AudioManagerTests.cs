@@ -1,8 +1,11 @@
 using Engine;
 using vornic;
 
+using Tests.Shared;
+
 namespace Game.Tests.Presentation;
 
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class AudioManagerTests : GameFixture
 {
     private readonly AudioManager audio;
@@ -171,11 +174,86 @@ public sealed class AudioManagerTests : GameFixture
         }
         Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            Frames(300);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(8, Playing().Length);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void ASwitchedOffChannelPlaysNothingAndSwitchingItOffStopsWhatPlays(bool soundOn, bool musicOn)
+    {
+        audio.PlayMusic(music, true, 1f);
+        audio.PlayClip(Clip("Wind", 5f), AudioManager.AUDIO_FX_MUSK, true, 1f);
+
+        audio.IsSoundOn = soundOn;
+        audio.IsMusicOn = musicOn;
+
+        Assert.Equal(musicOn ? soundOn ? [0, 1] : [0] : soundOn ? [1] : [], Playing());
+        Assert.Equal(soundOn ? 2 : -1, audio.PlayClip(Clip("Shot", 1f), AudioManager.AUDIO_FX_MUSK, false, 1f));
+        Assert.Equal(soundOn ? 1 : -1, audio.PlayClipForce(Clip("Click", 1f), AudioManager.AUDIO_FX_MUSK, false, 1f));
+        Assert.Equal(musicOn ? 0 : -1, audio.PlayClipForce(Clip("Other Music", 5f), AudioManager.AUDIO_BGM_MUSK, true, 1f));
+    }
+
+    [Fact]
+    public void ANewTrackWaitsForTheOldOneToFadeOutAndThenFadesIn()
+    {
+        Assert.NotNull(SoundLibrary.Get(SoundLibrary.BossTheme));
+        var channel = audio.GetChannel(0);
+        audio.music.PlayTheme();
+        FramesUntil(() => channel.volume >= MusicDirector.Volume, limit: 60);
+
+        audio.music.PlayLevel(20, bonusStage: false);
+        Frames(1);
+        Assert.Equal(SoundLibrary.MenuTheme, channel.clip!.name);
+        Assert.True(channel.volume < MusicDirector.Volume);
+
+        int fading = FramesUntil(() => channel.clip!.name == SoundLibrary.BossTheme, limit: 60);
+        Assert.InRange(fading, 5, 12);
+        Assert.True(channel.isPlaying && channel.volume < 0.1f);
+        FramesUntil(() => channel.volume >= MusicDirector.Volume, limit: 60);
+    }
+
+    [Fact]
+    public void AStingThatCannotPlayLeavesTheMusicUp()
+    {
+        Assert.NotNull(SoundLibrary.Get(SoundLibrary.MenuTheme));
+        audio.music.PlayTheme();
+        FramesUntil(() => audio.GetChannel(0).volume >= MusicDirector.Volume, limit: 60);
+        audio.IsSoundOn = false;
+
+        Assert.Equal(-1, audio.PlaySting(Clip("Sting", 2f)));
+        Frames(10);
+
+        Assert.False(audio.music.isDucked);
+        Assert.Equal(MusicDirector.Volume, audio.GetChannel(0).volume);
+    }
+
+    [Fact]
+    public void TheMusicSinkingUnderAStingAndThePauseAllocatesNothingPerFrame()
+    {
+        Assert.NotNull(SoundLibrary.Get(SoundLibrary.BattleTheme));
+        audio.music.PlayLevel(3, bonusStage: false);
+        Frames(60);
+
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            audio.music.Duck(1f);
+            Frames(20);
+            audio.music.SetPaused(true);
+            Frames(60);
+            audio.music.SetPaused(false);
+            Frames(60);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(MusicDirector.Volume, audio.GetChannel(0).volume);
     }
 
     private int CountSources()

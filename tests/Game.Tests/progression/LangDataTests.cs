@@ -52,7 +52,7 @@ public sealed class LangDataTests
         lang.Init((Language)7);
 
         Assert.Equal((Language)7, lang.type);
-        Assert.Equal("Gold Not Enough!!", lang.Get(Lang.GOLD_NOT_ENOUGH));
+        Assert.Equal("Not Enough Gold!", lang.Get(Lang.GOLD_NOT_ENOUGH));
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public abstract class ScreensFixture : GameFixture
         {
             SceneManager.Register(name, _ => { });
         }
-        SceneManager.sceneLoaded += scene => loadedScenes.Add(scene.name);
+        SceneManager.sceneLoaded.AddListener(scene => loadedScenes.Add(scene.name));
     }
 
     /// <summary>The boot's state over <paramref name="tables"/> (the shipped tables by default), with the player at a level and some gold.</summary>

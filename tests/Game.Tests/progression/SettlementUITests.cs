@@ -62,6 +62,23 @@ public sealed class SettlementUITests : ScreensFixture
         Assert.Equal(result != BattleState.Win, screen.loseUI!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(90, 20, 19, 3)]
+    [InlineData(90, 25, 11, 2)]
+    [InlineData(30, 25, 11, 1)]
+    public void TheWinShowsTheStarsItEarnedInGoldAndTheOthersDark(int life, int shots, int hits, int earned)
+    {
+        var (_, levelData) = Progress(5, gold: 0);
+        Battle(levelData, BattleState.Win, life, shots, hits);
+        Open();
+        var stars = screen.GetComponentInChildren<SettlementSummary>()!.stars;
+        Assert.Equal(SettlementStars.Max, stars.Length);
+        for (int i = 0; i < stars.Length; i++)
+        {
+            Assert.Equal(i < earned ? UIStyle.Gold : SettlementSummary.UnearnedStar, stars[i].color);
+        }
+    }
+
     [Fact]
     public void TheGoldCounterStartsAtTheGoldBeforeThePaymentAndTheCoinsBringItToTheSavedGold()
     {

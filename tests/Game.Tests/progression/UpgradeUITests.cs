@@ -160,7 +160,7 @@ public sealed class UpgradeUITests : ScreensFixture
 
         Assert.Equal(level, row.currLevel);
         Assert.Equal(cost, row.GetCost());
-        Assert.Equal("$" + cost, row.Cost!.text);
+        Assert.Equal(cost.ToString(System.Globalization.CultureInfo.InvariantCulture), row.Cost!.text);
         Assert.Equal(level, ActivePips(row));
     }
 
@@ -469,7 +469,7 @@ public sealed class UpgradeUITests : ScreensFixture
         Player(level: 4, gold);
         Open();
         var cost = Row(UpgradeItemType.ClipSize).Cost!;
-        Assert.Equal("$100", cost.text);
+        Assert.Equal("100", cost.text);
         Assert.Equal(faded, cost.color.a < 0.9f);
     }
 }

@@ -1,8 +1,11 @@
 using Engine;
 using vornic;
 
+using Tests.Shared;
+
 namespace Game.Tests.Services;
 
+[Collection(Game.Tests.AllocationCollection.Name)]
 public sealed class AdProviderTests : ServicesFixture
 {
     private readonly List<(bool Success, string Label, int Amount)> results = [];
@@ -290,9 +293,10 @@ public sealed class AdProviderTests : ServicesFixture
         FramesUntil(() => manager.HasLoadedRewardedAd, limit: 400);
         Frames(150);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            Frames(300);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(manager.HasLoadedRewardedAd);

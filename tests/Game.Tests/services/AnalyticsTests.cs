@@ -74,6 +74,24 @@ public sealed class AnalyticsTests : ServicesFixture
     }
 
     [Fact]
+    public void TheLevelDurationIsGameTimeSoTheEndingsBulletTimeCountsAtItsSlowerPace()
+    {
+        var sdk = StartServices();
+
+        sdk.LogLevelStart(3);
+        Frames(60);
+        // The last kill: 1.6 s of real time at a fifth of the pace, then the wait before the settlement.
+        Time.timeScale = BattleController.BulletTimeScale;
+        Frames(48);
+        Time.timeScale = 1f;
+        Frames(60);
+        sdk.LogLevelEnd(3, true);
+
+        var end = Properties(Lines("thinkinganalytics")[^1]);
+        Assert.Equal(2f + 0.32f + 2f, end.GetProperty("LEVEL_DURATION").GetSingle(), 0.02f);
+    }
+
+    [Fact]
     public void TheSignUpIsSentOncePerInstallationAndTheGroupOnEveryStart()
     {
         var sdk = StartServices();

@@ -42,6 +42,68 @@ public sealed class BattleUITests : ScreensFixture
         Assert.False(hud.damageImage!.entity.activeSelf);
     }
 
+    private void Bite(int damage)
+    {
+        player.TakeDamage(new DamageInfo(damage, "Melee"));
+        Frames(1);
+    }
+
+    [Fact]
+    public void TheLifeBarFollowsTheHealthAndPulsesRedBelowAQuarterUntilDeath()
+    {
+        OpenHud();
+        Assert.Equal("100", hud.LifeTxt!.text);
+        Assert.Equal(1f, hud.LifeBar!.fillAmount);
+        Assert.False(hud.lowLife);
+
+        Bite(30);
+        Assert.Equal("70", hud.LifeTxt.text);
+        Assert.Equal(0.7f, hud.LifeBar.fillAmount, 1e-4f);
+        Assert.False(hud.lowLife);
+        Assert.False(hud.lowLifeEdge!.entity.activeSelf);
+
+        Bite(46);
+        Assert.Equal("24", hud.LifeTxt.text);
+        Assert.True(hud.lowLife);
+        Assert.True(hud.lowLifeEdge.entity.activeSelf);
+        Assert.Equal(hud.lowLifeColor, hud.LifeBar.color);
+        // The edge beats: over two heartbeats its opacity swells and ebbs.
+        float low = 1f, high = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            Frames(1);
+            low = MathF.Min(low, hud.lowLifeEdge.color.a);
+            high = MathF.Max(high, hud.lowLifeEdge.color.a);
+        }
+        Assert.True(high - low > 0.3f, $"the edge stays between {low} and {high}");
+
+        Bite(50);
+        Assert.Equal("0", hud.LifeTxt.text);
+        Assert.Equal(0f, hud.LifeBar.fillAmount);
+        Assert.False(hud.lowLife);
+        Assert.False(hud.lowLifeEdge.entity.activeSelf);
+    }
+
+    [Fact]
+    public void AWinsRestoreFillsTheBarAndEndsTheWarning()
+    {
+        OpenHud();
+        Bite(90);
+        Assert.True(hud.lowLife);
+
+        // What the battle does when a level is won, before the next play phase shows the HUD again.
+        player.ChangeHealth(level.lifeMax);
+        hud.SetHUDActive(false);
+        Frames(1);
+        Assert.False(hud.lowLife);
+        hud.InitUI();
+        Frames(1);
+        Assert.Equal("100", hud.LifeTxt!.text);
+        Assert.Equal(1f, hud.LifeBar!.fillAmount);
+        Assert.Equal(hud.lifeColor, hud.LifeBar.color);
+        Assert.False(hud.lowLife);
+    }
+
     [Fact]
     public void InitHidesTheHudUntilPlayStartsAndRegistersOnce()
     {
@@ -180,16 +242,18 @@ public sealed class BattleUITests : ScreensFixture
     }
 
     [Fact]
-    public void TheBackKeyPressedTwiceOpensOnePauseScreen()
+    public void TheBackKeyOpensOnePauseScreenAndThenClosesIt()
     {
         OpenHud();
 
         PressKey(KeyCode.Escape);
-        PressKey(KeyCode.Escape);
-
         Assert.Single(Live<PauseUI>());
         Assert.Equal(0f, Time.timeScale);
         Assert.NotNull(hud.pauseObj);
+
+        PressKey(KeyCode.Escape);
+        Assert.Empty(Live<PauseUI>());
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]

@@ -1,14 +1,61 @@
 using Engine;
 using vornic;
+using vornic.character;
+using vornic.shooter;
 
 namespace Game.Tests.UI;
 
 public sealed class GuideUITests : ScreensFixture
 {
-    private GuideUI OpenGuide()
+    /// <summary>The guide as a phone shows it (the hand drives the pointer), unless <paramref name="device"/> says otherwise.</summary>
+    private GuideUI OpenGuide(InputDevice device = InputDevice.Mobile)
     {
         BootToBlank();
+        GenericInput.currentDevice = device;
         return Global.ShowUI(UIType.UI_Guide)!.GetComponent<GuideUI>()!;
+    }
+
+    [Fact]
+    public void OnTheDesktopTheGuideTellsHowToFireAndLeavesThePointerToTheMouse()
+    {
+        var guide = OpenGuide(InputDevice.MouseKeyboard);
+        var pointer = FixedPointShooterMouseHandler.Instance;
+        Assert.True(guide.desktop);
+        Assert.Equal(GuideUI.DesktopTitle, guide.title!.text);
+        Assert.False(guide.slideTrack!.activeSelf);
+        for (int i = 0; i < 60; i++)
+        {
+            var mouse = new Vector2(200f + i * 7f, 500f - i * 3f);
+            backend.script.mousePosition = mouse;
+            Frames(1);
+            Assert.False(GuideUI.IsHandGuide);
+            Assert.Equal(mouse, pointer.mousePosition);
+        }
+        // It stays while the player has not fired, past the phone guide's 4.6 s.
+        Seconds(6f);
+        Assert.True(guide.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(InputDevice.MouseKeyboard)]
+    [InlineData(InputDevice.Mobile)]
+    public void TheFirstShotEndsTheGuideAndItDoesNotComeBack(InputDevice device)
+    {
+        var guide = OpenGuide(device);
+        Frames(2);
+        Assert.True(guide.IsAlive());
+
+        Global.levelData!.shotCount++;
+        Frames(1);
+        Assert.False(guide.IsAlive());
+        Assert.False(GuideUI.IsHandGuide);
+        Assert.True(SaveStore.Load(GuideUI.FiredOnceKey, false));
+
+        // A retry opens the guide again: it goes at once, and never takes the pointer.
+        var again = Global.ShowUI(UIType.UI_Guide)!.GetComponent<GuideUI>()!;
+        Assert.False(GuideUI.IsHandGuide);
+        Frames(1);
+        Assert.False(again.IsAlive());
     }
 
     [Fact]

@@ -33,9 +33,11 @@ public sealed class HubTests : ScreensFixture
     }
 
     [Fact]
-    public void StartPressedTwiceInOneFrameStartsTheLevelOnce()
+    public void StartPressedTwiceInOneFrameStartsTheLevelOnceAndWithoutTheLastLevelsHorse()
     {
         var hub = OpenHub();
+        // The last level was ridden: the new one starts without the horse.
+        Global.levelData!.hasHorse = true;
 
         hub.btnStart!.onClick.Invoke();
         hub.btnStart.onClick.Invoke();
@@ -43,7 +45,7 @@ public sealed class HubTests : ScreensFixture
 
         Assert.Single(Live<LoadingUI>());
         Assert.False(hub.IsAlive());
-        Assert.True(Global.levelData!.ready);
+        Assert.True(Global.levelData.ready);
         Assert.Equal("Scene_1", Global.levelData.sceneName);
         Assert.False(Global.levelData.hasHorse);
         FramesUntil(() => ActiveScene == "Scene_1", limit: 300);
@@ -62,7 +64,7 @@ public sealed class HubTests : ScreensFixture
         Assert.True(hub.nextActive);
         Assert.False(Global.levelData!.ready);
         Assert.Empty(Live<LoadingUI>());
-        Assert.Equal(["Failed To Load Level!!"], OpenMessages());
+        Assert.Equal(["Failed To Load Level!"], OpenMessages());
     }
 
     [Fact]
@@ -78,7 +80,7 @@ public sealed class HubTests : ScreensFixture
         Assert.True(hub.IsAlive());
         Assert.True(hub.nextActive);
         Assert.Empty(Live<LoadingUI>());
-        Assert.Contains("Failed To Load Level!!", OpenMessages());
+        Assert.Contains("Failed To Load Level!", OpenMessages());
     }
 
     [Theory]
@@ -110,7 +112,7 @@ public sealed class HubTests : ScreensFixture
     }
 
     [Fact]
-    public void QuitOpensThePanelWithItsClipAndTheBackKeyThenDoesNothingMore()
+    public void QuitOpensThePanelWithItsClipAndTheBackKeyClosesItAndOpensItAgain()
     {
         var hub = OpenHub();
         Assert.False(hub.quitPanel!.activeSelf);
@@ -127,6 +129,8 @@ public sealed class HubTests : ScreensFixture
         Seconds(0.5f);
         Assert.Equal(Vector3.One, panel.localScale);
         PressKey(KeyCode.Escape);
+        Assert.False(hub.quitPanel.activeSelf);
+        Assert.Equal(0, hub.btnClose.onClick.listenerCount);
         PressKey(KeyCode.Escape);
         Assert.True(hub.quitPanel.activeSelf);
         Assert.Equal(1, hub.btnClose.onClick.listenerCount);

@@ -99,7 +99,7 @@ public sealed class LoadingUITests : ScreensFixture
 
         Assert.False(loading.IsAlive());
         Assert.Equal(Blank, ActiveScene);
-        Assert.Contains("Failed To Load Level!!", OpenMessages());
+        Assert.Contains("Failed To Load Level!", OpenMessages());
         Assert.True(CountLogged(LogLevel.Error, "No Such Scene") >= 1);
     }
 

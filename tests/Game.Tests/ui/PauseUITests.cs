@@ -94,7 +94,7 @@ public sealed class PauseUITests : ScreensFixture
         Assert.True(pause.IsAlive());
         Assert.True(pause.replayActive);
         Assert.Empty(Live<LoadingUI>());
-        Assert.Equal(["Failed To Load Level!!"], OpenMessages());
+        Assert.Equal(["Failed To Load Level!"], OpenMessages());
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed partial class Animator
                 {
                     if (call.kind == PendingCallKind.Event)
                     {
-                        clipEvent?.Invoke(call.animationEvent);
+                        clipEvent.Invoke(call.animationEvent);
                         continue;
                     }
                     var list = behaviours[call.layer][call.state];

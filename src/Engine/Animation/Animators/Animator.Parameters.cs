@@ -13,10 +13,6 @@ public sealed partial class Animator
     /// <summary>The controller's parameters (empty without a controller).</summary>
     public IReadOnlyList<AnimatorParameter> parameters => controller?.parameters ?? [];
 
-    public AnimatorParameter GetParameter(int index) => controller is null
-        ? throw new InvalidOperationException($"Animator on '{DescribeOwner()}' has no controller.")
-        : controller.parameters[index];
-
     public bool HasParameter(string parameterName) => controller?.FindParameter(parameterName) is not null;
 
     public bool HasParameter(string parameterName, AnimatorParameterType type) => controller?.FindParameter(parameterName)?.type == type;

@@ -23,16 +23,9 @@ public sealed partial class Animator
         var facing = t.rotation;
         deltaPosition = Vector3.Transform(moved, facing);
         deltaRotation = Quaternion.Normalize(facing * turned * Quaternion.Conjugate(facing));
-        if (animatorMove is { } listeners)
+        if (animatorMove.listenerCount > 0)
         {
-            try
-            {
-                listeners(this);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"Animator on '{DescribeOwner()}': root motion listener");
-            }
+            animatorMove.Invoke(this);
             return;
         }
         if (moved != Vector3.Zero)

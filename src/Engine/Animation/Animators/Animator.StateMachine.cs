@@ -135,7 +135,7 @@ public sealed partial class Animator
             Advance(ref layer.next, states[layer.next.state], dt);
             layer.fadeElapsed += MathF.Abs(dt);
         }
-        bool collect = fireEvents && clipEvent is not null && (li == 0 || layer.weight > 0f);
+        bool collect = fireEvents && clipEvent.listenerCount > 0 && (li == 0 || layer.weight > 0f);
         CollectEvents(li, ref layer.current, states[layer.current.state], collect);
         if (layer.inTransition)
         {
@@ -197,7 +197,8 @@ public sealed partial class Animator
                 continue;
             }
             ConsumeTriggers(t);
-            StartTransition(li, destination, t.duration, t.offset);
+            // A transition's destination starts at its beginning.
+            StartTransition(li, destination, t.duration, 0f);
             return true;
         }
         return false;

@@ -10,9 +10,6 @@ public sealed partial class Animator
 
     public int layerCount => EnsureStateMachine() ? layers.Length : 0;
 
-    public string GetLayerName(int layerIndex)
-        => CheckLayer(layerIndex) ? controller!.layers[layerIndex].name : "";
-
     /// <summary>Index of the layer named <paramref name="layerName"/>, or -1.</summary>
     public int GetLayerIndex(string layerName) => controller?.GetLayerIndex(layerName) ?? -1;
 
@@ -47,10 +44,6 @@ public sealed partial class Animator
     public float GetTransitionProgress(int layerIndex)
         => CheckLayer(layerIndex) && layers[layerIndex].inTransition ? layers[layerIndex].fadeWeight : 0f;
 
-    /// <summary>Whether the controller has a state with this name (or "Layer.State") on the layer (-1: any layer).</summary>
-    public bool HasState(int layerIndex, int stateHash)
-        => EnsureStateMachine() && FindState(stateHash, layerIndex, out _, out _);
-
     /// <summary>
     /// Plays <paramref name="stateName"/> ("State" or "Layer.State") on the layer (-1: the first layer
     /// that has it) from <paramref name="normalizedTime"/>. Without a time, a state that already plays
@@ -64,18 +57,6 @@ public sealed partial class Animator
 
     public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity)
         => PlayHash(stateNameHash, layer, normalizedTime, null);
-
-    /// <summary>As <see cref="Play(string, int, float)"/> with the time in seconds.</summary>
-    public void PlayInFixedTime(string stateName, int layer = -1, float fixedTime = float.NegativeInfinity)
-    {
-        ArgumentNullException.ThrowIfNull(stateName);
-        if (!Resolve(StringToHash(stateName), layer, stateName, out int li, out int si))
-        {
-            return;
-        }
-        float normalized = float.IsNegativeInfinity(fixedTime) ? fixedTime : (float)(fixedTime / StateLength(controller!.layers[li].states[si]));
-        PlayResolved(li, si, normalized);
-    }
 
     /// <summary>
     /// Cross-fades to <paramref name="stateName"/> over <paramref name="normalizedTransitionDuration"/>

@@ -83,13 +83,13 @@ public sealed partial class Animator : Component, ILiveListItem
     public bool fireEvents { get; set; } = true;
 
     /// <summary>Raised for every clip event a playing state passes (on layers with weight).</summary>
-    public event Action<AnimationEvent>? clipEvent;
+    public readonly ListenerList<AnimationEvent> clipEvent = new("Animator clip event listener");
 
     /// <summary>
     /// When someone listens, root motion is not applied by the animator: the listener reads
     /// <see cref="deltaPosition"/> and <see cref="deltaRotation"/> and moves the character itself.
     /// </summary>
-    public event Action<Animator>? animatorMove;
+    public readonly ListenerList<Animator> animatorMove = new("Animator root motion listener");
 
     /// <summary>World movement the root curves asked for in the last step (zero without root motion).</summary>
     public Vector3 deltaPosition { get; private set; }

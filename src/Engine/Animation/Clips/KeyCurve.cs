@@ -57,8 +57,6 @@ public sealed class KeyCurve<T> where T : struct
 
     public float lastTime => times[^1];
 
-    public float GetTime(int index) => times[index];
-
     public T GetValue(int index) => values[index];
 
     /// <summary>The value at <paramref name="time"/>, held at the first and last keys.</summary>

@@ -98,13 +98,6 @@ public sealed class AnimatorLayer
         return this;
     }
 
-    public AnimatorLayer WithWeight(float weight)
-    {
-        controller.ThrowIfFrozen();
-        defaultWeightValue = Mathf.Clamp01(weight);
-        return this;
-    }
-
     public AnimatorLayer WithMask(BoneMask boneMask)
     {
         controller.ThrowIfFrozen();

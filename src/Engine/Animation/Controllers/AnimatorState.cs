@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// A state of a layer's state machine: a clip played at a speed (optionally multiplied by a float
-/// parameter), looping as its clip says unless told otherwise, its transitions and its behaviours.
+/// parameter), looping as its clip says, its transitions and its behaviours.
 /// A state without a clip leaves the pose to the layers below and lasts one second.
 /// </summary>
 public sealed class AnimatorState
@@ -12,7 +12,6 @@ public sealed class AnimatorState
     private readonly AnimatorController controller;
     private float speedValue = 1f;
     private string? speedParameterValue;
-    private bool? loopValue;
     private string tagValue = "";
 
     internal AnimatorState(AnimatorController controller, AnimatorLayer layer, string name, AnimationClip? clip, int index)
@@ -45,7 +44,7 @@ public sealed class AnimatorState
     public string? speedParameter => speedParameterValue;
 
     /// <summary>Whether time wraps at the end of the clip.</summary>
-    public bool loop => loopValue ?? clip?.loop ?? false;
+    public bool loop => clip?.loop ?? false;
 
     public string tag => tagValue;
 
@@ -79,13 +78,6 @@ public sealed class AnimatorState
     {
         controller.ThrowIfFrozen();
         speedParameterValue = parameter;
-        return this;
-    }
-
-    public AnimatorState WithLoop(bool value)
-    {
-        controller.ThrowIfFrozen();
-        loopValue = value;
         return this;
     }
 

@@ -5,8 +5,8 @@ namespace Engine;
 /// an exit time, once the source state's normalized time reaches it: in a looping state an exit time
 /// below 1 is met each time a loop passes it; otherwise it is met from that time on. A transition needs
 /// an exit time or at least one condition. When it fires, the triggers in its conditions are cleared and
-/// the destination fades in over <see cref="duration"/> seconds, starting at <see cref="offset"/>
-/// (normalized). Builder methods return the transition:
+/// the destination fades in from its start over <see cref="duration"/> seconds. Builder methods return
+/// the transition:
 /// <code>idle.To(walk, t => t.Greater("Speed", 0.1f).Fade(0.2f));</code>
 /// </summary>
 public sealed class AnimatorTransition
@@ -16,7 +16,6 @@ public sealed class AnimatorTransition
     private bool hasExitTimeValue;
     private float exitTimeValue = 1f;
     private float durationValue;
-    private float offsetValue;
     private bool canTransitionToSelfValue;
 
     internal AnimatorTransition(AnimatorController controller, AnimatorState? source, AnimatorState destination)
@@ -40,9 +39,6 @@ public sealed class AnimatorTransition
 
     /// <summary>Cross-fade length in seconds (0 switches at once).</summary>
     public float duration => durationValue;
-
-    /// <summary>Normalized time the destination starts at.</summary>
-    public float offset => offsetValue;
 
     /// <summary>Only for transitions from any state: whether it may restart the state that is playing.</summary>
     public bool canTransitionToSelf => canTransitionToSelfValue;
@@ -96,18 +92,6 @@ public sealed class AnimatorTransition
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A cross-fade lasts 0 or more seconds.");
         }
         durationValue = seconds;
-        return this;
-    }
-
-    /// <summary>The destination starts at this normalized time.</summary>
-    public AnimatorTransition Offset(float normalizedTime)
-    {
-        controller.ThrowIfFrozen();
-        if (!float.IsFinite(normalizedTime))
-        {
-            throw new ArgumentOutOfRangeException(nameof(normalizedTime), normalizedTime, "The offset must be finite.");
-        }
-        offsetValue = normalizedTime;
         return this;
     }
 

@@ -1,16 +1,14 @@
 namespace Engine;
 
 /// <summary>
-/// Which bones a layer may animate: whole subtrees named by humanoid bone or by path below the animator,
-/// minus excluded subtrees. With no inclusion every bone is included. An upper-body layer:
+/// Which bones a layer may animate: whole subtrees named by humanoid bone or by path below the animator.
+/// With no inclusion every bone is included. An upper-body layer:
 /// <code>new BoneMask().Include(HumanBone.Spine)</code> (the spine, chest, neck, head and arms, not the legs).
 /// </summary>
 public sealed class BoneMask
 {
     private readonly List<HumanBone> includedBones = [];
     private readonly List<string> includedPaths = [];
-    private readonly List<HumanBone> excludedBones = [];
-    private readonly List<string> excludedPaths = [];
 
     /// <summary>Includes each bone and everything below it.</summary>
     public BoneMask Include(params HumanBone[] bones)
@@ -26,28 +24,11 @@ public sealed class BoneMask
         return this;
     }
 
-    /// <summary>Leaves out each bone and everything below it.</summary>
-    public BoneMask Exclude(params HumanBone[] bones)
-    {
-        excludedBones.AddRange(bones);
-        return this;
-    }
-
-    public BoneMask Exclude(params string[] paths)
-    {
-        excludedPaths.AddRange(paths);
-        return this;
-    }
-
     /// <summary>Whether <paramref name="bone"/> is animated by a layer with this mask, on this animator.</summary>
     internal bool Allows(Transform bone, Transform animatorRoot, Rig? rig)
     {
         bool included = includedBones.Count == 0 && includedPaths.Count == 0;
-        if (!included)
-        {
-            included = Matches(bone, includedBones, includedPaths, animatorRoot, rig);
-        }
-        return included && !Matches(bone, excludedBones, excludedPaths, animatorRoot, rig);
+        return included || Matches(bone, includedBones, includedPaths, animatorRoot, rig);
     }
 
     private static bool Matches(Transform bone, List<HumanBone> bones, List<string> paths, Transform root, Rig? rig)

@@ -52,8 +52,6 @@ public sealed class AnimationPlayer : Component, ILiveListItem
     /// <summary>The state of the clip named <paramref name="clipName"/>, or none.</summary>
     public AnimationState? this[string clipName] => GetState(clipName);
 
-    public AnimationState GetStateAt(int index) => states[index];
-
     public AnimationState? GetState(string clipName)
     {
         for (int i = 0; i < states.Count; i++)
@@ -82,20 +80,6 @@ public sealed class AnimationPlayer : Component, ILiveListItem
         states.Add(state);
         return state;
     }
-
-    public void RemoveClip(string clipName)
-    {
-        for (int i = 0; i < states.Count; i++)
-        {
-            if (states[i].name == clipName)
-            {
-                states.RemoveAt(i);
-                return;
-            }
-        }
-    }
-
-    public PropertyClip? GetClip(string clipName) => GetState(clipName)?.clip;
 
     /// <summary>Whether any clip plays.</summary>
     public bool isPlaying

@@ -19,8 +19,6 @@ public sealed class Rig : Component
 
     public int boneCount => bones.Count;
 
-    public Transform GetBone(int index) => bones[index];
-
     /// <summary>Whether any humanoid bone is mapped.</summary>
     public bool isHuman
     {
@@ -47,19 +45,6 @@ public sealed class Rig : Component
         }
         var t = human[index];
         return t is null || t.IsDestroyed ? null : t;
-    }
-
-    /// <summary>The rig's bone with this entity name, or none.</summary>
-    public Transform? FindBone(string boneName)
-    {
-        for (int i = 0; i < bones.Count; i++)
-        {
-            if (!bones[i].IsDestroyed && bones[i].entity.name == boneName)
-            {
-                return bones[i];
-            }
-        }
-        return null;
     }
 
     /// <summary>
@@ -116,18 +101,6 @@ public sealed class Rig : Component
         localPosition = bindPositions[index];
         localRotation = bindRotations[index];
         return true;
-    }
-
-    /// <summary>Puts every bone back into its bind pose.</summary>
-    public void ResetToBindPose()
-    {
-        for (int i = 0; i < bones.Count; i++)
-        {
-            if (!bones[i].IsDestroyed)
-            {
-                bones[i].SetLocalPositionAndRotation(bindPositions[i], bindRotations[i]);
-            }
-        }
     }
 
     /// <summary>

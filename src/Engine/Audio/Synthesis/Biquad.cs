@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>A second-order filter (the usual low-, high- and band-pass designs) for shaping noise and tones.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float b0, b1, b2, a1, a2;
     private float z1, z2;

@@ -6,7 +6,7 @@ namespace Engine;
 /// made seamless by construction: events that run past the end wrap around to the start, and filtered
 /// noise is run twice through its filter so that the filter's state at the end meets its start.
 /// </summary>
-internal static class Synth
+public static class Synth
 {
     public const int Rate = 44100;
 

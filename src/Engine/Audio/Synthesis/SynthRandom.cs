@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>A small deterministic random source for sound synthesis (xorshift), seeded per sound.</summary>
-internal struct SynthRandom
+public struct SynthRandom
 {
     private uint state;
 

@@ -34,8 +34,6 @@ internal struct Mat3
 
     public readonly Vector3 Transform(Vector3 v) => new(Vector3.Dot(r0, v), Vector3.Dot(r1, v), Vector3.Dot(r2, v));
 
-    public readonly Vector3 TransposeTransform(Vector3 v) => r0 * v.X + r1 * v.Y + r2 * v.Z;
-
     public readonly Mat3 Transposed() => new(
         new Vector3(r0.X, r1.X, r2.X),
         new Vector3(r0.Y, r1.Y, r2.Y),

@@ -30,12 +30,6 @@ internal struct SolverBody
         w += invInertia.Transform(Vector3.Cross(r, impulse));
     }
 
-    public void ApplyPseudoImpulse(Vector3 impulse, Vector3 r)
-    {
-        pv += invMass * impulse;
-        pw += invInertia.Transform(Vector3.Cross(r, impulse));
-    }
-
     /// <summary>Inverse effective mass of the body at arm r along direction n.</summary>
     public readonly float InverseMassAlong(Vector3 r, Vector3 n)
     {

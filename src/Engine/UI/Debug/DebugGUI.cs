@@ -42,10 +42,6 @@ public static class DebugGUI
 
     public static void EndHorizontal() => State.EndGroup(horizontal: true);
 
-    public static void BeginVertical() => State.BeginGroup(horizontal: false);
-
-    public static void EndVertical() => State.EndGroup(horizontal: false);
-
     /// <summary>
     /// A clipped view whose content scrolls with the wheel or a drag; pass in and keep the returned scroll
     /// position. Without a height the view takes its content's height, at most the space left in the window.

@@ -260,7 +260,7 @@ internal sealed class DebugGUIState
         }
         if (groups.Count <= 1 || groups[^1].scroll || groups[^1].horizontal != horizontal)
         {
-            Log.Warning(horizontal ? "DebugGUI.EndHorizontal without a matching BeginHorizontal." : "DebugGUI.EndVertical without a matching BeginVertical.");
+            Log.Warning(horizontal ? "DebugGUI.EndHorizontal without a matching BeginHorizontal." : "DebugGUI: a group ended without a matching begin.");
             return;
         }
         var g = groups[^1];

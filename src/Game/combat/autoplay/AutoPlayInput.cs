@@ -58,5 +58,7 @@ public sealed class AutoPlayInput : IBackend
 
     public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
 
+    public void SetCursorVisible(bool visible) => inner.SetCursorVisible(visible);
+
     public void Dispose() => inner.Dispose();
 }

@@ -36,10 +36,10 @@ public static class AutoShopper
 
         if (selected != data.currWeaponId)
         {
-            var equipped = Entry(shop, data.currWeaponId);
-            if (equipped is not null)
+            int equipped = shop.IndexOf(data.currWeaponId);
+            if (equipped >= 0)
             {
-                return Select(shop, equipped, out fallback);
+                return Select(shop, shop.IconUIList[equipped], out fallback);
             }
         }
 
@@ -81,29 +81,10 @@ public static class AutoShopper
         return null;
     }
 
-    private static UpgradeIconUI? Entry(UpgradeUI shop, int weaponId)
-    {
-        for (int i = 0; i < shop.IconUIList.Count; i++)
-        {
-            if (shop.IconUIList[i].weaponId == weaponId)
-            {
-                return shop.IconUIList[i];
-            }
-        }
-        return null;
-    }
-
     private static Button? Select(UpgradeUI shop, UpgradeIconUI entry, out Button? fallback)
     {
         int target = shop.IconUIList.IndexOf(entry);
-        int current = -1;
-        for (int i = 0; i < shop.IconUIList.Count; i++)
-        {
-            if (shop.IconUIList[i].weaponId == shop.currWeaponId)
-            {
-                current = i;
-            }
-        }
+        int current = shop.IndexOf(shop.currWeaponId);
         fallback = target > current ? shop.btnDown : shop.btnUp;
         if (!Pressable(fallback))
         {

@@ -1,4 +1,5 @@
 using Engine;
+using static vornic.PoseLimbs;
 
 namespace vornic;
 
@@ -21,18 +22,18 @@ public sealed partial class PlayerClipSet
         var list = new AnimationClip[6];
         // Revolver: the gun tipped up, the left hand at the cylinder, a flick back in.
         {
-            float L = ReloadLengths[0];
+            float len = ReloadLengths[0];
             var low = Lowered();
             Arm(low, true, -48f, 6f, -92f, 40f, 0f);
             var eject = low.Clone();
             eject.Add(HumanBone.RightHand, -35f, 0f, 30f);
             var load = low.Clone();
             Arm(load, true, -40f, 8f, -100f, 30f, 10f);
-            list[0] = Clip("Reload", L, false, (0f, Ready()), (L * 0.2f, low), (L * 0.4f, eject), (L * 0.65f, load), (L * 0.8f, low), (L, Ready()));
+            list[0] = Clip("Reload", len, false, (0f, Ready()), (len * 0.2f, low), (len * 0.4f, eject), (len * 0.65f, load), (len * 0.8f, low), (len, Ready()));
         }
         // Submachine gun: the magazine out at the hip, a fresh one slapped home.
         {
-            float L = ReloadLengths[1];
+            float len = ReloadLengths[1];
             var low = Lowered();
             Arm(low, true, -45f, 5f, -80f, 36f, 0f);
             var pouch = low.Clone();
@@ -40,28 +41,28 @@ public sealed partial class PlayerClipSet
             pouch.Add(HumanBone.Chest, 0f, 10f);
             var slap = low.Clone();
             Arm(slap, true, -52f, 4f, -70f, 36f, -20f);
-            list[1] = Clip("Reload UZI", L, false, (0f, Ready()), (L * 0.18f, low), (L * 0.42f, pouch), (L * 0.68f, slap), (L * 0.8f, low), (L, Ready()));
+            list[1] = Clip("Reload UZI", len, false, (0f, Ready()), (len * 0.18f, low), (len * 0.42f, pouch), (len * 0.68f, slap), (len * 0.8f, low), (len, Ready()));
         }
         // Shotgun: three shells pushed into the loading port one after another.
         {
-            float L = ReloadLengths[2];
+            float len = ReloadLengths[2];
             var low = Lowered();
             Arm(low, true, -40f, 6f, -75f, 34f, 10f);
             var belt = low.Clone();
             Arm(belt, true, -5f, 18f, -60f, 10f, 0f);
-            var keys = new List<(float, Pose)> { (0f, Ready()), (L * 0.12f, low) };
+            var keys = new List<(float, Pose)> { (0f, Ready()), (len * 0.12f, low) };
             for (int i = 0; i < 3; i++)
             {
-                float t0 = L * (0.18f + i * 0.22f);
+                float t0 = len * (0.18f + i * 0.22f);
                 keys.Add((t0, belt));
-                keys.Add((t0 + L * 0.11f, low));
+                keys.Add((t0 + len * 0.11f, low));
             }
-            keys.Add((L, Ready()));
-            list[2] = Clip("Reload Shotgun", L, false, [.. keys]);
+            keys.Add((len, Ready()));
+            list[2] = Clip("Reload Shotgun", len, false, [.. keys]);
         }
         // Assault rifle: rifle canted, magazine out, in, then the charging handle racked.
         {
-            float L = ReloadLengths[3];
+            float len = ReloadLengths[3];
             var cant = Lowered();
             cant.Add(HumanBone.RightHand, 0f, 0f, 35f);
             Arm(cant, true, -40f, 6f, -60f, 36f, 0f);
@@ -72,11 +73,11 @@ public sealed partial class PlayerClipSet
             var rack = Ready();
             Arm(rack, true, -75f, 2f, -70f, 55f, 0f);
             rack.Add(HumanBone.Chest, 0f, 8f);
-            list[3] = Clip("Reload AK47", L, false, (0f, Ready()), (L * 0.15f, cant), (L * 0.35f, drop), (L * 0.55f, insert), (L * 0.75f, rack), (L * 0.85f, Ready()), (L, Ready()));
+            list[3] = Clip("Reload AK47", len, false, (0f, Ready()), (len * 0.15f, cant), (len * 0.35f, drop), (len * 0.55f, insert), (len * 0.75f, rack), (len * 0.85f, Ready()), (len, Ready()));
         }
         // Bolt-action rifle: bolt up and back, a round in, bolt home.
         {
-            float L = ReloadLengths[4];
+            float len = ReloadLengths[4];
             var low = Lowered();
             Arm(low, true, -55f, 4f, -60f, 38f, 0f);
             var boltBack = low.Clone();
@@ -85,11 +86,11 @@ public sealed partial class PlayerClipSet
             Arm(round, true, -20f, 14f, -60f, 20f, 0f);
             var boltHome = low.Clone();
             Arm(boltHome, false, -50f, 8f, -70f, 28f, 0f);
-            list[4] = Clip("Reload Sniper", L, false, (0f, Ready()), (L * 0.15f, low), (L * 0.3f, boltBack), (L * 0.5f, round), (L * 0.68f, boltBack), (L * 0.82f, boltHome), (L, Ready()));
+            list[4] = Clip("Reload Sniper", len, false, (0f, Ready()), (len * 0.15f, low), (len * 0.3f, boltBack), (len * 0.5f, round), (len * 0.68f, boltBack), (len * 0.82f, boltHome), (len, Ready()));
         }
         // Minigun: the ammunition box swapped at the side, the belt fed, a heave back up.
         {
-            float L = ReloadLengths[5];
+            float len = ReloadLengths[5];
             var down = Ready();
             down.Add(HumanBone.Spine, 18f, 10f).Add(HumanBone.Chest, 8f, 12f);
             Arm(down, false, -50f, 8f, -40f, 14f, 0f);
@@ -101,7 +102,7 @@ public sealed partial class PlayerClipSet
             Arm(pull, true, -10f, 45f, -70f, 0f, 20f);
             var feed = down.Clone();
             Arm(feed, true, -60f, 10f, -80f, 35f, 0f);
-            list[5] = Clip("Reload MiniGun", L, false, (0f, Ready()), (L * 0.15f, down), (L * 0.35f, pull), (L * 0.5f, down), (L * 0.7f, feed), (L * 0.85f, Ready()), (L, Ready()));
+            list[5] = Clip("Reload MiniGun", len, false, (0f, Ready()), (len * 0.15f, down), (len * 0.35f, pull), (len * 0.5f, down), (len * 0.7f, feed), (len * 0.85f, Ready()), (len, Ready()));
         }
         return list;
     }
@@ -109,7 +110,7 @@ public sealed partial class PlayerClipSet
     /// <summary>The machete swing: wind up high, a diagonal cut across the body, follow through.</summary>
     private AnimationClip BuildMelee()
     {
-        float L = 0.8f;
+        float len = 0.8f;
         var rest = Ready();
         var windUp = Ready();
         windUp.Set(HumanBone.Chest, -4f, 28f).Set(HumanBone.Spine, -2f, 12f);
@@ -127,6 +128,6 @@ public sealed partial class PlayerClipSet
         var follow = cut.Clone();
         Arm(follow, false, -38f, -4f, -10f, 48f, 20f);
         follow.Add(HumanBone.Chest, 0f, -10f);
-        return Clip("MeleeA", L, false, (0f, rest), (L * 0.3f, windUp), (L * 0.5f, cut), (L * 0.64f, follow), (L, rest));
+        return Clip("MeleeA", len, false, (0f, rest), (len * 0.3f, windUp), (len * 0.5f, cut), (len * 0.64f, follow), (len, rest));
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using static vornic.PoseLimbs;
 
 namespace vornic;
 
@@ -31,7 +32,7 @@ public sealed partial class PlayerClipSet
 
     private AnimationClip BuildRiding()
     {
-        float L = 0.6f;
+        float len = 0.6f;
         var keys = new (float, Pose)[4];
         for (int i = 0; i < 4; i++)
         {
@@ -40,14 +41,14 @@ public sealed partial class PlayerClipSet
             p.hips = new Vector3(0f, 0.035f * k * Sin(t), -0.015f * k * Cos(t));
             p.Add(HumanBone.Spine, 4f * Cos(t)).Add(HumanBone.Head, -4f * Cos(t));
             p.Add(HumanBone.LeftLowerArm, 6f * Sin(t)).Add(HumanBone.RightLowerArm, 6f * Sin(t));
-            keys[i] = (t * L, p);
+            keys[i] = (t * len, p);
         }
-        return Clip("Riding", L, true, keys);
+        return Clip("Riding", len, true, keys);
     }
 
     private AnimationClip BuildMounting()
     {
-        float L = 0.6f;
+        float len = 0.6f;
         var crouch = Ready();
         Leg(crouch, true, -50f, 80f, 10f, 8f, 6f);
         Leg(crouch, false, -40f, 70f, 10f, 12f, 6f);
@@ -57,12 +58,12 @@ public sealed partial class PlayerClipSet
         Arm(swing, true, -110f, 20f, -20f, 10f);
         Arm(swing, false, -100f, 16f, -30f, 10f);
         swing.hips = new Vector3(0f, 0.12f * k, 0f);
-        return Clip("Mounting", L, false, (0f, Ready()), (L * 0.3f, crouch), (L * 0.65f, swing), (L, Seated()));
+        return Clip("Mounting", len, false, (0f, Ready()), (len * 0.3f, crouch), (len * 0.65f, swing), (len, Seated()));
     }
 
     private AnimationClip BuildDismounting()
     {
-        float L = 0.5f;
+        float len = 0.5f;
         var swing = Seated();
         Leg(swing, false, -95f, 30f, 0f, 10f, 55f);
         Arm(swing, true, -60f, 30f, -30f, 10f);
@@ -71,7 +72,7 @@ public sealed partial class PlayerClipSet
         Leg(land, true, -30f, 50f, 10f, 8f, 6f);
         Leg(land, false, -20f, 45f, 10f, 12f, 6f);
         land.hips += new Vector3(0f, -0.12f * k, 0f);
-        return Clip("Dismounting", L, false, (0f, Seated()), (L * 0.4f, swing), (L * 0.8f, land), (L, Ready()));
+        return Clip("Dismounting", len, false, (0f, Seated()), (len * 0.4f, swing), (len * 0.8f, land), (len, Ready()));
     }
 
     /// <summary>Sitting at a wheel or on a bike: thighs level, shins down, hands forward.</summary>

@@ -1,4 +1,5 @@
 using Engine;
+using static vornic.PoseLimbs;
 
 namespace vornic;
 
@@ -75,24 +76,6 @@ public sealed partial class PlayerClipSet
 
     private static float Sin(float phase) => MathF.Sin(phase * MathF.Tau);
 
-    private static Pose Arm(Pose p, bool left, float forward, float outward, float elbow, float inward = 0f, float wrist = 0f)
-    {
-        float side = left ? -1f : 1f;
-        p.Set(left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, forward, -side * inward, side * outward);
-        p.Set(left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, elbow);
-        p.Set(left ? HumanBone.LeftHand : HumanBone.RightHand, wrist);
-        return p;
-    }
-
-    private static Pose Leg(Pose p, bool left, float thigh, float knee, float foot, float turnOut = 0f, float spread = 0f)
-    {
-        float side = left ? -1f : 1f;
-        p.Set(left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, thigh, side * turnOut, side * spread);
-        p.Set(left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, knee);
-        p.Set(left ? HumanBone.LeftFoot : HumanBone.RightFoot, foot);
-        return p;
-    }
-
     /// <summary>Standing tall, weapon up in both hands, pointing ahead.</summary>
     private Pose Ready()
     {
@@ -116,7 +99,7 @@ public sealed partial class PlayerClipSet
 
     private AnimationClip BuildIdle()
     {
-        float L = 2.8f;
+        float len = 2.8f;
         var keys = new (float, Pose)[4];
         for (int i = 0; i < 4; i++)
         {
@@ -126,9 +109,9 @@ public sealed partial class PlayerClipSet
             p.Add(HumanBone.Spine, 0f, 2f * Sin(t));
             p.Add(HumanBone.Head, 0f, 6f * Sin(t + 0.1f));
             p.hips += new Vector3(0.01f * k * Sin(t), -0.005f * k * (1f + Cos(t * 2f)), 0f);
-            keys[i] = (t * L, p);
+            keys[i] = (t * len, p);
         }
-        return Clip("Idle", L, true, keys);
+        return Clip("Idle", len, true, keys);
     }
 
     private void Stride(Pose p, bool left, float phase, float swing, float kneeSwing)
@@ -141,7 +124,7 @@ public sealed partial class PlayerClipSet
 
     private AnimationClip BuildWalk()
     {
-        float L = 1.05f;
+        float len = 1.05f;
         var keys = new (float, Pose)[8];
         for (int i = 0; i < 8; i++)
         {
@@ -153,14 +136,14 @@ public sealed partial class PlayerClipSet
             p.hips += new Vector3(-0.012f * k * Sin(t), -0.03f * k * contact, 0f);
             p.Add(HumanBone.Hips, 0f, 5f * Cos(t), -2.5f * Sin(t));
             p.Add(HumanBone.Spine, 1.5f * contact, -4f * Cos(t), 1.5f * Sin(t));
-            keys[i] = (t * L, p);
+            keys[i] = (t * len, p);
         }
-        return Clip("Walk", L, true, keys).Event(0f, "Footstep").Event(L * 0.5f, "Footstep");
+        return Clip("Walk", len, true, keys).Event(0f, "Footstep").Event(len * 0.5f, "Footstep");
     }
 
     private AnimationClip BuildRun()
     {
-        float L = 0.66f;
+        float len = 0.66f;
         var keys = new (float, Pose)[8];
         for (int i = 0; i < 8; i++)
         {
@@ -176,18 +159,18 @@ public sealed partial class PlayerClipSet
             p.hips += new Vector3(-0.01f * k * Sin(t), -0.05f * k * contact, 0.02f * k);
             p.Add(HumanBone.Hips, 6f, 8f * Cos(t), -3f * Sin(t));
             p.Add(HumanBone.Chest, 0f, -8f * Cos(t));
-            keys[i] = (t * L, p);
+            keys[i] = (t * len, p);
         }
-        return Clip("Run", L, true, keys).Event(0f, "Footstep").Event(L * 0.5f, "Footstep");
+        return Clip("Run", len, true, keys).Event(0f, "Footstep").Event(len * 0.5f, "Footstep");
     }
 
     private AnimationClip BuildShoot()
     {
-        float L = 0.2f;
+        float len = 0.2f;
         var a = Aiming();
         var kick = Aiming();
         kick.Add(HumanBone.Chest, -4f).Add(HumanBone.Head, -3f);
         kick.Add(HumanBone.RightUpperArm, -10f).Add(HumanBone.RightLowerArm, -8f).Add(HumanBone.LeftUpperArm, -8f).Add(HumanBone.RightHand, -14f);
-        return Clip("Shoot", L, false, (0f, a), (L * 0.2f, kick), (L, a));
+        return Clip("Shoot", len, false, (0f, a), (len * 0.2f, kick), (len, a));
     }
 }

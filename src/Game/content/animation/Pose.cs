@@ -37,14 +37,6 @@ public sealed class Pose
         return this;
     }
 
-    /// <summary>Sets the left bone and the mirrored right bone (Y and Z turns flip side).</summary>
-    public Pose Both(HumanBone left, HumanBone right, float x, float y = 0f, float z = 0f)
-    {
-        euler[(int)left] = new Vector3(x, y, z);
-        euler[(int)right] = new Vector3(x, -y, -z);
-        return this;
-    }
-
     public Pose Hips(float x, float y, float z)
     {
         hips = new Vector3(x, y, z);

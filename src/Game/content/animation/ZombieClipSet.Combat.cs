@@ -1,4 +1,5 @@
 using Engine;
+using static vornic.PoseLimbs;
 
 namespace vornic;
 
@@ -9,7 +10,7 @@ public sealed partial class ZombieClipSet
 
     private AnimationClip BuildAttack()
     {
-        float L = 1.1f + style.heavy * 0.3f;
+        float len = 1.1f + style.heavy * 0.3f;
         var rest = Stand();
         var windUp = Stand();
         windUp.Add(HumanBone.Spine, -12f).Add(HumanBone.Chest, -8f, 10f).Add(HumanBone.Head, 8f);
@@ -25,13 +26,13 @@ public sealed partial class ZombieClipSet
         Leg(strike, false, 18f, 16f, 6f, 12f, 2f);
         strike.hips += new Vector3(0f, -0.06f * k, 0.1f * k);
         var follow = strike.Blend(rest, 0.4f);
-        return Clip("Attack", L, false, (0f, rest), (L * 0.32f, windUp), (L * 0.45f, strike), (L * 0.65f, follow), (L, rest))
-            .Event(L * 0.44f, HitEvent);
+        return Clip("Attack", len, false, (0f, rest), (len * 0.32f, windUp), (len * 0.45f, strike), (len * 0.65f, follow), (len, rest))
+            .Event(len * 0.44f, HitEvent);
     }
 
     private AnimationClip BuildBite()
     {
-        float L = 1f;
+        float len = 1f;
         var rest = Stand();
         var grab = Stand();
         Arm(grab, true, -85f, 12f, -15f, 10f);
@@ -45,13 +46,13 @@ public sealed partial class ZombieClipSet
         lunge.hips += new Vector3(0f, -0.07f * k, 0.12f * k);
         var shake = lunge.Clone();
         shake.Add(HumanBone.Head, -6f, 18f, 12f).Add(HumanBone.Neck, -4f, -10f);
-        return Clip("Bite", L, false, (0f, rest), (L * 0.28f, grab), (L * 0.48f, lunge), (L * 0.62f, shake), (L * 0.75f, lunge), (L, rest))
-            .Event(L * 0.5f, HitEvent);
+        return Clip("Bite", len, false, (0f, rest), (len * 0.28f, grab), (len * 0.48f, lunge), (len * 0.62f, shake), (len * 0.75f, lunge), (len, rest))
+            .Event(len * 0.5f, HitEvent);
     }
 
     private AnimationClip BuildHit()
     {
-        float L = 0.5f;
+        float len = 0.5f;
         var rest = Stand();
         var recoil = Stand();
         recoil.Add(HumanBone.Spine, -24f, 10f).Add(HumanBone.Chest, -16f, 8f).Add(HumanBone.Neck, -10f).Add(HumanBone.Head, -22f, -15f, 10f);
@@ -60,6 +61,6 @@ public sealed partial class ZombieClipSet
         Leg(recoil, true, 8f, 18f, 0f, 8f, 3f);
         Leg(recoil, false, -12f, 22f, -5f, 12f, 3f);
         recoil.hips += new Vector3(0f, -0.03f * k, -0.1f * k);
-        return Clip("Hit", L, false, (0f, rest), (L * 0.22f, recoil), (L * 0.5f, recoil.Blend(rest, 0.45f)), (L, rest));
+        return Clip("Hit", len, false, (0f, rest), (len * 0.22f, recoil), (len * 0.5f, recoil.Blend(rest, 0.45f)), (len, rest));
     }
 }

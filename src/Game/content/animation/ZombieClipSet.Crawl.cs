@@ -1,4 +1,5 @@
 using Engine;
+using static vornic.PoseLimbs;
 
 namespace vornic;
 
@@ -20,19 +21,19 @@ public sealed partial class ZombieClipSet
 
     private AnimationClip BuildCrawlIdle()
     {
-        float L = 2f;
+        float len = 2f;
         var a = CrawlBase();
         var b = CrawlBase();
         b.Add(HumanBone.Head, 6f, 18f, 6f).Add(HumanBone.Chest, -4f);
         b.hips += new Vector3(0f, 0.01f * k, 0f);
         var c = CrawlBase();
         c.Add(HumanBone.Head, -4f, -16f).Add(HumanBone.LeftUpperArm, -10f);
-        return Clip("Crawl Idle", L, true, (0f, a), (L * 0.35f, b), (L * 0.7f, c));
+        return Clip("Crawl Idle", len, true, (0f, a), (len * 0.35f, b), (len * 0.7f, c));
     }
 
     private AnimationClip BuildCrawl()
     {
-        float L = 1.6f;
+        float len = 1.6f;
         var keys = new (float, Pose)[CycleKeys];
         for (int i = 0; i < CycleKeys; i++)
         {
@@ -46,14 +47,14 @@ public sealed partial class ZombieClipSet
             p.Add(HumanBone.Chest, -4f * MathF.Abs(Sin(t)), -6f * Sin(t));
             p.Add(HumanBone.Head, 0f, 6f * Sin(t));
             p.hips += new Vector3(0.02f * k * Sin(t), 0.015f * k * MathF.Abs(Cos(t)), 0f);
-            keys[i] = (t * L, p);
+            keys[i] = (t * len, p);
         }
-        return Clip("Crawl", L, true, keys);
+        return Clip("Crawl", len, true, keys);
     }
 
     private AnimationClip BuildCrawlAttack(bool bite)
     {
-        float L = 1f;
+        float len = 1f;
         var rest = CrawlBase();
         var up = CrawlBase();
         up.Add(HumanBone.Chest, -22f).Add(HumanBone.Spine, -12f).Add(HumanBone.Neck, 10f);
@@ -71,13 +72,13 @@ public sealed partial class ZombieClipSet
             Arm(strike, true, -115f, 14f, -10f, 18f, 10f);
             strike.Add(HumanBone.Chest, -8f, -14f);
         }
-        return Clip(bite ? "Crawl Bite" : "Crawl Attack", L, false, (0f, rest), (L * 0.35f, up), (L * 0.5f, strike), (L, rest))
-            .Event(L * 0.48f, HitEvent);
+        return Clip(bite ? "Crawl Bite" : "Crawl Attack", len, false, (0f, rest), (len * 0.35f, up), (len * 0.5f, strike), (len, rest))
+            .Event(len * 0.48f, HitEvent);
     }
 
     private AnimationClip BuildRoar()
     {
-        float L = 2.2f;
+        float len = 2.2f;
         var rest = Stand();
         var chestOut = Stand();
         chestOut.Set(HumanBone.Spine, -8f).Set(HumanBone.Chest, -20f).Set(HumanBone.Neck, -16f).Set(HumanBone.Head, -32f);
@@ -94,13 +95,13 @@ public sealed partial class ZombieClipSet
         lean.hips += new Vector3(0f, -0.09f * k, 0.08f * k);
         var shake = lean.Clone();
         shake.Add(HumanBone.Head, 4f, 10f, 6f).Add(HumanBone.Chest, 0f, -6f);
-        return Clip("Roar", L, false, (0f, rest), (L * 0.25f, chestOut), (L * 0.42f, chestOut), (L * 0.55f, lean), (L * 0.68f, shake), (L * 0.8f, lean), (L, rest))
-            .Event(L * 0.3f, "Roar");
+        return Clip("Roar", len, false, (0f, rest), (len * 0.25f, chestOut), (len * 0.42f, chestOut), (len * 0.55f, lean), (len * 0.68f, shake), (len * 0.8f, lean), (len, rest))
+            .Event(len * 0.3f, "Roar");
     }
 
     private AnimationClip BuildSummon()
     {
-        float L = 2.4f;
+        float len = 2.4f;
         var rest = Stand();
         var raise = Stand();
         raise.Set(HumanBone.Spine, -6f).Set(HumanBone.Chest, -14f).Set(HumanBone.Neck, -10f).Set(HumanBone.Head, -30f);
@@ -114,7 +115,7 @@ public sealed partial class ZombieClipSet
         Leg(slam, true, -45f, 60f, -10f, 10f, 10f);
         Leg(slam, false, 10f, 50f, 10f, 12f, 10f);
         slam.hips += new Vector3(0f, -0.2f * k, 0.06f * k);
-        return Clip("Summon", L, false, (0f, rest), (L * 0.3f, raise), (L * 0.42f, raise), (L * 0.5f, slam), (L * 0.7f, slam), (L, rest))
-            .Event(L * 0.5f, "Summon");
+        return Clip("Summon", len, false, (0f, rest), (len * 0.3f, raise), (len * 0.42f, raise), (len * 0.5f, slam), (len * 0.7f, slam), (len, rest))
+            .Event(len * 0.5f, "Summon");
     }
 }

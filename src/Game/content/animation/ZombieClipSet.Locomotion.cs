@@ -1,4 +1,5 @@
 using Engine;
+using static vornic.PoseLimbs;
 
 namespace vornic;
 
@@ -8,7 +9,7 @@ public sealed partial class ZombieClipSet
 
     private AnimationClip BuildIdle()
     {
-        float L = 2.6f;
+        float len = 2.6f;
         var keys = new (float, Pose)[4];
         for (int i = 0; i < 4; i++)
         {
@@ -22,14 +23,14 @@ public sealed partial class ZombieClipSet
             float dangle = 6f * Sin(t + 0.3f);
             Arm(p, style.reachRight, 10f + dangle, 9f + 3f * Cos(t), -14f - 6f * Sin(t));
             Arm(p, !style.reachRight, -style.reach * 0.4f + 6f * Sin(t), 8f, -30f + 5f * Cos(t), 6f, -10f);
-            keys[i] = (t * L, p);
+            keys[i] = (t * len, p);
         }
-        return Clip("Idle", L, true, keys);
+        return Clip("Idle", len, true, keys);
     }
 
     private AnimationClip BuildWalk()
     {
-        float L = style.walkLength;
+        float len = style.walkLength;
         var keys = new (float, Pose)[CycleKeys];
         for (int i = 0; i < CycleKeys; i++)
         {
@@ -48,14 +49,14 @@ public sealed partial class ZombieClipSet
             bool left = !style.reachRight;
             Arm(p, left, -style.reach + 7f * contact, 8f + 3f * Sin(t), -22f - 6f * contact, 5f, -12f);
             Arm(p, !left, 16f * Cos(t + 0.08f) * (left ? -1f : 1f), 10f, -14f - 10f * (0.5f + 0.5f * Sin(t)), 0f, 10f);
-            keys[i] = (t * L, p);
+            keys[i] = (t * len, p);
         }
-        return Clip("Walk", L, true, keys).Event(0f, "Footstep").Event(L * 0.5f, "Footstep");
+        return Clip("Walk", len, true, keys).Event(0f, "Footstep").Event(len * 0.5f, "Footstep");
     }
 
     private AnimationClip BuildRun()
     {
-        float L = style.runLength;
+        float len = style.runLength;
         var keys = new (float, Pose)[CycleKeys];
         for (int i = 0; i < CycleKeys; i++)
         {
@@ -72,9 +73,9 @@ public sealed partial class ZombieClipSet
             // Both arms thrown forward, flailing out of step with each other.
             Arm(p, true, -78f - 24f * Sin(t + 0.1f), 14f + 6f * Cos(t), -30f - 12f * Cos(t), 8f, -15f);
             Arm(p, false, -70f + 26f * Sin(t + 0.15f), 16f - 6f * Cos(t), -26f + 10f * Cos(t), 6f, -12f);
-            keys[i] = (t * L, p);
+            keys[i] = (t * len, p);
         }
-        return Clip("Run", L, true, keys).Event(0f, "Footstep").Event(L * 0.5f, "Footstep");
+        return Clip("Run", len, true, keys).Event(0f, "Footstep").Event(len * 0.5f, "Footstep");
     }
 
     /// <summary>One leg of the walk or run at its phase: 0 heel down in front, 0.5 pushing off behind, 0.75 swinging through.</summary>

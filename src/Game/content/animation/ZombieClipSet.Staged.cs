@@ -1,4 +1,5 @@
 using Engine;
+using static vornic.PoseLimbs;
 
 namespace vornic;
 
@@ -68,7 +69,7 @@ public sealed partial class ZombieClipSet
 
     private (AnimationClip idle, AnimationClip wake) BuildClimb()
     {
-        float L = 1.6f;
+        float len = 1.6f;
         var a = ClimbCrouch();
         var b = ClimbCrouch();
         b.hips += new Vector3(0f, 0.035f * k, 0.02f * k);
@@ -79,9 +80,9 @@ public sealed partial class ZombieClipSet
         Arm(c, true, -100f, 14f, -34f, 6f, -15f);
         Arm(c, false, -120f, 12f, -12f, 6f, -30f);
         c.Add(HumanBone.Head, 4f, -12f);
-        var idle = Clip("Climb", L, true, (0f, a), (L * 0.33f, b), (L * 0.66f, c));
+        var idle = Clip("Climb", len, true, (0f, a), (len * 0.33f, b), (len * 0.66f, c));
 
-        float W = 1.4f;
+        float wakeLen = 1.4f;
         var push = ClimbCrouch();
         push.Set(HumanBone.Hips, 38f).Set(HumanBone.Spine, 20f);
         push.hips = new Vector3(0f, HipsAt(shape.upperLeg + shape.lowerLeg * 0.55f), 0.06f * k);
@@ -90,13 +91,13 @@ public sealed partial class ZombieClipSet
         Arm(push, true, -70f, 16f, -30f, 14f, -10f);
         Arm(push, false, -66f, 14f, -34f, 14f, -10f);
         var rise = Stand().Blend(push, 0.35f);
-        var wake = Clip("Climb Up", W, false, (0f, a), (W * 0.35f, push), (W * 0.7f, rise), (W, Stand()));
+        var wake = Clip("Climb Up", wakeLen, false, (0f, a), (wakeLen * 0.35f, push), (wakeLen * 0.7f, rise), (wakeLen, Stand()));
         return (idle, wake);
     }
 
     private (AnimationClip idle, AnimationClip wake) BuildEat()
     {
-        float L = 1.3f;
+        float len = 1.3f;
         var down = Kneel();
         var tear = Kneel();
         tear.Add(HumanBone.Neck, -22f, 8f).Add(HumanBone.Head, -16f, 12f, 10f).Add(HumanBone.Chest, -8f);
@@ -105,30 +106,30 @@ public sealed partial class ZombieClipSet
         var chew = Kneel();
         chew.Add(HumanBone.Head, 8f, -10f, -6f).Add(HumanBone.Neck, 6f);
         Arm(chew, true, -108f, 14f, -30f, 10f, -15f);
-        var idle = Clip("Eat", L, true, (0f, down), (L * 0.3f, down.Blend(tear, 0.3f)), (L * 0.5f, tear), (L * 0.75f, chew));
+        var idle = Clip("Eat", len, true, (0f, down), (len * 0.3f, down.Blend(tear, 0.3f)), (len * 0.5f, tear), (len * 0.75f, chew));
 
-        float W = 1.3f;
+        float wakeLen = 1.3f;
         var look = Kneel();
         look.Set(HumanBone.Spine, 18f).Set(HumanBone.Chest, 8f).Set(HumanBone.Neck, -36f).Set(HumanBone.Head, -28f);
         Arm(look, true, -60f, 20f, -50f, 0f, -20f);
         Arm(look, false, -50f, 20f, -40f, 0f, -20f);
         var rise = ClimbCrouch().Blend(Stand(), 0.5f);
-        var wake = Clip("Eat Up", W, false, (0f, down), (W * 0.22f, look), (W * 0.6f, rise), (W, Stand()));
+        var wake = Clip("Eat Up", wakeLen, false, (0f, down), (wakeLen * 0.22f, look), (wakeLen * 0.6f, rise), (wakeLen, Stand()));
         return (idle, wake);
     }
 
     private (AnimationClip idle, AnimationClip wake) BuildWeak()
     {
-        float L = 2.6f;
+        float len = 2.6f;
         var lie = Lying();
         var twitch = Lying();
         Arm(twitch, false, -30f, 58f, -70f, 0f, 40f);
         twitch.Add(HumanBone.Head, -6f, -40f).Add(HumanBone.Chest, -5f);
         var turn = Lying();
         turn.Add(HumanBone.Head, 0f, -55f).Add(HumanBone.LeftUpperLeg, 10f);
-        var idle = Clip("Weak", L, true, (0f, lie), (L * 0.35f, lie), (L * 0.42f, twitch), (L * 0.52f, lie), (L * 0.75f, turn));
+        var idle = Clip("Weak", len, true, (0f, lie), (len * 0.35f, lie), (len * 0.42f, twitch), (len * 0.52f, lie), (len * 0.75f, turn));
 
-        float W = 2.2f;
+        float wakeLen = 2.2f;
         var sit = new Pose();
         sit.Set(HumanBone.Hips, -18f).Set(HumanBone.Spine, 22f).Set(HumanBone.Chest, 12f).Set(HumanBone.Neck, -10f).Set(HumanBone.Head, -8f, 20f);
         Leg(sit, true, -40f, 95f, 10f, 4f, 6f);
@@ -137,13 +138,13 @@ public sealed partial class ZombieClipSet
         Arm(sit, false, 30f, 26f, -12f, 0f, -30f);
         sit.hips = new Vector3(0f, HipsAt(0.13f), -0.05f * k);
         var kneel = ClimbCrouch().Blend(Stand(), 0.2f);
-        var wake = Clip("Weak Up", W, false, (0f, lie), (W * 0.3f, sit), (W * 0.62f, kneel), (W, Stand()));
+        var wake = Clip("Weak Up", wakeLen, false, (0f, lie), (wakeLen * 0.3f, sit), (wakeLen * 0.62f, kneel), (wakeLen, Stand()));
         return (idle, wake);
     }
 
     private (AnimationClip idle, AnimationClip wake) BuildScream()
     {
-        float L = 0.6f;
+        float len = 0.6f;
         var keys = new (float, Pose)[4];
         for (int i = 0; i < 4; i++)
         {
@@ -153,11 +154,11 @@ public sealed partial class ZombieClipSet
             p.Add(HumanBone.Chest, 2.5f * Cos(t * 2f), 3f * Sin(t));
             p.Add(HumanBone.LeftUpperArm, 5f * Sin(t * 2f)).Add(HumanBone.RightUpperArm, -5f * Sin(t * 2f));
             p.Add(HumanBone.LeftLowerArm, 8f * Cos(t * 2f)).Add(HumanBone.RightLowerArm, -8f * Cos(t * 2f));
-            keys[i] = (t * L, p);
+            keys[i] = (t * len, p);
         }
-        var idle = Clip("Scream", L, true, keys);
+        var idle = Clip("Scream", len, true, keys);
 
-        float W = 1f;
+        float wakeLen = 1f;
         var lunge = Stand();
         lunge.Add(HumanBone.Spine, 18f).Add(HumanBone.Chest, 10f).Set(HumanBone.Neck, -6f).Set(HumanBone.Head, -20f);
         Arm(lunge, true, -92f, 24f, -20f, 4f, -20f);
@@ -165,7 +166,7 @@ public sealed partial class ZombieClipSet
         Leg(lunge, true, -36f, 24f, -5f, 8f, 3f);
         Leg(lunge, false, 18f, 14f, 8f, 10f, 3f);
         lunge.hips += new Vector3(0f, -0.05f * k, 0.1f * k);
-        var wake = Clip("Scream Up", W, false, (0f, ScreamPose()), (W * 0.35f, lunge), (W, Stand()));
+        var wake = Clip("Scream Up", wakeLen, false, (0f, ScreamPose()), (wakeLen * 0.35f, lunge), (wakeLen, Stand()));
         return (idle, wake);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using static vornic.PoseLimbs;
 
 namespace vornic;
 
@@ -83,25 +84,6 @@ public sealed partial class ZombieClipSet
             }
         }
         return PoseClip.Build("Zombie " + name, length, loop, h, keys);
-    }
-
-    /// <summary>Sets an arm's shoulder, elbow and wrist; out and in are mirrored for the left side.</summary>
-    private static Pose Arm(Pose p, bool left, float forward, float outward, float elbow, float inward = 0f, float wrist = 0f)
-    {
-        float side = left ? -1f : 1f;
-        p.Set(left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, forward, -side * inward, side * outward);
-        p.Set(left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, elbow);
-        p.Set(left ? HumanBone.LeftHand : HumanBone.RightHand, wrist);
-        return p;
-    }
-
-    private static Pose Leg(Pose p, bool left, float thigh, float knee, float foot, float turnOut = 0f, float spread = 0f)
-    {
-        float side = left ? -1f : 1f;
-        p.Set(left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, thigh, side * turnOut, side * spread);
-        p.Set(left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, knee);
-        p.Set(left ? HumanBone.LeftFoot : HumanBone.RightFoot, foot);
-        return p;
     }
 
     /// <summary>The hunched standing pose every other pose starts from.</summary>

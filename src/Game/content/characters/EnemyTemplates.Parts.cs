@@ -11,27 +11,30 @@ public static partial class EnemyTemplates
     /// </summary>
     public static ObjectTemplate LoosePart(ZombieArchetype a, PartGroup part)
     {
-        string name = PartName(a, part);
-        if (!parts.TryGetValue(name, out var t))
+        lock (ContentCache.Gate)
         {
-            t = new ObjectTemplate(name, root =>
+            string name = PartName(a, part);
+            if (!parts.TryGetValue(name, out var t))
             {
-                root.layer = Layers.DeadEnemy;
-                var mesh = EnemyMeshes.For(a).Loose(part);
-                var view = new Entity("Mesh", root.transform) { layer = Layers.DeadEnemy };
-                view.AddComponent<MeshFilter>().sharedMesh = mesh;
-                view.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.EnemySkin;
-                var box = root.AddComponent<BoxCollider>();
-                box.center = mesh.bounds.center;
-                box.size = Vector3.Max(mesh.bounds.size, new Vector3(0.05f));
-                var body = root.AddComponent<Rigidbody>();
-                body.mass = PartMass(part) * a.shape.scale * a.shape.scale;
-                body.drag = 0.2f;
-                body.angularDrag = 0.3f;
-            });
-            parts[name] = t;
+                t = new ObjectTemplate(name, root =>
+                {
+                    root.layer = Layers.DeadEnemy;
+                    var mesh = EnemyMeshes.For(a).Loose(part);
+                    var view = new Entity("Mesh", root.transform) { layer = Layers.DeadEnemy };
+                    view.AddComponent<MeshFilter>().sharedMesh = mesh;
+                    view.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.EnemySkin;
+                    var box = root.AddComponent<BoxCollider>();
+                    box.center = mesh.bounds.center;
+                    box.size = Vector3.Max(mesh.bounds.size, new Vector3(0.05f));
+                    var body = root.AddComponent<Rigidbody>();
+                    body.mass = PartMass(part) * a.shape.scale * a.shape.scale;
+                    body.drag = 0.2f;
+                    body.angularDrag = 0.3f;
+                });
+                parts[name] = t;
+            }
+            return t;
         }
-        return t;
     }
 
     /// <summary>
@@ -42,55 +45,58 @@ public static partial class EnemyTemplates
     /// </summary>
     public static ObjectTemplate CommonPart(ZombieArchetype a, PartGroup part)
     {
-        string name = CommonPartPrefix + part;
-        if (!parts.TryGetValue(name, out var t))
+        lock (ContentCache.Gate)
         {
-            t = new ObjectTemplate(name, root =>
+            string name = CommonPartPrefix + part;
+            if (!parts.TryGetValue(name, out var t))
             {
-                root.layer = Layers.DeadEnemy;
-                var meshes = EnemyMeshes.For(a);
-                var skin = meshes.common!;
-                var own = HumanoidBones.BonesOf(part);
-                var collapsed = new Entity("Collapsed", root.transform);
-                collapsed.transform.localScale = Vector3.Zero;
-                var chain = new Transform[own.Length];
-                Transform parent = root.transform;
-                Vector3 parentRest = Vector3.Zero;
-                for (int i = 0; i < own.Length; i++)
+                t = new ObjectTemplate(name, root =>
                 {
-                    var rest = HumanoidRigBuilder.RestPosition(a.shape, own[i]);
-                    var bone = new Entity(own[i].ToString(), parent) { layer = Layers.DeadEnemy };
-                    bone.transform.localPosition = rest - parentRest;
-                    chain[i] = bone.transform;
-                    parent = bone.transform;
-                    parentRest = rest;
-                }
-                var bones = new Transform[HumanoidModelBuilder.CommonBones.Length];
-                for (int i = 0; i < bones.Length; i++)
-                {
-                    int at = own.IndexOf(HumanoidModelBuilder.CommonBones[i]);
-                    bones[i] = at >= 0 ? chain[at] : collapsed.transform;
-                }
-                var view = new Entity("Render", root.transform) { layer = Layers.DeadEnemy };
-                var r = view.AddComponent<SkinnedMeshRenderer>();
-                r.sharedMesh = skin;
-                r.sharedMaterial = CharacterKit.EnemySkin;
-                r.bones = bones;
-                r.rootBone = chain[0];
-                root.AddComponent<CommonBodypartHandle>().render = r;
-                var looseMesh = meshes.Loose(part);
-                var box = root.AddComponent<BoxCollider>();
-                box.center = looseMesh.bounds.center;
-                box.size = Vector3.Max(looseMesh.bounds.size, new Vector3(0.05f));
-                var body = root.AddComponent<Rigidbody>();
-                body.mass = PartMass(part) * a.shape.scale * a.shape.scale;
-                body.drag = 0.2f;
-                body.angularDrag = 0.3f;
-                EffectKit.Root(root, 6f);
-            });
-            parts[name] = t;
+                    root.layer = Layers.DeadEnemy;
+                    var meshes = EnemyMeshes.For(a);
+                    var skin = meshes.common!;
+                    var own = HumanoidBones.BonesOf(part);
+                    var collapsed = new Entity("Collapsed", root.transform);
+                    collapsed.transform.localScale = Vector3.Zero;
+                    var chain = new Transform[own.Length];
+                    Transform parent = root.transform;
+                    Vector3 parentRest = Vector3.Zero;
+                    for (int i = 0; i < own.Length; i++)
+                    {
+                        var rest = HumanoidRigBuilder.RestPosition(a.shape, own[i]);
+                        var bone = new Entity(own[i].ToString(), parent) { layer = Layers.DeadEnemy };
+                        bone.transform.localPosition = rest - parentRest;
+                        chain[i] = bone.transform;
+                        parent = bone.transform;
+                        parentRest = rest;
+                    }
+                    var bones = new Transform[HumanoidModelBuilder.CommonBones.Length];
+                    for (int i = 0; i < bones.Length; i++)
+                    {
+                        int at = own.IndexOf(HumanoidModelBuilder.CommonBones[i]);
+                        bones[i] = at >= 0 ? chain[at] : collapsed.transform;
+                    }
+                    var view = new Entity("Render", root.transform) { layer = Layers.DeadEnemy };
+                    var r = view.AddComponent<SkinnedMeshRenderer>();
+                    r.sharedMesh = skin;
+                    r.sharedMaterial = CharacterKit.EnemySkin;
+                    r.bones = bones;
+                    r.rootBone = chain[0];
+                    root.AddComponent<CommonBodypartHandle>().render = r;
+                    var looseMesh = meshes.Loose(part);
+                    var box = root.AddComponent<BoxCollider>();
+                    box.center = looseMesh.bounds.center;
+                    box.size = Vector3.Max(looseMesh.bounds.size, new Vector3(0.05f));
+                    var body = root.AddComponent<Rigidbody>();
+                    body.mass = PartMass(part) * a.shape.scale * a.shape.scale;
+                    body.drag = 0.2f;
+                    body.angularDrag = 0.3f;
+                    EffectKit.Root(root, 6f);
+                });
+                parts[name] = t;
+            }
+            return t;
         }
-        return t;
     }
 
     private static float PartMass(PartGroup part) => part switch

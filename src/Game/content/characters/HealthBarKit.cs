@@ -18,19 +18,13 @@ public static class HealthBarKit
     public const string ShieldDelay = "ShieldDelay";
 
     /// <summary>Canvas units per metre of the bar.</summary>
-    private const float UnitsPerMetre = 125f;
+    internal const float UnitsPerMetre = 125f;
 
     public static Entity Build(Entity parent, float height, float width, bool withShield)
     {
         var holder = new Entity(Name, parent.transform);
-        holder.layer = Layers.UI;
         holder.transform.localPosition = new Vector3(0f, height, 0f);
-        holder.transform.localScale = Vector3.One / UnitsPerMetre;
-        var canvas = holder.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        var rt = canvas.rectTransform;
-        rt.sizeDelta = new Vector2(width * UnitsPerMetre, withShield ? 17f : 12f);
-        rt.pivot = new Vector2(0.5f, 0.5f);
+        WorldCanvas(holder, new Vector2(width * UnitsPerMetre, withShield ? 17f : 12f));
 
         var bar = Rect(holder, Bar, Vector2.Zero, Vector2.One);
         Image(bar, "Back", new Color(0.06f, 0.05f, 0.05f, 0.85f), Vector2.Zero, Vector2.One, -1.5f);
@@ -46,7 +40,20 @@ public static class HealthBarKit
         return holder;
     }
 
-    private static Entity Rect(Entity parent, string name, Vector2 min, Vector2 max, float inset = 0f)
+    /// <summary>Makes <paramref name="holder"/> a bar's world-space canvas of <paramref name="size"/> canvas units, centred on its origin.</summary>
+    internal static Canvas WorldCanvas(Entity holder, Vector2 size)
+    {
+        holder.layer = Layers.UI;
+        holder.transform.localScale = Vector3.One / UnitsPerMetre;
+        var canvas = holder.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        var rt = canvas.rectTransform;
+        rt.sizeDelta = size;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        return canvas;
+    }
+
+    internal static Entity Rect(Entity parent, string name, Vector2 min, Vector2 max, float inset = 0f)
     {
         var e = new Entity(name, parent.transform);
         e.layer = Layers.UI;
@@ -57,7 +64,7 @@ public static class HealthBarKit
         return e;
     }
 
-    private static void Image(Entity parent, string name, Color color, Vector2 min, Vector2 max, float inset)
+    internal static void Image(Entity parent, string name, Color color, Vector2 min, Vector2 max, float inset)
     {
         var e = Rect(parent, name, min, max, inset);
         var image = e.AddComponent<Image>();
@@ -65,9 +72,10 @@ public static class HealthBarKit
         image.raycastTarget = false;
     }
 
-    private static void MakeSlider(Entity parent, string name, Color color, Vector2 min, Vector2 max)
+    /// <summary>A non-interactive slider, full at 100 of 100, whose fill is <paramref name="inset"/> units inside its area.</summary>
+    internal static Slider MakeSlider(Entity parent, string name, Color color, Vector2 min, Vector2 max, float inset = 1f)
     {
-        var e = Rect(parent, name, min, max, 1f);
+        var e = Rect(parent, name, min, max, inset);
         var fill = Rect(e, "Fill", Vector2.Zero, Vector2.One);
         var image = fill.AddComponent<Image>();
         image.color = color;
@@ -77,5 +85,6 @@ public static class HealthBarKit
         slider.fillRect = fill.GetComponent<RectTransform>();
         slider.maxValue = 100f;
         slider.value = 100f;
+        return slider;
     }
 }

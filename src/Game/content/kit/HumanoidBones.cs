@@ -38,7 +38,4 @@ public static class HumanoidBones
 
     /// <summary>The bones a part's mesh indices refer to: index 0 is the first bone listed.</summary>
     public static ReadOnlySpan<HumanBone> BonesOf(PartGroup part) => partBones[(int)part];
-
-    /// <summary>The bone a part hangs from (where it comes off).</summary>
-    public static HumanBone RootBoneOf(PartGroup part) => partBones[(int)part][0];
 }

@@ -91,37 +91,6 @@ public static partial class SceneryKit
         Block(b, new Vector3(Range(rng, -w * 0.3f, w * 0.3f), h + 0.5f, Range(rng, 0f, d * 0.3f)), new Vector3(1.4f, 0.9f, 1.1f), Shade(s.trim, 0.9f));
     }
 
-    /// <summary>A block of flats, <paramref name="floors"/> storeys of windows, with roof tanks.</summary>
-    public static void Apartment(MeshBuilder b, MeshBuilder? glow, Random rng, Vector3 position, float yaw, BuildingStyle s, int floors)
-    {
-        using var _ = At(b, position, yaw);
-        using var __ = glow is null ? default : At(glow, position, yaw);
-        float w = s.width, d = s.depth, h = floors * 3f + 0.6f;
-        Block(b, Vector3.Zero, new Vector3(w, h, d), Vary(s.wall, rng));
-        Block(b, new Vector3(0f, h, 0f), new Vector3(w + 0.3f, 0.4f, d + 0.3f), s.trim);
-        // A darker band at street level.
-        Block(b, new Vector3(0f, 0f, -0.02f), new Vector3(w + 0.06f, 1.0f, d + 0.06f), Shade(s.wall, 0.75f));
-        int cols = Math.Max(2, (int)(w / 2.4f));
-        for (int f = 0; f < floors; f++)
-        {
-            for (int c = 0; c < cols; c++)
-            {
-                float x = -w * 0.5f + (c + 0.5f) * w / cols;
-                if (f == 0 && c == cols / 2)
-                {
-                    Panel(b, new Vector3(x, 1.2f, -d * 0.5f - 0.03f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, 1.4f, 2.4f, s.door);
-                    continue;
-                }
-                Window(b, glow, rng, new Vector3(x, 1.7f + f * 3f, -d * 0.5f), -Vector3.UnitZ, Vector3.UnitX, 1.1f, 1.4f, s);
-            }
-        }
-        // Roof water tank on legs.
-        float tx = Range(rng, -w * 0.25f, w * 0.25f);
-        b.AddCylinder(new Vector3(tx, h + 2.2f, d * 0.15f), 1.0f, 1.6f, 7, Shade(s.roof, 0.9f));
-        b.AddCone(new Vector3(tx, h + 3.3f, d * 0.15f), 1.05f, 0.6f, 7, s.roof);
-        Block(b, new Vector3(tx, h + 0.2f, d * 0.15f), new Vector3(1.4f, 1.2f, 1.4f), Shade(s.trim, 0.6f));
-    }
-
     /// <summary>A long shed with a low pitched roof, a big sliding door and a loading ramp.</summary>
     public static void Warehouse(MeshBuilder b, MeshBuilder? glow, Random rng, Vector3 position, float yaw, BuildingStyle s)
     {

@@ -7,7 +7,9 @@ namespace vornic;
 /// half of the screen quiet for the hub's buttons. On the left stands the turntable, a plank platform
 /// whose object <see cref="Turntable"/> is what spins (the turntable behaviour goes on it) and whose
 /// child <see cref="SurvivorSpot"/> is where the player's survivor stands. The hub screen's canvas is
-/// drawn through <see cref="UICamera"/>; <see cref="HubScreen"/> is the slot for the screen itself.
+/// drawn through <see cref="UICamera"/>; <see cref="HubScreen"/> is the slot for the screen itself. The
+/// survivor stands on the turntable with the equipped firearm, the camp fire flickers and crackles, and
+/// a zombie shape or two shambles along the road in the dusk.
 /// </summary>
 public static class HubScene
 {
@@ -94,7 +96,40 @@ public static class HubScene
 
         SceneAmbience.Build(new Entity(AmbientSound), SoundLibrary.AmbientWind, 0.25f, [SoundLibrary.AmbientBirds]);
 
+        // The survivor on the turntable, which turns slowly (and faster when dragged).
+        spot.AddComponent<HubSurvivor>();
+        table.AddComponent<TouchHelper>();
+        BuildCampfire(lit, glowMat, rng);
+        // Two zombie shapes shambling along the road in the dusk.
+        HubShambler.Make(ZombieCatalog.ZombieA001, new Vector3(-16f, 0f, 15f), new Vector3(10f, 0f, 13.5f), 0.55f, 0.5f);
+        HubShambler.Make(ZombieCatalog.ZombieB002, new Vector3(14f, 0f, 18f), new Vector3(-12f, 0f, 16.5f), 0.35f, 0.38f);
+
         HubMenu.Build(new Entity(HubScreen));
+    }
+
+    /// <summary>Where the camp fire burns, beside the turntable.</summary>
+    public static readonly Vector3 CampfirePosition = new(2.2f, 0f, 1.6f);
+
+    /// <summary>The camp fire: its logs, its flames on an object of their own that flickers, and the crackle looping from it.</summary>
+    private static void BuildCampfire(Material lit, Material glowMat, Random rng)
+    {
+        var logs = new MeshBuilder();
+        var flames = new MeshBuilder();
+        SceneryKit.Fire(logs, flames, rng, Vector3.Zero, 1f);
+        var fire = new Entity("Campfire");
+        fire.transform.position = CampfirePosition;
+        fire.AddComponent<MeshFilter>().sharedMesh = logs.ToMesh("Hub campfire logs");
+        fire.AddComponent<MeshRenderer>().sharedMaterial = lit;
+        var flame = new Entity("Flames", fire.transform);
+        flame.AddComponent<MeshFilter>().sharedMesh = flames.ToMesh("Hub campfire flames");
+        flame.AddComponent<MeshRenderer>().sharedMaterial = glowMat;
+        flame.AddComponent<FireFlicker>();
+        var crackle = fire.AddComponent<AudioSource>();
+        crackle.clip = FeelSounds.FireCrackleClip;
+        crackle.loop = true;
+        crackle.volume = 0.45f;
+        crackle.spatialBlend = 0f;
+        crackle.playOnAwake = true;
     }
 
     /// <summary>The turntable: a round platform of planks on a low drum, lit from the camp fire.</summary>
@@ -137,7 +172,7 @@ public static class HubScene
             SceneryKit.Panel(b, new Vector3(0f, 0.8f, -1.72f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, 1f, 1.5f, new Color(0.12f, 0.12f, 0.1f));
         }
         SceneryKit.Vehicle(b, rng, new Vector3(5.5f, 0f, 6.5f), -150f, SceneryKit.VehicleKind.Pickup, new Color(0.55f, 0.2f, 0.14f), false);
-        SceneryKit.Fire(b, glow, rng, new Vector3(2.2f, 0f, 1.6f), 1f);
+        // The camp fire itself is built on its own object, so that it can flicker (see BuildCampfire).
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.Tau / 8f;

@@ -1,6 +1,6 @@
 namespace vornic;
 
-/// <summary>Registers the scenes and scene-element templates of the content: the level scenes, the hub, the scene elements.</summary>
+/// <summary>Registers the scenes and scene-element templates of the content: the level scenes, the hub, the crowd scene, the scene elements.</summary>
 public static class SceneContent
 {
     public static void Register()
@@ -8,5 +8,6 @@ public static class SceneContent
         LevelScenes.Register();
         SceneElements.Register();
         HubScene.Register();
+        CrowdScene.Register();
     }
 }

@@ -5,8 +5,9 @@ namespace vornic;
 /// <summary>
 /// The battle HUD's template "Prefabs/UI/UI_Battle": the day in the top-left corner, the kill progress
 /// (count, bar, riding marker, skull badge) at the top, the pause button top-right, the ammunition and
-/// the reload button bottom-right, the headshot banner under the progress, and the red damage flash
-/// over the whole screen. Its clip "BattleAni" slides the corners in whenever the HUD is shown.
+/// the reload button bottom-right, the survivor's life bottom-left (heart, bar, number), the headshot
+/// banner under the progress, the red edge of low life and the red damage flash over the whole screen.
+/// Its clip "BattleAni" slides the corners in whenever the HUD is shown.
 /// </summary>
 public static class BattleHud
 {
@@ -20,6 +21,9 @@ public static class BattleHud
     private static readonly Vector2 TopRest = new(0f, -32f);
     private static readonly Vector2 TopRightRest = new(-36f, -30f);
     private static readonly Vector2 BottomRightRest = new(-36f, 40f);
+    private static readonly Vector2 BottomLeftRest = new(36f, 40f);
+    private static readonly Vector2 LifeSize = new(500f, 100f);
+    private const float LifeBarWidth = 300f;
 
     private static void Build(Entity root)
     {
@@ -31,16 +35,20 @@ public static class BattleHud
         ui.hudRoot = hud.entity;
         var h = hud.transform;
 
+        BuildLowLife(h, ui);
         BuildDamage(h, ui);
         BuildDay(h, ui);
+        BuildLife(h, ui);
         BuildProgress(h, ui);
         BuildPause(h, ui);
         BuildAmmo(h, ui);
         BuildHeadshot(h, ui);
+        BuildMeleePrompt(h, ui);
 
         ui.headShotAudio = SoundLibrary.Get(SoundLibrary.HeadshotSting);
         ui.charaAudio = SoundLibrary.Get(SoundLibrary.PlayerHurt);
         ui.getHitAudio = SoundLibrary.Get(SoundLibrary.PlayerHitImpact);
+        ui.heartbeatAudio = FeelSounds.HeartbeatClip;
 
         var anims = root.AddComponent<AnimationPlayer>();
         anims.playAutomatically = false;
@@ -52,7 +60,9 @@ public static class BattleHud
             .Vector2<RectTransform>("HUD/PauseGroup", static (r, v) => r.anchoredPosition = v, Interpolation.Smooth,
                 (0f, TopRightRest + new Vector2(0f, 180f)), (0.12f, TopRightRest + new Vector2(0f, 180f)), (0.5f, TopRightRest))
             .Vector2<RectTransform>("HUD/AmmoGroup", static (r, v) => r.anchoredPosition = v, Interpolation.Smooth,
-                (0f, BottomRightRest + new Vector2(520f, 0f)), (0.45f, BottomRightRest)));
+                (0f, BottomRightRest + new Vector2(520f, 0f)), (0.45f, BottomRightRest))
+            .Vector2<RectTransform>("HUD/LifeGroup", static (r, v) => r.anchoredPosition = v, Interpolation.Smooth,
+                (0f, BottomLeftRest - new Vector2(560f, 0f)), (0.45f, BottomLeftRest)));
         ui.anims = anims;
     }
 
@@ -70,6 +80,36 @@ public static class BattleHud
         follow.targetFull = 0.75f;
         flash.entity.SetActive(false);
         ui.damageImage = flash;
+    }
+
+    private static void BuildLowLife(Transform h, BattleUI ui)
+    {
+        // Under low life: the screen's edge glows red, and pulses with the heartbeat.
+        var edge = UIKit.Image(h, "LowLife", UIIcons.Vignette, new Color(0.8f, 0f, 0.03f, 0f));
+        UIKit.Stretch(edge.rectTransform);
+        edge.entity.SetActive(false);
+        ui.lowLifeEdge = edge;
+    }
+
+    private static void BuildLife(Transform h, BattleUI ui)
+    {
+        var group = UIKit.Place(UIKit.Rect(h, "LifeGroup"), UIKit.BottomLeft, BottomLeftRest, LifeSize);
+        var plate = UIKit.Plate(group.transform, "Plate", UIKit.BottomLeft, Vector2.Zero, LifeSize);
+        var p = plate.transform;
+        var heart = UIKit.Image(p, "Heart", UIIcons.Heart, UIStyle.Danger);
+        UIKit.Place(heart.rectTransform, UIKit.Left, new Vector2(22f, 0f), new Vector2(58f, 58f), new Vector2(0f, 0.5f));
+
+        var track = UIKit.Rounded(p, "Bar", UIStyle.Track, 14);
+        UIKit.Place(track.rectTransform, UIKit.Left, new Vector2(96f, 0f), new Vector2(LifeBarWidth, 28f), new Vector2(0f, 0.5f));
+        var fill = UIKit.Image(track.transform, "Fill", UIIcons.Pill((int)LifeBarWidth - 6, 22), ui.lifeColor);
+        UIKit.Stretch(fill.rectTransform, 3f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 1f;
+        ui.LifeBar = fill;
+
+        ui.LifeTxt = UIKit.Label(p, "LifeTxt", "100", 46f, UIStyle.Text, TextAnchor.MiddleRight,
+            UIKit.Right, new Vector2(-20f, 2f), new Vector2(90f, 70f), new Vector2(1f, 0.5f), heavy: true);
     }
 
     private static void BuildDay(Transform h, BattleUI ui)
@@ -138,6 +178,17 @@ public static class BattleHud
             UIKit.Left, new Vector2(214f, -10f), new Vector2(120f, 60f), new Vector2(0f, 0.5f), heavy: true);
 
         ui.BtnReload = UIKit.RoundButton(g, "BtnReload", UIIcons.Reload, 124f, ButtonLook.Hud, UIKit.BottomLeft, new Vector2(0f, 3f));
+    }
+
+    private static void BuildMeleePrompt(Transform h, BattleUI ui)
+    {
+        // Over the survivor's head: the first close fight says what the held button now does.
+        var plate = UIKit.Rounded(h, "MeleePrompt", UIStyle.Plate, UIStyle.ChipRadius);
+        UIKit.Place(plate.rectTransform, UIKit.Center, new Vector2(0f, 150f), new Vector2(760f, 92f), UIKit.Center);
+        ui.meleePromptText = UIKit.Label(plate.transform, "Text", "TOO CLOSE: HOLD TO SWING THE MACHETE", UIStyle.Body, UIStyle.Gold,
+            TextAnchor.MiddleCenter, UIKit.Center, Vector2.Zero, new Vector2(740f, 80f), UIKit.Center, heavy: true);
+        plate.entity.SetActive(false);
+        ui.meleePrompt = plate;
     }
 
     private static void BuildHeadshot(Transform h, BattleUI ui)

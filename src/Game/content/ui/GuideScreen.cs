@@ -4,7 +4,8 @@ namespace vornic;
 
 /// <summary>
 /// The aiming guide's template "Prefabs/UI/UI_Guide": a hand on the right side of the screen that slides
-/// up and down (the aim pointer follows its fingertip), a track showing its path, and "SLIDE TO AIM".
+/// up and down (the aim pointer follows its fingertip), a track showing its path, and "SLIDE TO AIM";
+/// on the desktop the guide rewrites the words for the mouse and points the hand at a zombie instead.
 /// Nothing on it takes a press.
 /// </summary>
 public static class GuideScreen
@@ -22,19 +23,21 @@ public static class GuideScreen
         var t = root.transform;
         var anchor = new Vector2(0.9f, 0.5f);
 
-        var track = UIKit.Rounded(t, "Track", new Color(1f, 1f, 1f, 0.14f), 8);
+        var slide = UIKit.Stretch(UIKit.Rect(t, "Slide"));
+        var st = slide.transform;
+        var track = UIKit.Rounded(st, "Track", new Color(1f, 1f, 1f, 0.14f), 8);
         UIKit.Place(track.rectTransform, anchor, Vector2.Zero, new Vector2(16f, 200f), UIKit.Center);
-        var up = UIKit.Image(t, "Top Dot", UISprites.Circle(64), new Color(1f, 1f, 1f, 0.35f));
+        var up = UIKit.Image(st, "Top Dot", UISprites.Circle(64), new Color(1f, 1f, 1f, 0.35f));
         UIKit.Place(up.rectTransform, anchor, new Vector2(0f, 70f), new Vector2(22f, 22f), UIKit.Center);
-        var down = UIKit.Image(t, "Bottom Dot", UISprites.Circle(64), new Color(1f, 1f, 1f, 0.35f));
+        var down = UIKit.Image(st, "Bottom Dot", UISprites.Circle(64), new Color(1f, 1f, 1f, 0.35f));
         UIKit.Place(down.rectTransform, anchor, new Vector2(0f, -70f), new Vector2(22f, 22f), UIKit.Center);
 
         var plate = UIKit.Rounded(t, "Caption", UIStyle.Plate, UIStyle.ChipRadius);
-        UIKit.Place(plate.rectTransform, anchor, new Vector2(-120f, 0f), new Vector2(470f, 128f), new Vector2(1f, 0.5f));
-        UIKit.Label(plate.transform, "Title", "SLIDE TO AIM", UIStyle.Subheading, UIStyle.Gold, TextAnchor.MiddleCenter,
-            UIKit.Top, new Vector2(0f, -14f), new Vector2(440f, 56f), UIKit.Top, heavy: true);
-        UIKit.Label(plate.transform, "Body", "Your gun fires while you hold", UIStyle.Caption, UIStyle.Text, TextAnchor.MiddleCenter,
-            UIKit.Bottom, new Vector2(0f, 16f), new Vector2(440f, 40f), UIKit.Bottom);
+        UIKit.Place(plate.rectTransform, anchor, new Vector2(-120f, 0f), new Vector2(820f, 128f), new Vector2(1f, 0.5f));
+        var title = UIKit.Label(plate.transform, "Title", "SLIDE TO AIM", UIStyle.Subheading, UIStyle.Gold, TextAnchor.MiddleCenter,
+            UIKit.Top, new Vector2(0f, -14f), new Vector2(800f, 56f), UIKit.Top, heavy: true);
+        var body = UIKit.Label(plate.transform, "Body", "Your gun fires while you hold", UIStyle.Caption, UIStyle.Text, TextAnchor.MiddleCenter,
+            UIKit.Bottom, new Vector2(0f, 16f), new Vector2(800f, 40f), UIKit.Bottom);
 
         var hand = UIKit.Image(t, "Hand", UIIcons.Hand, Color.white);
         UIKit.Place(hand.rectTransform, anchor, Vector2.Zero, new Vector2(150f, 150f), Fingertip);
@@ -46,6 +49,10 @@ public static class GuideScreen
         var guide = root.AddComponent<GuideUI>();
         guide.animroot = hand.entity;
         guide.rect = hand.rectTransform;
+        guide.title = title;
+        guide.body = body;
+        guide.caption = plate.rectTransform;
+        guide.slideTrack = slide.entity;
         hand.entity.SetActive(false);
     }
 }

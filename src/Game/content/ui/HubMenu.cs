@@ -4,7 +4,7 @@ namespace vornic;
 
 /// <summary>
 /// The hub screen: over the right half of the camp scene, the road-sign logo, the game's name, the day
-/// and gold, START and QUIT; the quit panel with its clip "QuitPanelAni"; the version in the corner and,
+/// and gold, START, SETTINGS and CONTROLS, QUIT; the quit panel with its clip "QuitPanelAni"; the version in the corner and,
 /// hidden unless the debug switch is on, four buttons that force an A/B group.
 /// </summary>
 public static class HubMenu
@@ -49,7 +49,11 @@ public static class HubMenu
         readout.gold = gold;
 
         var start = UIKit.Button(t, "BtnStart", "START", ButtonLook.Primary, Column, new Vector2(0f, -648f), new Vector2(540f, 136f), UIIcons.Play, 60f, UIKit.Top);
-        var quit = UIKit.Button(t, "BtnQuit", "QUIT", ButtonLook.Secondary, Column, new Vector2(0f, -816f), new Vector2(540f, 96f), UIIcons.Power, 40f, UIKit.Top);
+        var settings = UIKit.Button(t, "BtnSettings", "SETTINGS", ButtonLook.Secondary, Column, new Vector2(-138f, -808f), new Vector2(264f, 84f), null, 32f, UIKit.Top);
+        var controls = UIKit.Button(t, "BtnControls", "CONTROLS", ButtonLook.Secondary, Column, new Vector2(138f, -808f), new Vector2(264f, 84f), null, 32f, UIKit.Top);
+        settings.onClick.AddListener(static () => SettingsUI.Open());
+        controls.onClick.AddListener(static () => ControlsUI.Open());
+        var quit = UIKit.Button(t, "BtnQuit", "QUIT", ButtonLook.Secondary, Column, new Vector2(0f, -920f), new Vector2(540f, 84f), UIIcons.Power, 38f, UIKit.Top);
 
         UIKit.Label(t, "Version", "v" + Application.version, 22f, UIStyle.Muted, TextAnchor.LowerLeft,
             UIKit.BottomLeft, new Vector2(28f, 20f), new Vector2(300f, 30f));

@@ -7,14 +7,28 @@ internal sealed class HubStats : Behaviour
 {
     public Text day = null!;
     public Text gold = null!;
+    private int shownLanguageVersion = -1;
 
-    protected override void Start()
+    protected override void Start() => Show();
+
+    // The day reads in the language in use; it is rewritten only when that changes.
+    protected override void Update()
+    {
+        if (shownLanguageVersion != GameSettings.Current.languageVersion)
+        {
+            Show();
+        }
+    }
+
+    private void Show()
     {
         if (Global.localData is not { } saved)
         {
             return;
         }
-        day.text = "DAY " + saved.currLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var settings = GameSettings.Current;
+        shownLanguageVersion = settings.languageVersion;
+        day.text = UIStrings.Day(saved.currLevel, settings.shownLanguage);
         gold.text = saved.currGold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

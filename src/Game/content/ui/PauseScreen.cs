@@ -4,7 +4,7 @@ namespace vornic;
 
 /// <summary>
 /// The pause screen's template "Prefabs/UI/UI_Pause": the game dimmed behind a panel with "PAUSED" and
-/// three buttons (continue, replay the day, back to the camp). Its clip "PauseAni" fades the dim in
+/// three buttons (continue, replay the day, back to the camp), then settings and controls. Its clip "PauseAni" fades the dim in
 /// and springs the panel open.
 /// </summary>
 public static class PauseScreen
@@ -13,7 +13,7 @@ public static class PauseScreen
 
     public static ObjectTemplate Template { get; } = new(nameof(UIType.UI_Pause), Build);
 
-    private static readonly Vector2 PanelSize = new(720f, 700f);
+    private static readonly Vector2 PanelSize = new(720f, 800f);
 
     private static void Build(Entity root)
     {
@@ -33,6 +33,10 @@ public static class PauseScreen
         var goOn = UIKit.Button(b, "BtnGoOn", "CONTINUE", ButtonLook.Primary, UIKit.Top, new Vector2(0f, -300f), new Vector2(520f, 118f), UIIcons.Play, 50f, UIKit.Top);
         var replay = UIKit.Button(b, "BtnReplay", "REPLAY DAY", ButtonLook.Secondary, UIKit.Top, new Vector2(0f, -448f), new Vector2(520f, 92f), UIIcons.Reload, 38f, UIKit.Top);
         var home = UIKit.Button(b, "BtnHome", "BACK TO CAMP", ButtonLook.Secondary, UIKit.Top, new Vector2(0f, -566f), new Vector2(520f, 92f), UIIcons.Home, 38f, UIKit.Top);
+        var settings = UIKit.Button(b, "BtnSettings", "SETTINGS", ButtonLook.Secondary, UIKit.Top, new Vector2(-133f, -684f), new Vector2(254f, 80f), null, 30f, UIKit.Top);
+        var controls = UIKit.Button(b, "BtnControls", "CONTROLS", ButtonLook.Secondary, UIKit.Top, new Vector2(133f, -684f), new Vector2(254f, 80f), null, 30f, UIKit.Top);
+        settings.onClick.AddListener(static () => SettingsUI.Open());
+        controls.onClick.AddListener(static () => ControlsUI.Open());
 
         var anim = root.AddComponent<AnimationPlayer>();
         anim.playAutomatically = false;

@@ -8,8 +8,7 @@ namespace vornic;
 /// </summary>
 public static class UIIcons
 {
-    private static readonly Dictionary<string, Sprite> cache = [];
-    private static readonly Lock gate = new();
+    private static readonly PaintedSprites painted = new();
 
     private static readonly Color SignYellow = Color.FromHex(0xF6C026);
     private static readonly Color SignEdge = Color.FromHex(0x1A1A1A);
@@ -138,6 +137,22 @@ public static class UIIcons
             .Layer(p => IconPainter.Ring(p, c + new Vector2(0f, 2f), 18f, 2f), Color.FromHex(0xE0A21E))
             .Layer(p => IconPainter.Box(p, c + new Vector2(0f, 2f), new Vector2(4f, 11f), 2f), Color.FromHex(0xE0A21E))
             .ToSprite("Coin");
+    });
+
+    /// <summary>A heart, white (tinted by the image): the survivor's life on the HUD.</summary>
+    public static Sprite Heart => Get("Heart", () =>
+    {
+        const int s = 128;
+        static float Shape(Vector2 p)
+        {
+            float left = IconPainter.Circle(p, new Vector2(43f, 82f), 27f);
+            float right = IconPainter.Circle(p, new Vector2(85f, 82f), 27f);
+            float point = IconPainter.Convex(p, [new Vector2(19f, 70f), new Vector2(64f, 14f), new Vector2(109f, 70f), new Vector2(64f, 90f)]);
+            return MathF.Min(MathF.Min(left, right), point);
+        }
+        return new IconPainter(s, s)
+            .Layer(Shape, Color.white)
+            .ToSprite("Heart");
     });
 
     /// <summary>A pointing hand, white with a dark outline; its fingertip is at the top centre of the image.</summary>
@@ -304,16 +319,5 @@ public static class UIIcons
         return result;
     }
 
-    private static Sprite Get(string name, Func<Sprite> paint)
-    {
-        lock (gate)
-        {
-            if (!cache.TryGetValue(name, out var sprite))
-            {
-                sprite = paint();
-                cache[name] = sprite;
-            }
-            return sprite;
-        }
-    }
+    private static Sprite Get(string name, Func<Sprite> paint) => painted.Get(name, paint);
 }

@@ -27,6 +27,7 @@ public static class UIKit
         canvas.sortingOrder = sortingOrder;
         var scaler = root.GetComponent<CanvasScaler>() ?? root.AddComponent<CanvasScaler>();
         scaler.matchWidthOrHeight = match;
+        scaler.keepReferenceVisible = true;
         return canvas;
     }
 
@@ -116,6 +117,12 @@ public static class UIKit
             echo.copies = [.. copies];
             echo.copyAlpha = [.. alphas];
         }
+        if (UIStrings.Has(text))
+        {
+            var localized = holder.entity.AddComponent<LocalizedLabel>();
+            localized.source = text;
+            localized.face = face;
+        }
         return face;
     }
 
@@ -168,25 +175,77 @@ public static class UIKit
         if (icon is not null)
         {
             float iconSize = MathF.Min(size.Y * 0.5f, textSize * 1.15f);
-            float gap = textSize * 0.4f;
-            float textWidth = text.Length == 0 ? 0f : MeasureWidth(text, textSize);
-            float total = iconSize + (text.Length == 0 ? 0f : gap + textWidth);
-            float start = -total * 0.5f;
             var iconImage = Image(face.transform, "Icon", icon, UIStyle.Text);
-            Place(iconImage.rectTransform, Center, new Vector2(start + iconSize * 0.5f, 0f), new Vector2(iconSize, iconSize), Center);
+            Place(iconImage.rectTransform, Center, Vector2.Zero, new Vector2(iconSize, iconSize), Center);
             var holder = label.transform.parent!.entity.GetComponent<RectTransform>()!;
-            holder.anchoredPosition = new Vector2(start + iconSize + gap + textWidth * 0.5f, 0f);
-            holder.sizeDelta = new Vector2(textWidth + 8f, size.Y);
+            LayOutIconAndLabel(iconImage.rectTransform, holder, text, textSize, size.Y);
         }
 
-        var button = root.entity.AddComponent<Button>();
-        button.targetGraphic = face;
-        button.colors = Tints();
-        var feel = root.entity.AddComponent<ButtonFeel>();
-        feel.button = button;
-        feel.face = face.rectTransform;
-        feel.restPosition = face.rectTransform.anchoredPosition;
-        return button;
+        return Pressable(root, face, UIStyle.ButtonDepth);
+    }
+
+    /// <summary>Centres a button's icon and its label side by side, for the label's text (again when the text changes language).</summary>
+    public static void LayOutIconAndLabel(RectTransform icon, RectTransform holder, string text, float textSize, float height)
+    {
+        float iconSize = icon.sizeDelta.X;
+        float gap = textSize * 0.4f;
+        float textWidth = text.Length == 0 ? 0f : MeasureWidth(text, textSize);
+        float total = iconSize + (text.Length == 0 ? 0f : gap + textWidth);
+        float start = -total * 0.5f;
+        icon.anchoredPosition = new Vector2(start + iconSize * 0.5f, 0f);
+        holder.anchoredPosition = new Vector2(start + iconSize + gap + textWidth * 0.5f, 0f);
+        holder.sizeDelta = new Vector2(textWidth + 8f, height);
+    }
+
+    /// <summary>Gives a button built by <see cref="Button"/> another colour role (a chosen option shows as primary).</summary>
+    public static void SetLook(Button button, ButtonLook look)
+    {
+        var (faceColor, deepColor) = Colors(look);
+        var t = button.transform;
+        if (t.Find("Face")?.entity.GetComponent<Image>() is { } face)
+        {
+            face.color = faceColor;
+        }
+        if (t.Find("Shadow")?.entity.GetComponent<Image>() is { } shadowImage)
+        {
+            shadowImage.color = deepColor;
+        }
+    }
+
+    /// <summary>
+    /// A slider the player drags: a dark track, a fill in the accent colour and a round handle, placed by
+    /// anchor like the other widgets. Values run from 0 to 1.
+    /// </summary>
+    public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var root = Place(Rect(parent, name), anchor, position, size, pivot);
+        var track = Rounded(root.transform, "Track", UIStyle.Track, (int)(size.Y * 0.25f), raycast: true);
+        track.rectTransform.anchorMin = new Vector2(0f, 0.5f);
+        track.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        track.rectTransform.pivot = Center;
+        track.rectTransform.sizeDelta = new Vector2(0f, size.Y * 0.36f);
+        track.rectTransform.anchoredPosition = Vector2.Zero;
+        var fillArea = Rect(track.transform, "Fill Area");
+        Stretch(fillArea, 3f);
+        var fill = Rounded(fillArea.transform, "Fill", UIStyle.Accent, (int)(size.Y * 0.15f));
+        Stretch(fill.rectTransform);
+        var handleArea = Rect(root.transform, "Handle Slide Area");
+        Stretch(handleArea);
+        handleArea.SetOffsets(new Vector2(size.Y * 0.35f, 0f), new Vector2(-size.Y * 0.35f, 0f));
+        var handle = Image(handleArea.transform, "Handle", UISprites.Circle(128), UIStyle.Text);
+        handle.rectTransform.pivot = Center;
+        handle.rectTransform.sizeDelta = new Vector2(size.Y * 0.7f, 0f);
+        handle.rectTransform.anchorMin = new Vector2(0f, 0f);
+        handle.rectTransform.anchorMax = new Vector2(0f, 1f);
+        handle.rectTransform.SetOffsets(new Vector2(-size.Y * 0.35f, size.Y * 0.15f), new Vector2(size.Y * 0.35f, -size.Y * 0.15f));
+        var slider = root.entity.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = handle;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.SetValueWithoutNotify(1f);
+        return slider;
     }
 
     /// <summary>A round button showing only an icon (the HUD's pause and reload).</summary>
@@ -206,13 +265,19 @@ public static class UIKit
         var iconImage = Image(face.transform, "Icon", icon, UIStyle.Text);
         Place(iconImage.rectTransform, Center, Vector2.Zero, new Vector2(diameter * 0.52f, diameter * 0.52f));
 
+        return Pressable(root, face, UIStyle.ButtonDepth * 0.6f);
+    }
+
+    /// <summary>The button on <paramref name="root"/>: <paramref name="face"/> takes its tints and sinks up to <paramref name="depth"/> while pressed.</summary>
+    private static Button Pressable(RectTransform root, Image face, float depth)
+    {
         var button = root.entity.AddComponent<Button>();
         button.targetGraphic = face;
         button.colors = Tints();
         var feel = root.entity.AddComponent<ButtonFeel>();
         feel.button = button;
         feel.face = face.rectTransform;
-        feel.depth = UIStyle.ButtonDepth * 0.6f;
+        feel.depth = depth;
         feel.restPosition = face.rectTransform.anchoredPosition;
         return button;
     }

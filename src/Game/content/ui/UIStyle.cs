@@ -75,6 +75,7 @@ public static class UIStyle
     public const int HudOrder = 10;
     public const int GuideOrder = 20;
     public const int PauseOrder = 50;
+    public const int SettingsOrder = 60;
     public const int LoadingMaskOrder = 90;
     public const int LoadingOrder = 100;
     public const int TipsOrder = 200;

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace vornic;
 
 public sealed partial class MoPubSdk
@@ -5,11 +7,11 @@ public sealed partial class MoPubSdk
     /// <summary>Height of a banner, in interface units.</summary>
     public const float BannerHeight = 50f;
 
-    public event Action<string, float>? BannerLoaded;
-    public event Action<string, string>? BannerFailed;
-    public event Action<string>? BannerClicked;
-    public event Action<string>? BannerExpanded;
-    public event Action<string>? BannerCollapsed;
+    public readonly ListenerList<string, float> BannerLoaded = new("MoPub BannerLoaded listener");
+    public readonly ListenerList<string, string> BannerFailed = new("MoPub BannerFailed listener");
+    public readonly ListenerList<string> BannerClicked = new("MoPub BannerClicked listener");
+    public readonly ListenerList<string> BannerExpanded = new("MoPub BannerExpanded listener");
+    public readonly ListenerList<string> BannerCollapsed = new("MoPub BannerCollapsed listener");
 
     /// <summary>Makes the banner units known to the SDK.</summary>
     public void LoadBannerPluginsForAdUnits(IReadOnlyList<string> adUnitIds) => LoadPlugins(MoPubAdFormat.Banner, adUnitIds);

@@ -4,22 +4,22 @@ namespace vornic;
 
 public sealed partial class MoPubSdk
 {
-    public event Action<string>? InterstitialLoaded;
-    public event Action<string, string>? InterstitialFailed;
-    public event Action<string>? InterstitialShown;
-    public event Action<string>? InterstitialClicked;
-    public event Action<string>? InterstitialDismissed;
-    public event Action<string>? InterstitialExpired;
+    public readonly ListenerList<string> InterstitialLoaded = new("MoPub InterstitialLoaded listener");
+    public readonly ListenerList<string, string> InterstitialFailed = new("MoPub InterstitialFailed listener");
+    public readonly ListenerList<string> InterstitialShown = new("MoPub InterstitialShown listener");
+    public readonly ListenerList<string> InterstitialClicked = new("MoPub InterstitialClicked listener");
+    public readonly ListenerList<string> InterstitialDismissed = new("MoPub InterstitialDismissed listener");
+    public readonly ListenerList<string> InterstitialExpired = new("MoPub InterstitialExpired listener");
 
-    public event Action<string>? RewardedVideoLoaded;
-    public event Action<string, string>? RewardedVideoFailed;
-    public event Action<string>? RewardedVideoExpired;
-    public event Action<string>? RewardedVideoShown;
-    public event Action<string>? RewardedVideoClicked;
-    public event Action<string, string>? RewardedVideoFailedToPlay;
-    public event Action<string, string, float>? RewardedVideoReceivedReward;
-    public event Action<string>? RewardedVideoClosed;
-    public event Action<string>? RewardedVideoLeavingApplication;
+    public readonly ListenerList<string> RewardedVideoLoaded = new("MoPub RewardedVideoLoaded listener");
+    public readonly ListenerList<string, string> RewardedVideoFailed = new("MoPub RewardedVideoFailed listener");
+    public readonly ListenerList<string> RewardedVideoExpired = new("MoPub RewardedVideoExpired listener");
+    public readonly ListenerList<string> RewardedVideoShown = new("MoPub RewardedVideoShown listener");
+    public readonly ListenerList<string> RewardedVideoClicked = new("MoPub RewardedVideoClicked listener");
+    public readonly ListenerList<string, string> RewardedVideoFailedToPlay = new("MoPub RewardedVideoFailedToPlay listener");
+    public readonly ListenerList<string, string, float> RewardedVideoReceivedReward = new("MoPub RewardedVideoReceivedReward listener");
+    public readonly ListenerList<string> RewardedVideoClosed = new("MoPub RewardedVideoClosed listener");
+    public readonly ListenerList<string> RewardedVideoLeavingApplication = new("MoPub RewardedVideoLeavingApplication listener");
 
     private MoPubAdUnit? fullScreen;
     private double fullScreenSince;

@@ -61,7 +61,7 @@ public sealed partial class MoPubSdk : PersistentSingleton<MoPubSdk>
     public bool isShowingFullScreen => fullScreen is not null;
 
     /// <summary>Raised once, with the ad unit the SDK was initialised with.</summary>
-    public event Action<string>? SdkInitialized;
+    public readonly ListenerList<string> SdkInitialized = new("MoPub SdkInitialized listener");
 
     /// <summary>The rule for one unit, overriding <see cref="fillRate"/>: true always fills, false never; none goes back to the rate.</summary>
     public void SetUnitFill(string adUnitId, bool? fills)
@@ -252,27 +252,27 @@ public sealed partial class MoPubSdk : PersistentSingleton<MoPubSdk>
     {
         switch (e.kind)
         {
-            case MoPubEventKind.SdkInitialized: SdkInitialized?.Invoke(e.unit); break;
-            case MoPubEventKind.BannerLoaded: BannerLoaded?.Invoke(e.unit, e.amount); break;
-            case MoPubEventKind.BannerFailed: BannerFailed?.Invoke(e.unit, e.text); break;
-            case MoPubEventKind.BannerClicked: BannerClicked?.Invoke(e.unit); break;
-            case MoPubEventKind.BannerExpanded: BannerExpanded?.Invoke(e.unit); break;
-            case MoPubEventKind.BannerCollapsed: BannerCollapsed?.Invoke(e.unit); break;
-            case MoPubEventKind.InterstitialLoaded: InterstitialLoaded?.Invoke(e.unit); break;
-            case MoPubEventKind.InterstitialFailed: InterstitialFailed?.Invoke(e.unit, e.text); break;
-            case MoPubEventKind.InterstitialShown: InterstitialShown?.Invoke(e.unit); break;
-            case MoPubEventKind.InterstitialClicked: InterstitialClicked?.Invoke(e.unit); break;
-            case MoPubEventKind.InterstitialDismissed: InterstitialDismissed?.Invoke(e.unit); break;
-            case MoPubEventKind.InterstitialExpired: InterstitialExpired?.Invoke(e.unit); break;
-            case MoPubEventKind.RewardedVideoLoaded: RewardedVideoLoaded?.Invoke(e.unit); break;
-            case MoPubEventKind.RewardedVideoFailed: RewardedVideoFailed?.Invoke(e.unit, e.text); break;
-            case MoPubEventKind.RewardedVideoExpired: RewardedVideoExpired?.Invoke(e.unit); break;
-            case MoPubEventKind.RewardedVideoShown: RewardedVideoShown?.Invoke(e.unit); break;
-            case MoPubEventKind.RewardedVideoClicked: RewardedVideoClicked?.Invoke(e.unit); break;
-            case MoPubEventKind.RewardedVideoFailedToPlay: RewardedVideoFailedToPlay?.Invoke(e.unit, e.text); break;
-            case MoPubEventKind.RewardedVideoReceivedReward: RewardedVideoReceivedReward?.Invoke(e.unit, e.text, e.amount); break;
-            case MoPubEventKind.RewardedVideoClosed: RewardedVideoClosed?.Invoke(e.unit); break;
-            case MoPubEventKind.RewardedVideoLeavingApplication: RewardedVideoLeavingApplication?.Invoke(e.unit); break;
+            case MoPubEventKind.SdkInitialized: SdkInitialized.Invoke(e.unit); break;
+            case MoPubEventKind.BannerLoaded: BannerLoaded.Invoke(e.unit, e.amount); break;
+            case MoPubEventKind.BannerFailed: BannerFailed.Invoke(e.unit, e.text); break;
+            case MoPubEventKind.BannerClicked: BannerClicked.Invoke(e.unit); break;
+            case MoPubEventKind.BannerExpanded: BannerExpanded.Invoke(e.unit); break;
+            case MoPubEventKind.BannerCollapsed: BannerCollapsed.Invoke(e.unit); break;
+            case MoPubEventKind.InterstitialLoaded: InterstitialLoaded.Invoke(e.unit); break;
+            case MoPubEventKind.InterstitialFailed: InterstitialFailed.Invoke(e.unit, e.text); break;
+            case MoPubEventKind.InterstitialShown: InterstitialShown.Invoke(e.unit); break;
+            case MoPubEventKind.InterstitialClicked: InterstitialClicked.Invoke(e.unit); break;
+            case MoPubEventKind.InterstitialDismissed: InterstitialDismissed.Invoke(e.unit); break;
+            case MoPubEventKind.InterstitialExpired: InterstitialExpired.Invoke(e.unit); break;
+            case MoPubEventKind.RewardedVideoLoaded: RewardedVideoLoaded.Invoke(e.unit); break;
+            case MoPubEventKind.RewardedVideoFailed: RewardedVideoFailed.Invoke(e.unit, e.text); break;
+            case MoPubEventKind.RewardedVideoExpired: RewardedVideoExpired.Invoke(e.unit); break;
+            case MoPubEventKind.RewardedVideoShown: RewardedVideoShown.Invoke(e.unit); break;
+            case MoPubEventKind.RewardedVideoClicked: RewardedVideoClicked.Invoke(e.unit); break;
+            case MoPubEventKind.RewardedVideoFailedToPlay: RewardedVideoFailedToPlay.Invoke(e.unit, e.text); break;
+            case MoPubEventKind.RewardedVideoReceivedReward: RewardedVideoReceivedReward.Invoke(e.unit, e.text, e.amount); break;
+            case MoPubEventKind.RewardedVideoClosed: RewardedVideoClosed.Invoke(e.unit); break;
+            case MoPubEventKind.RewardedVideoLeavingApplication: RewardedVideoLeavingApplication.Invoke(e.unit); break;
         }
     }
 }

@@ -166,7 +166,7 @@ public class Rider : Behaviour
         {
             t += Time.deltaTime;
             float s = Mathf.Clamp01(t / MathF.Max(mountTime, 1e-4f));
-            transform.SetPositionAndRotation(Vector3.Lerp(from, Montura!.SeatPosition, s), Quaternion.Slerp(fromRotation, Montura.SeatParent.rotation, s));
+            transform.SetPositionAndRotation(Vector3.Lerp(from, Montura!.SeatPosition, s), Quat.Slerp(fromRotation, Montura.SeatParent.rotation, s));
             yield return null;
         }
         moveRoutine = RoutineHandle.none;
@@ -189,12 +189,17 @@ public class Rider : Behaviour
         transform.SetLocalPositionAndRotation(mount.SeatLocalPosition, Quaternion.Identity);
         IsMountingDismounting = false;
         IsRiding = true;
+        mount.OnMounted.Invoke();
         OnEndMounting.Invoke();
     }
 
     private void BeginDismounting()
     {
         IsMountingDismounting = true;
+        if (Montura.IsAlive())
+        {
+            Montura!.OnDismounted.Invoke();
+        }
         OnStartDismounting.Invoke();
         var restore = parentBefore.IsAlive() ? parentBefore : null;
         transform.SetParent(restore, worldPositionStays: true);

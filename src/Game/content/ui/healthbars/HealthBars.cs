@@ -51,52 +51,16 @@ public static class HealthBars
         return bar.GetComponent<HealthUI>()!;
     }
 
-    private const float UnitsPerMetre = 125f;
-
     private static void BuildHealthUI(Entity root)
     {
-        root.layer = Layers.UI;
-        root.transform.localScale = Vector3.One / UnitsPerMetre;
-        var canvas = root.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        var rt = canvas.rectTransform;
-        rt.sizeDelta = new Vector2(UnitsPerMetre, 13f);
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        var bar = Rect(root, "Bar");
-        var back = Rect(bar, "Back");
-        var image = back.AddComponent<Image>();
-        image.color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
-        image.raycastTarget = false;
-        var delay = BarSlider(bar, "Delay", new Color(1f, 0.9f, 0.6f, 0.95f));
-        var health = BarSlider(bar, "Health", new Color(0.3f, 0.85f, 0.3f, 1f));
+        HealthBarKit.WorldCanvas(root, new Vector2(HealthBarKit.UnitsPerMetre, 13f));
+        var bar = HealthBarKit.Rect(root, "Bar", Vector2.Zero, Vector2.One);
+        HealthBarKit.Image(bar, "Back", new Color(0.05f, 0.05f, 0.06f, 0.85f), Vector2.Zero, Vector2.One, 0f);
+        var delay = HealthBarKit.MakeSlider(bar, "Delay", new Color(1f, 0.9f, 0.6f, 0.95f), Vector2.Zero, Vector2.One, 1.5f);
+        var health = HealthBarKit.MakeSlider(bar, "Health", new Color(0.3f, 0.85f, 0.3f, 1f), Vector2.Zero, Vector2.One, 1.5f);
         var ui = root.AddComponent<HealthUI>();
         ui.healthBar = bar;
         ui._healthSlider = health;
         ui._damageDelay = delay;
-    }
-
-    private static Entity Rect(Entity parent, string name, float inset = 0f)
-    {
-        var e = new Entity(name, parent.transform) { layer = Layers.UI };
-        var rt = e.AddComponent<RectTransform>();
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.SetOffsets(new Vector2(inset, inset), new Vector2(-inset, -inset));
-        return e;
-    }
-
-    private static Slider BarSlider(Entity parent, string name, Color color)
-    {
-        var e = Rect(parent, name, 1.5f);
-        var fill = Rect(e, "Fill");
-        var image = fill.AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = false;
-        var slider = e.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.fillRect = fill.GetComponent<RectTransform>();
-        slider.maxValue = 100f;
-        slider.value = 100f;
-        return slider;
     }
 }

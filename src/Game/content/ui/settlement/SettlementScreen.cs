@@ -45,10 +45,12 @@ public static class SettlementScreen
 
         var body = UIKit.Panel(t, "Panel", UIKit.Center, PanelAt, PanelSize, Color.clear, UIKit.Center);
         var b = body.transform;
-        screen.winUI = BuildHeading(b, "Win", "LEVEL CLEARED", "The road is clear. For now.", UIStyle.Gold, UIStyle.Toxic, stars: true);
-        screen.loseUI = BuildHeading(b, "Lose", "YOU WERE OVERRUN", "Patch up and hit the road again.", Color.FromHex(0xFF5A5F), UIStyle.Danger, stars: false);
+        var stars = new Image[SettlementStars.Max];
+        screen.winUI = BuildHeading(b, "Win", "LEVEL CLEARED", "The road is clear. For now.", UIStyle.Gold, UIStyle.Toxic, stars);
+        screen.loseUI = BuildHeading(b, "Lose", "YOU WERE OVERRUN", "Patch up and hit the road again.", Color.FromHex(0xFF5A5F), UIStyle.Danger, null);
 
         var summary = BuildSummary(b);
+        summary.stars = stars;
         BuildReward(b, screen);
 
         screen.btnNext = UIKit.Button(b, "Next", "TRY AGAIN", ButtonLook.Primary, UIKit.Bottom, new Vector2(0f, 50f), new Vector2(500f, 124f), UIIcons.Play, textSize: 50f, pivot: UIKit.Bottom);
@@ -68,7 +70,7 @@ public static class SettlementScreen
         screen.anims = anims;
     }
 
-    private static Entity BuildHeading(Transform panel, string name, string title, string subtitle, Color titleColor, Color accent, bool stars)
+    private static Entity BuildHeading(Transform panel, string name, string title, string subtitle, Color titleColor, Color accent, Image[]? stars)
     {
         var group = UIKit.Stretch(UIKit.Rect(panel, name));
         var g = group.transform;
@@ -80,7 +82,7 @@ public static class SettlementScreen
 
         var glow = UIKit.Image(g, "Glow", UIIcons.Glow, titleColor.WithAlpha(0.22f));
         UIKit.Place(glow.rectTransform, UIKit.Top, new Vector2(0f, -20f), new Vector2(900f, 220f), UIKit.Top);
-        if (!stars)
+        if (stars is null)
         {
             var skull = UIKit.Image(g, "Skull", UIIcons.Skull, titleColor);
             UIKit.Place(skull.rectTransform, UIKit.Top, new Vector2(0f, -26f), new Vector2(84f, 84f), UIKit.Top);
@@ -92,6 +94,8 @@ public static class SettlementScreen
                 var star = UIKit.Image(g, "Star " + (i + 2), ShopArt.Star, UIStyle.Gold);
                 float size = i == 0 ? 84f : 62f;
                 UIKit.Place(star.rectTransform, UIKit.Top, new Vector2(i * 92f, i == 0 ? -26f : -44f), new Vector2(size, size), UIKit.Top);
+                // Earned left to right: the win, the health, the aim.
+                stars[i == -1 ? 0 : i == 0 ? 1 : 2] = star;
             }
         }
         const float titleTop = -106f;

@@ -9,8 +9,7 @@ namespace vornic;
 /// </summary>
 public static class ShopArt
 {
-    private static readonly Dictionary<string, Sprite> cache = [];
-    private static readonly Lock gate = new();
+    private static readonly PaintedSprites painted = new();
 
     private static readonly Color Metal = Color.FromHex(0xC3CCD8);
     private static readonly Color Steel = Color.FromHex(0x4B5567);
@@ -188,16 +187,5 @@ public static class ShopArt
         return parts;
     }
 
-    private static Sprite Get(string name, Func<Sprite> paint)
-    {
-        lock (gate)
-        {
-            if (!cache.TryGetValue(name, out var sprite))
-            {
-                sprite = paint();
-                cache[name] = sprite;
-            }
-            return sprite;
-        }
-    }
+    private static Sprite Get(string name, Func<Sprite> paint) => painted.Get(name, paint);
 }

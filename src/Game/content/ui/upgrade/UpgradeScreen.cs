@@ -34,7 +34,7 @@ public static class UpgradeScreen
 
     // Buttons lay their icon and label out for the text they are built with; built with the widest
     // text they will show, a shorter one stays centred where the wide one would be.
-    private const string WidestCost = "$8888";
+    private const string WidestCost = "88888";
     private const string WidestPrice = "88888";
 
     private static readonly (UpgradeItemType Type, string Name)[] Rows =
@@ -274,7 +274,9 @@ public static class UpgradeScreen
 
         var buttonSize = new Vector2(196f, 86f);
         var buttonAt = new Vector2(-20f, 4f);
-        var upgrade = UIKit.Button(t, "Upgrade", WidestCost, ButtonLook.Primary, UIKit.Right, buttonAt, buttonSize, ShopArt.UpArrow, textSize: 34f);
+        // The price reads as coins: the coin before the number, as on the gold counter.
+        var upgrade = UIKit.Button(t, "Upgrade", WidestCost, ButtonLook.Primary, UIKit.Right, buttonAt, buttonSize, UIIcons.Coin, textSize: 34f);
+        upgrade.transform.Find("Face/Icon")!.entity.GetComponent<Image>()!.color = Color.white;
         item.BtnUpgrade = upgrade;
         item.Cost = upgrade.transform.Find("Face/Label/Text")!.entity.GetComponent<Text>();
         item.Cost!.text = "";

@@ -47,8 +47,4 @@ public sealed class GenericInput
     /// <summary>Pressed this frame.</summary>
     public bool GetButtonDown()
         => useInput && ((key != KeyCode.None && Input.GetKeyDown(key)) || (mouseButton >= 0 && Input.GetMouseButtonDown(mouseButton)));
-
-    /// <summary>Released this frame.</summary>
-    public bool GetButtonUp()
-        => useInput && ((key != KeyCode.None && Input.GetKeyUp(key)) || (mouseButton >= 0 && Input.GetMouseButtonUp(mouseButton)));
 }

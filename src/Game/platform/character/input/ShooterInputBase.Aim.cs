@@ -7,8 +7,11 @@ public partial class ShooterInputBase
     private readonly RaycastHit[] aimHits = new RaycastHit[8];
     private readonly BonePoseMemory armMemory = new();
     private readonly BonePoseMemory handMemory = new();
-    private Quaternion storedArmAlignment = Quaternion.Identity;
-    private Quaternion storedHandAlignment = Quaternion.Identity;
+    /// <summary>Last valid upper-arm alignment (kept while a frame's alignment is not a number).</summary>
+    protected Quaternion storedArmAlignment = Quaternion.Identity;
+
+    /// <summary>Last valid hand alignment.</summary>
+    protected Quaternion storedHandAlignment = Quaternion.Identity;
 
     /// <summary>
     /// The aim behaviour of every after-update step: the aim point, head tracking, with a firearm out
@@ -148,6 +151,12 @@ public partial class ShooterInputBase
         }
     }
 
+    /// <summary>Where the aim angle limit is measured from: the firearm's aim reference.</summary>
+    protected virtual Vector3 AimAngleOrigin(Transform weaponReference) => weaponReference.position;
+
+    /// <summary>The direction the aim angle limit is measured against: the character's forward.</summary>
+    protected virtual Vector3 aimAngleForward => transform.forward;
+
     /// <summary>Turns the upper arm so the firearm points at the aim (the weight eases in while aiming).</summary>
     protected virtual void RotateAimArm(bool isUsingLeftHand)
     {
@@ -198,10 +207,11 @@ public partial class ShooterInputBase
         {
             stored = alignment;
         }
-        Vector3 aimFrom = aimPosition - reference.position;
-        Quaternion rotation = aimFrom.LengthSquared() > 1e-8f && Vec3.Angle(aimFrom, transform.forward) > shooterManager!.maxAimAngle
+        // Past the largest aim angle the bone is left as animated rather than twisted toward the aim.
+        Vector3 aimFrom = aimPosition - AimAngleOrigin(reference);
+        Quaternion rotation = aimFrom.LengthSquared() > 1e-8f && Vec3.Angle(aimFrom, aimAngleForward) > shooterManager!.maxAimAngle
             ? Quaternion.Identity
-            : Quaternion.Slerp(current, stored, Mathf.Clamp01(shooterManager!.smoothArmIKRotation * (Time.deltaTime + 0.001f)));
+            : Quat.Slerp(current, stored, shooterManager!.smoothArmIKRotation * (Time.deltaTime + 0.001f));
         if (!IsFinite(rotation))
         {
             return current;

@@ -23,15 +23,18 @@ public partial class ShooterInputBase
     /// </summary>
     protected virtual void ShotInput()
     {
-        if (shooterManager is null || cc is null || CurrentActiveWeapon is null || cc.isDead)
+        if (shooterManager is null || cc is null || CurrentActiveWeapon is null || cc.isDead || !ShotInputEnabled())
         {
             ResetShots();
             return;
         }
         var weapon = CurrentActiveWeapon;
-        if ((isAiming || shooterManager.hipfireShot) && !shooterManager.isShooting && aimConditions && !isReloading && !isAttacking)
+        if ((isAiming || shooterManager.hipfireShot) && !shooterManager.isShooting && aimConditions && !isReloading && !MeleeBlocksShots())
         {
-            HandleShotCount(weapon, false, shotInput.GetButton());
+            if (PrimaryShotAllowed())
+            {
+                HandleShotCount(weapon, false, shotInput.GetButton());
+            }
             if (weapon.secundaryWeapon.IsAlive())
             {
                 HandleShotCount(weapon.secundaryWeapon!, true, secundaryShotInput.GetButton());
@@ -43,6 +46,15 @@ public partial class ShooterInputBase
         }
         shooterManager.UpdateShotTime();
     }
+
+    /// <summary>Whether the shot input is read at all this frame; when not, charge and queue are dropped.</summary>
+    protected virtual bool ShotInputEnabled() => true;
+
+    /// <summary>Whether a melee swing keeps the firearm from queueing shots.</summary>
+    protected virtual bool MeleeBlocksShots() => isAttacking;
+
+    /// <summary>Whether the shot input may queue shots of the firearm itself now (its secondary weapon is not asked).</summary>
+    protected virtual bool PrimaryShotAllowed() => true;
 
     /// <summary>Reloads when the reload button is pressed.</summary>
     protected virtual void ReloadInput()

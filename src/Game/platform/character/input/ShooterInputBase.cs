@@ -18,6 +18,11 @@ namespace vornic.character;
 /// the arm and hand alignment and the support hand, <see cref="CheckAimConditions"/>, the aim display,
 /// and last <see cref="DoShots"/>), and finally the after-update hooks (<see cref="onLateUpdate"/>).</item>
 /// </list>
+/// Where a subclass differs only in one test of a step, it overrides the small hook that step asks rather
+/// than the whole step: <see cref="FirearmInHand"/> and <see cref="MeleeInputSkipped"/> (melee input),
+/// <see cref="ShotInputEnabled"/>, <see cref="MeleeBlocksShots"/> and <see cref="PrimaryShotAllowed"/>
+/// (shot queueing), <see cref="AimAngleOrigin"/> and <see cref="aimAngleForward"/> (the arm alignment's
+/// aim angle limit).
 /// </summary>
 public partial class ShooterInputBase : Behaviour
 {
@@ -210,35 +215,63 @@ public partial class ShooterInputBase : Behaviour
         {
             MoveInput();
         }
-        if (MeleeAttackConditions() && !isAiming && !isReloading && !lockMeleeInput && CurrentActiveWeapon is null)
+        if (MeleeAttackConditions() && !isAiming && !isReloading && !lockMeleeInput && !FirearmInHand())
         {
             MeleeWeakAttackInput();
         }
         else
         {
             isBlocking = false;
+            MeleeInputSkipped();
         }
+        if (AimAndShotInput())
+        {
+            ReloadInput();
+        }
+    }
+
+    /// <summary>
+    /// The firearm's share of a frame's input: none while the shooter input is locked (aiming stops);
+    /// without a firearm ready in hand, aiming and strafing stop and the shot counters reset; otherwise
+    /// aiming, then shots. Returns whether the firearm took the input.
+    /// </summary>
+    protected bool AimAndShotInput()
+    {
         if (lockShooterInput)
         {
             isAiming = false;
-            return;
+            ShooterInputLocked();
+            return false;
         }
         if (shooterManager is null || CurrentActiveWeapon is null || shooterManager.isEquipping)
         {
             if (isAiming)
             {
                 isAiming = false;
-                if (cc.isStrafing)
+                if (cc!.isStrafing)
                 {
                     cc.isStrafing = false;
                 }
             }
             ResetShots();
-            return;
+            return false;
         }
         AimInput();
         ShotInput();
-        ReloadInput();
+        return true;
+    }
+
+    /// <summary>Called in a frame whose shooter input is locked (another weapon is in charge), after aiming stopped.</summary>
+    protected virtual void ShooterInputLocked()
+    {
+    }
+
+    /// <summary>Whether a firearm is in hand, which keeps the melee input from running: the current firearm is shown.</summary>
+    protected virtual bool FirearmInHand() => CurrentActiveWeapon is not null;
+
+    /// <summary>Called in a frame whose melee input did not run (a firearm in hand, aiming, a reload, a lock).</summary>
+    protected virtual void MeleeInputSkipped()
+    {
     }
 
     /// <summary>Movement from the axes "Horizontal" (sideways) and "Vertical" (forward); sprinting while its button is held.</summary>

@@ -127,20 +127,6 @@ public class PlayerCharacter : CharacterBase
     /// <summary>Starts or stops sprinting.</summary>
     public void Sprint(bool value) => isSprinting = value;
 
-    /// <summary>Toggles strafing.</summary>
-    public void Strafe() => isStrafing = !isStrafing;
-
-    /// <summary>Plays the animator state <paramref name="stateName"/> as a custom action (it should carry the custom-action tag).</summary>
-    public void PlayCustomAction(string stateName, float transition = 0.1f)
-    {
-        if (animator is null || !animator.IsAlive())
-        {
-            Log.Warning($"PlayerCharacter on '{entity.name}': no animator to play the action '{stateName}'.");
-            return;
-        }
-        animator.CrossFadeInFixedTime(stateName, transition);
-    }
-
     protected override void Update()
     {
         RefreshAnimatorStates();

@@ -30,19 +30,7 @@ public class DecalManagerBase : Behaviour
     /// <summary>Marks a hit on <paramref name="target"/> at <paramref name="position"/> with surface <paramref name="normal"/>.</summary>
     public virtual void CreateDecal(Entity target, Vector3 position, Vector3 normal)
     {
-        if (!target.IsAlive() || (layermask & (1 << target.layer)) == 0)
-        {
-            return;
-        }
-        DecalObject? entry = null;
-        for (int i = 0; i < decalObjects.Count; i++)
-        {
-            if (decalObjects[i].tag == target.tag)
-            {
-                entry = decalObjects[i];
-                break;
-            }
-        }
+        var entry = EntryFor(target);
         if (entry is null)
         {
             return;
@@ -63,5 +51,22 @@ public class DecalManagerBase : Behaviour
                 mark.GetComponent<DelayReleaseObj>()?.DelayRelease(true);
             }
         }
+    }
+
+    /// <summary>The entry for <paramref name="target"/>'s tag, or none when the target is gone, outside <see cref="layermask"/> or its tag has no entry.</summary>
+    protected DecalObject? EntryFor(Entity target)
+    {
+        if (!target.IsAlive() || (layermask & (1 << target.layer)) == 0)
+        {
+            return null;
+        }
+        for (int i = 0; i < decalObjects.Count; i++)
+        {
+            if (decalObjects[i].tag == target.tag)
+            {
+                return decalObjects[i];
+            }
+        }
+        return null;
     }
 }
