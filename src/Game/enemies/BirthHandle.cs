@@ -9,7 +9,9 @@ namespace vornic;
 /// behind it along X. The level controller sets the kind with <see cref="SetType"/> before the enemy is
 /// first active; a plain walker (<see cref="SpawnType.Normal"/>) drops this component on activation.
 /// <para>Order: <c>Start</c> (first activation) starts the pose, <c>LateUpdate</c> (after all updates)
-/// checks the camera and wakes the enemy, each at most once. The eating gore is pooled; a hit while the
+/// checks the camera and wakes the enemy, each at most once; a posed enemy that takes a target (the
+/// player came within its short sight, or the level sent it after the player) wakes then too. The
+/// eating gore is pooled; a hit while the
 /// enemy eats sends it back at once, otherwise the wake-up releases it after a while (the climb dust
 /// likewise), sooner for a crazed enemy whose wake-up plays at double speed.</para>
 /// </summary>
@@ -59,6 +61,7 @@ public sealed class BirthHandle : Behaviour
     public const float PosedSight = 3f, AwakeSight = 13f;
 
     private Action<DamageInfo>? releaseListener;
+    private Action<Transform>? targetListener;
 
     /// <summary>Sets the staged start (the level controller, with the row's spawn type).</summary>
     public void SetType(SpawnType t) => type = t;
@@ -109,6 +112,13 @@ public sealed class BirthHandle : Behaviour
         }
         isTriggerIdle = true;
         objBecameDistance = WakeDistance(type);
+        if (aiCombat.IsAlive())
+        {
+            // One that takes a target while posed (it noticed the player close by, or the level sent it
+            // after the player) gets up rather than sliding along in its pose.
+            targetListener ??= OnTargetFound;
+            aiCombat!.onFindTarget.AddListener(targetListener);
+        }
         if (!animator.IsAlive())
         {
             return;
@@ -247,6 +257,14 @@ public sealed class BirthHandle : Behaviour
         }
     }
 
+    private void OnTargetFound(Transform target)
+    {
+        if (isTriggerIdle && !isTrigger)
+        {
+            Trigger();
+        }
+    }
+
     private void Pose(int id)
     {
         SetLOS(1f, PosedSight);
@@ -265,6 +283,10 @@ public sealed class BirthHandle : Behaviour
         if (aiCombat.IsAlive() && releaseListener is not null)
         {
             aiCombat!.onReceiveDamage.RemoveListener(releaseListener);
+        }
+        if (aiCombat.IsAlive() && targetListener is not null)
+        {
+            aiCombat!.onFindTarget.RemoveListener(targetListener);
         }
         // An eater cleared with the level before it woke must not leave its gore lying in the next level.
         if (eatFxObj.IsAlive() && !alreadyRelease && PoolManager.IsSpawned(eatFxObj!))

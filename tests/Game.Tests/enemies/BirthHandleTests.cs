@@ -75,6 +75,22 @@ public sealed class BirthHandleTests : LevelFixture
     }
 
     [Fact]
+    public void APosedEnemySentAfterThePlayerGetsUpInsteadOfSlidingInItsPose()
+    {
+        CameraAtX(0f);
+        var e = Spawn(SpawnType.Weak);
+        var birth = e.GetComponent<BirthHandle>()!;
+        Frames(5);
+        Assert.False(birth.isTrigger);
+
+        e.GetComponent<EnemyAI>()!.Alert(shooter.transform, comeClose: false);
+        Frames(1);
+
+        Assert.True(birth.isTrigger);
+        FramesUntil(() => State(e) == ZombieAnimators.WeakUp, 30);
+    }
+
+    [Fact]
     public void AnEaterShotBeforeTheCameraComesLosesItsGoreAtOnceAndItsWakeUpSchedulesNoSecondRelease()
     {
         CameraAtX(0f);

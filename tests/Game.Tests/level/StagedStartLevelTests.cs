@@ -41,13 +41,19 @@ public sealed class StagedStartLevelTests : BootFixture
                 info.obj.GetComponent<HealthController>()!.TakeDamage(new DamageInfo(10_000, "BulletNormal"));
             }
         }
+        // The level's watch would send the sleepers after a player that walks past them or stands
+        // still; it is stopped so that only the camera wakes them here.
+        level.enabled = false;
         Frames(2);
         var wokeAt = new Dictionary<BirthHandle, (float Before, float After, float EnemyX)>();
         float last = Camera.main!.transform.position.X;
+        // The player walks 12 m to the side of the road, out of the sleepers' short sight: only X counts
+        // for the wake-up, and nothing else may wake them.
+        float aside = player.transform.position.Z - 12f;
         for (int f = 0; f < 4000 && wokeAt.Count < sleepers.Count; f++)
         {
             var p = player.transform.position;
-            player.transform.position = new Vector3(p.X + 0.04f, p.Y, p.Z);
+            player.transform.position = new Vector3(p.X + 0.04f, p.Y, aside);
             loop.RunFrame();
             float now = Camera.main!.transform.position.X;
             foreach (var (birth, enemy) in sleepers)
