@@ -51,6 +51,9 @@ public sealed class BirthHandle : Behaviour
     /// <summary>The eating gore's release has been scheduled (or done).</summary>
     public bool alreadyRelease;
 
+    /// <summary>Game time of the wake-up (when <see cref="isTrigger"/> turned true).</summary>
+    public float triggerTime { get; private set; }
+
     /// <summary>Seconds the climb dust lasts after the climb starts.</summary>
     public const float ClimbFxTime = 3.5f;
 
@@ -155,6 +158,7 @@ public sealed class BirthHandle : Behaviour
             return;
         }
         isTrigger = true;
+        triggerTime = Time.time;
         if (!animator.IsAlive())
         {
             return;

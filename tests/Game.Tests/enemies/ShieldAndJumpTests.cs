@@ -115,6 +115,8 @@ public sealed class ShieldAndJumpTests : LevelFixture
 
         Assert.Equal(1, jump.jumps);
         Assert.True(ai.isJumping);
+        var animator = e.GetComponent<Animator>()!;
+        FramesUntil(() => animator.GetCurrentAnimatorStateInfo(0).IsName(ZombieAnimators.Jump), 5);
         // Airborne: no second jump however near the barrel is.
         Frames(10);
         Assert.Equal(1, jump.jumps);

@@ -25,6 +25,9 @@ public sealed class AutoPlayer
     /// <summary>Frames a button must have been on screen before the bot presses it (screens slide in).</summary>
     public const int ButtonSettleFrames = 20;
 
+    /// <summary>Seconds after a staged start's wake-up during which the bot still takes the rising body for a posed one.</summary>
+    public const float GettingUpSeconds = 2.5f;
+
     /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
     public const int SettlementWaitFrames = 900;
 
@@ -417,9 +420,10 @@ public sealed class AutoPlayer
         int choice = (int)((uint)enemy.entity.GetInstanceID() % 5);
         HumanBone bone = HumanBone.Head;
         var birth = enemy.entity.GetComponent<BirthHandle>();
-        if ((parts is not null && parts.isInitialised && !parts.hasLeg) || (birth is not null && birth.isTriggerIdle && !birth.isTrigger))
+        if ((parts is not null && parts.isInitialised && !parts.hasLeg) || (birth is not null && birth.isTriggerIdle && (!birth.isTrigger || Time.time - birth.triggerTime < GettingUpSeconds)))
         {
-            // A crawler's head is low and ahead of its root, and a posed one's limbs are spread or folded; the back is the surer aim.
+            // A crawler's head is low and ahead of its root, and a posed or rising one's limbs are spread
+            // or folded; the back is the surer aim.
             bone = HumanBone.Chest;
         }
         else if (parts is not null && parts.hasArm && parts.hasLeg)

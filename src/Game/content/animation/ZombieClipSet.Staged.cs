@@ -169,4 +169,29 @@ public sealed partial class ZombieClipSet
         var wake = Clip("Scream Up", wakeLen, false, (0f, ScreamPose()), (wakeLen * 0.35f, lunge), (wakeLen, Stand()));
         return (idle, wake);
     }
+
+    /// <summary>
+    /// A leap over an obstacle, as long as the AI's jump (0.8 s): a crouch to push off, the knees
+    /// tucked high with the claws thrown forward over the top, the legs reaching down, a crouched landing.
+    /// </summary>
+    private AnimationClip BuildJump()
+    {
+        float length = 0.8f;
+        var push = Stand().Blend(ClimbCrouch(), 0.3f);
+        var tuck = Stand();
+        tuck.Add(HumanBone.Spine, 16f).Add(HumanBone.Chest, 8f).Set(HumanBone.Head, -18f);
+        Leg(tuck, true, -88f, 110f, 8f, 4f, 4f);
+        Leg(tuck, false, -70f, 100f, 8f, 4f, 4f);
+        Arm(tuck, true, -120f, 20f, -25f, 8f, -20f);
+        Arm(tuck, false, -112f, 22f, -30f, 8f, -20f);
+        tuck.hips += new Vector3(0f, 0.1f * k, 0f);
+        var reach = Stand();
+        reach.Add(HumanBone.Spine, 8f);
+        Leg(reach, true, -30f, 30f, 5f, 4f, 4f);
+        Leg(reach, false, 10f, 25f, 5f, 4f, 4f);
+        Arm(reach, true, -70f, 40f, -20f, 4f, -20f);
+        Arm(reach, false, -60f, 44f, -24f, 4f, -20f);
+        var land = Stand().Blend(ClimbCrouch(), 0.25f);
+        return Clip("Jump", length, false, (0f, push), (length * 0.3f, tuck), (length * 0.7f, reach), (length * 0.9f, land), (length, Stand()));
+    }
 }
