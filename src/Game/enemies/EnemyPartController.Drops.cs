@@ -216,6 +216,7 @@ public sealed partial class EnemyPartController
         {
             return;
         }
+        PutOnTheGround();
         if (rootRig.IsAlive())
         {
             rootRig!.isKinematic = false;
@@ -226,6 +227,26 @@ public sealed partial class EnemyPartController
             capsule!.enabled = true;
         }
     }
+
+    /// <summary>
+    /// A body that lay flat on a slope (a sleeper shot down where it lay, a ragdoll on a hill) may hand
+    /// its root back below the ground; a crawler that got up there would fall through the world, out of
+    /// reach, and hold up the level for ever. It is set back on the ground under it first.
+    /// </summary>
+    private void PutOnTheGround()
+    {
+        var ai = entity.GetComponent<EnemyAI>();
+        int ground = ai is not null ? ai.groundLayer : (1 << Layers.Default) | (1 << Layers.Ground);
+        Vector3 p = transform.position;
+        if (Physics.Raycast(p + new Vector3(0f, GroundProbeHeight, 0f), -Vector3.UnitY, out var hit, GroundProbeHeight * 2f, ground, QueryTriggerInteraction.Ignore)
+            && hit.point.Y > p.Y)
+        {
+            transform.position = new Vector3(p.X, hit.point.Y, p.Z);
+        }
+    }
+
+    /// <summary>How far above (and below) its root a getting-up crawler looks for the ground.</summary>
+    private const float GroundProbeHeight = 3f;
 
     /// <summary>
     /// A one-mesh enemy's limbs come off: their bones shrink to nothing (as the head's do), so the skin

@@ -116,6 +116,21 @@ public sealed class EnemyPartControllerDamageTests : CombatFixture
     }
 
     [Fact]
+    public void ACrawlerThatGetsUpBelowTheGroundIsSetBackOnItInsteadOfFallingThroughTheWorld()
+    {
+        Hit(HumanBone.RightUpperLeg, 60);
+        var ragdoll = zombie.GetComponent<Ragdoll>()!;
+        // A hill's thin ground whose surface lies above where the body lay, so the body is wholly under it.
+        var hill = new Entity("Hill");
+        hill.transform.position = new Vector3(6f, 0.5f, 0f);
+        hill.AddComponent<BoxCollider>().size = new Vector3(20f, 0.2f, 20f);
+        FramesUntil(() => !ragdoll.isActive, limit: 200);
+        Frames(60);
+
+        Assert.InRange(zombie.transform.position.Y, 0.5f, 0.7f);
+    }
+
+    [Fact]
     public void AKillingHeadHitTakesTheHeadOffAndRaisesTheHeadshotBanner()
     {
         var hud = OpenBattle();
