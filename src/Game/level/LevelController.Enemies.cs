@@ -289,7 +289,8 @@ public sealed partial class LevelController
 
     /// <summary>
     /// Sets up a new enemy from its row: placed around <paramref name="position"/> facing -X, its death
-    /// and damage sounds wired, its health, speeds, senses and damage from the row, then hidden.
+    /// and damage sounds wired, its health, speeds, senses and damage from the row, crazed two times in
+    /// ten, its staged start from the row, then hidden.
     /// </summary>
     public void InitEnemy(Entity obj, EnemiesDefine row, Vector3 position)
     {
@@ -342,6 +343,13 @@ public sealed partial class LevelController
                 break;
             }
         }
+        // Two in ten are crazed; then the row's staged start.
+        bool crazed = Rng.Range(0, 10) > 7;
+        if (crazed && obj.GetComponent<CrazedHandle>() is { } crazedHandle)
+        {
+            crazedHandle.isCrazed = true;
+        }
+        obj.GetComponent<BirthHandle>()?.SetType(row.SpawnType);
         obj.SetActive(false);
     }
 

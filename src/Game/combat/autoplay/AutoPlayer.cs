@@ -25,6 +25,9 @@ public sealed class AutoPlayer
     /// <summary>Frames a button must have been on screen before the bot presses it (screens slide in).</summary>
     public const int ButtonSettleFrames = 20;
 
+    /// <summary>Seconds after a staged start's wake-up during which the bot still takes the rising body for a posed one.</summary>
+    public const float GettingUpSeconds = 2.5f;
+
     /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
     public const int SettlementWaitFrames = 900;
 
@@ -38,6 +41,7 @@ public sealed class AutoPlayer
     private readonly List<GameUI> hubs = [];
     private readonly List<UpgradeUI> shops = [];
     private readonly List<SettlementUI> settlements = [];
+    private readonly List<BossDescUI> bossPanels = [];
     private Button? pendingButton;
     private Button? pendingFallback;
     private int buttonSeenFrames;
@@ -281,6 +285,16 @@ public sealed class AutoPlayer
             return pendingButton;
         }
         var world = World.Current;
+        // The boss introduction stands over everything else until it is closed.
+        bossPanels.Clear();
+        world.FindObjectsOfType(bossPanels);
+        for (int i = 0; i < bossPanels.Count; i++)
+        {
+            if (Pressable(bossPanels[i].btnGoOn))
+            {
+                return bossPanels[i].btnGoOn;
+            }
+        }
         settlements.Clear();
         world.FindObjectsOfType(settlements);
         for (int i = 0; i < settlements.Count; i++)
@@ -405,9 +419,11 @@ public sealed class AutoPlayer
         var parts = enemy.entity.GetComponent<EnemyPartController>();
         int choice = (int)((uint)enemy.entity.GetInstanceID() % 5);
         HumanBone bone = HumanBone.Head;
-        if (parts is not null && parts.isInitialised && !parts.hasLeg)
+        var birth = enemy.entity.GetComponent<BirthHandle>();
+        if ((parts is not null && parts.isInitialised && !parts.hasLeg) || (birth is not null && birth.isTriggerIdle && (!birth.isTrigger || Time.time - birth.triggerTime < GettingUpSeconds)))
         {
-            // A crawler's head is low and ahead of its root; its back is the surer aim.
+            // A crawler's head is low and ahead of its root, and a posed or rising one's limbs are spread
+            // or folded; the back is the surer aim.
             bone = HumanBone.Chest;
         }
         else if (parts is not null && parts.hasArm && parts.hasLeg)
