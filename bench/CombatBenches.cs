@@ -29,6 +29,25 @@ public static class CombatBenches
         return Measure.AllocatedBytesPerRun(() => Frame(loop, aim), runs: 900, warmup: 0);
     }
 
+    /// <summary>The same battle fought from the saddle, the rider firing the own firearm (the horse kicks what comes close).</summary>
+    [Figure("game.battle_frame_riding_shot_alloc", "bytes/frame")]
+    public static double RidingShotFrameAllocations() => RidingAllocations(1);
+
+    /// <summary>The same battle fought with the horse's mounted gun.</summary>
+    [Figure("game.battle_frame_riding_gun_alloc", "bytes/frame")]
+    public static double RidingGunFrameAllocations() => RidingAllocations(2);
+
+    private static double RidingAllocations(int version)
+    {
+        var (loop, aim) = Battle(ridingVersion: version);
+        if (Entity.Find("Survivor")?.GetComponent<RideController>() is not { isRiding: true })
+        {
+            throw new InvalidOperationException("The survivor did not get on the horse.");
+        }
+        WarmUp(() => Frame(loop, aim));
+        return Measure.AllocatedBytesPerRun(() => Frame(loop, aim), runs: 900, warmup: 0);
+    }
+
     /// <summary>
     /// One frame of 40 zombies that walk in at the speeds of the game's enemy table and crowd round the
     /// player (who cannot die) while it fires: logic and physics of a battle as it is played. Budget 0.6 ms.
@@ -86,7 +105,7 @@ public static class CombatBenches
     /// revolver's play statistics and a clip that never runs out, and 40 zombies of the game's templates
     /// spread 8 to 30 units ahead over the road, each with health it cannot lose and a crawl of a speed.
     /// </summary>
-    private static (EngineLoop loop, Action aim) Battle(bool crowd = false)
+    private static (EngineLoop loop, Action aim) Battle(bool crowd = false, int ridingVersion = 0)
     {
         var backend = new HeadlessBackend();
         var loop = EngineHost.Create(backend, new EngineOptions { randomSeed = 11 });
@@ -108,7 +127,8 @@ public static class CombatBenches
         level.clipAnimDura = 1f;
         level.headshotRate = 1.5f;
         level.ready = true;
-        SceneManager.Register("CombatBench", _ => Build(crowd));
+        GameData.RidingVersion = ridingVersion;
+        SceneManager.Register("CombatBench", _ => Build(crowd, ridingVersion));
         SceneManager.LoadScene("CombatBench");
         loop.Run(3);
         var player = Entity.Find("Survivor")!;
@@ -142,7 +162,7 @@ public static class CombatBenches
         return (loop, Aim);
     }
 
-    private static void Build(bool crowd)
+    private static void Build(bool crowd, int ridingVersion)
     {
         WeaponTemplates.Register();
         var ground = new Entity("Ground");
@@ -155,6 +175,12 @@ public static class CombatBenches
         camera.fieldOfView = LevelSceneLayout.CameraFieldOfView;
         camera.farClipPlane = 120f;
         EngineObject.Instantiate(PlayerTemplates.Template, Vector3.Zero, Quat.Euler(0f, 90f, 0f)).name = "Survivor";
+        if (ridingVersion > 0)
+        {
+            // A horse within reach: the survivor gets on it as soon as the battle starts.
+            var horse = ridingVersion == 2 ? HorseTemplates.Sec : HorseTemplates.Shot;
+            EngineObject.Instantiate(horse, new Vector3(1f, 0f, 2.3f), horse.rootRotation);
+        }
         var random = new Random(5);
         for (int i = 0; i < Enemies; i++)
         {

@@ -22,6 +22,7 @@ public sealed class AppOptions
     public bool autoplay;
     public int levels;
     public int startLevel;
+    public int ridingVersion = -1;
 
     private sealed record Flag(string Name, string? ValueName, string Help, Func<AppOptions, string?, string?> Apply);
 
@@ -41,6 +42,7 @@ public sealed class AppOptions
         new("--start-level", "N", "boot, then play level N (1 to 120) at once, without the hub or the shop; the saved level is kept", (o, v) => ParseLevel(v!, out o.startLevel)),
         new("--autoplay", null, "a bot plays through the pointer (hub, shop, battles, settlement) and prints one line per level result", (o, _) => { o.autoplay = true; return null; }),
         new("--levels", "N", "with --autoplay: stop after N level results", (o, v) => ParsePositive(v!, out o.levels)),
+        new("--riding-version", "N", "play the horse in riding variant N (0 none, 1 the rider shoots, 2 the mounted gun) whatever the test group", (o, v) => ParseRidingVersion(v!, out o.ridingVersion)),
         new("--export-sounds", "DIR", "write every synthesized sound and music track as a WAV file into DIR and exit", (o, v) => { o.exportSounds = v; return null; }),
     ];
 
@@ -105,6 +107,16 @@ public sealed class AppOptions
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < 1 || value > vornic.GameData.LevelMax)
         {
             return $"'{text}' is not a level from 1 to {vornic.GameData.LevelMax}";
+        }
+        return null;
+    }
+
+    private static string? ParseRidingVersion(string text, out int value)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value > 2)
+        {
+            value = -1;
+            return $"'{text}' is not 0, 1 or 2";
         }
         return null;
     }

@@ -106,7 +106,7 @@ using (backend)
     var world = loop.World;
     // What the game was asked to do; a developer start boots as usual in the first scene, then goes
     // straight to the level's play phase.
-    var gameOptions = new vornic.GameOptions { debug = options.debug, startLevel = options.startLevel, fly = options.fly };
+    var gameOptions = new vornic.GameOptions { debug = options.debug, startLevel = options.startLevel, fly = options.fly, ridingVersion = options.ridingVersion };
     // The sound device: a windowed run opens one when the machine has sound; otherwise sounds keep time silently.
     AudioSystem.Install(world, options.headless ? null : Engine.RaylibBackend.RaylibAudioDevice.TryOpen());
 

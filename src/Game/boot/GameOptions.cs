@@ -14,4 +14,10 @@ public sealed class GameOptions
 
     /// <summary>A level scene flies its camera along the road instead of playing.</summary>
     public bool fly;
+
+    /// <summary>
+    /// A developer choice of the riding variant (0 no horse, 1 the rider shoots from it, 2 its mounted
+    /// gun) that overrides the test group's after the boot has drawn it; -1 leaves the group to decide.
+    /// </summary>
+    public int ridingVersion = -1;
 }

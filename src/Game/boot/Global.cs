@@ -170,6 +170,10 @@ public sealed class Global : Behaviour
         DontDestroyOnLoad(entity);
         ABTesting.Init();
         GameData.Init();
+        if (GameState.Current.options.ridingVersion >= 0)
+        {
+            GameData.RidingVersion = GameState.Current.options.ridingVersion;
+        }
         QualityManager.HandleQualitySettings();
         SDKManager.Instance.Init();
         RecordManager.Instance.Init();

@@ -8,10 +8,14 @@ public partial class FixedPointShooterInput
     private RaycastHit matchedHit;
     private RaycastHit axisHit;
 
-    /// <summary>The aim point of this frame: the riding-shot variant while riding with the own firearm, else the fixed-point one.</summary>
+    /// <summary>The aim point of this frame: the mounted-weapon variant while the mount's weapon fires, the riding-shot variant while riding with the own firearm, else the fixed-point one.</summary>
     protected override void UpdateAimPosition()
     {
-        if (isShotWeaponRiding)
+        if (isSecWeaponRiding)
+        {
+            UpdateRidingSecAimPosition();
+        }
+        else if (isShotWeaponRiding)
         {
             UpdateRidingShotAimPosition();
         }

@@ -102,8 +102,17 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>Mounted and shooting with the player's own firearm (set by the ride controller).</summary>
     public bool isShotWeaponRiding;
 
+    /// <summary>The mount's weapon manager while <see cref="isSecWeaponRiding"/>.</summary>
+    public SecWeaponManager? secManager;
+
     /// <summary>The riding version in which the rider keeps the own firearm.</summary>
     public bool isRidingShot;
+
+    /// <summary>The player's ride controller, found at start-up.</summary>
+    public RideController? rideCtrl;
+
+    /// <summary>Muzzle of the mount's weapon, taken from <see cref="SecWeaponManager.muzzlePos"/> on first use.</summary>
+    public Transform? muzzleRoot;
 
     /// <summary>The pointer's world point in the player's local space, from the last aim update.</summary>
     public Vector3 localPos;
@@ -156,6 +165,7 @@ public partial class FixedPointShooterInput : ShooterInputBase
         controllerValue = cc as FixedPointShooterController ?? entity.GetComponent<FixedPointShooterController>();
         MakeAimAngleReference();
         isRidingShot = GameData.RidingVersion == 1;
+        rideCtrl ??= entity.GetComponent<RideController>();
         isMeleeAttacking = false;
         fullBodyIndex = animator is not null ? animator.GetLayerIndex(FullBodyLayer) : -1;
         cc?.RotateToDirection(currDirection, true);
@@ -254,16 +264,18 @@ public partial class FixedPointShooterInput : ShooterInputBase
     {
     }
 
-    /// <summary>The level flow's advance is the character's movement input.</summary>
+    /// <summary>The level flow's advance is the character's movement input; on horseback the horse carries the player and the character keeps still in the saddle.</summary>
     protected override void MoveInput()
     {
-        cc!.input = new Vector3(moveSpeed.X, moveSpeed.Y, 0f);
+        bool carried = rideCtrl is not null && rideCtrl.isRiding;
+        cc!.input = carried ? Vector3.Zero : new Vector3(moveSpeed.X, moveSpeed.Y, 0f);
         cc.ControlKeepDirection();
     }
 
     /// <summary>
     /// While the weak-attack input (the touch) is held, a new swing starts when none is playing; whether
-    /// one is playing is read from the "FullBody" layer's state "MeleeA".
+    /// one is playing is read from the "FullBody" layer's state "MeleeA". Riding in the riding-shot
+    /// variant, the held input makes the horse kick instead.
     /// </summary>
     protected override void MeleeWeakAttackInput()
     {
@@ -272,10 +284,18 @@ public partial class FixedPointShooterInput : ShooterInputBase
             ReadMeleeState();
             return;
         }
-        if (weakAttackInput.GetButton() && !isMeleeAttacking)
+        if (weakAttackInput.GetButton())
         {
-            isMeleeAttacking = true;
-            TriggerWeakAttack();
+            if (isRidingShot && rideCtrl is not null && rideCtrl.isRiding)
+            {
+                // On horseback the melee input is the horse's kick.
+                rideCtrl.SetHorseAttack();
+            }
+            else if (!isMeleeAttacking)
+            {
+                isMeleeAttacking = true;
+                TriggerWeakAttack();
+            }
         }
         ReadMeleeState();
     }
@@ -311,6 +331,9 @@ public partial class FixedPointShooterInput : ShooterInputBase
     /// <summary>The camera state that frames the close fight, used instead of "Default" while the machete is out.</summary>
     public const string CloseFightState = "Close";
 
+    /// <summary>The camera's framing of a rider in play, used instead of "Default" on horseback when the camera has it.</summary>
+    public const string RidingCameraState = "Riding";
+
     private ShooterHelper? helper;
 
     /// <summary>Whether the machete has taken over from the firearm (a zombie at arm's length).</summary>
@@ -318,8 +341,9 @@ public partial class FixedPointShooterInput : ShooterInputBase
 
     /// <summary>
     /// Applies <see cref="cameraState"/> to the third-person camera (found, and made to follow the
-    /// player, when first needed); in the default state a close fight takes the close framing, so the
-    /// zombie being cut down is not hidden behind the survivor's back.
+    /// player, when first needed); in the default state a rider in play takes the rider framing, and a
+    /// close fight on foot the close framing, so the zombie being cut down is not hidden behind the
+    /// survivor's back.
     /// </summary>
     protected override void UpdateCameraStates()
     {
@@ -327,8 +351,16 @@ public partial class FixedPointShooterInput : ShooterInputBase
         {
             return;
         }
-        bool close = cameraState == CameraState.Default && closeFight && tpCamera!.FindState(CloseFightState) is not null;
-        tpCamera!.ChangeState(close ? CloseFightState : CameraStateName(cameraState), true);
+        string state = CameraStateName(cameraState);
+        if (cameraState == CameraState.Default && rideCtrl is { isRiding: true } && tpCamera!.FindState(RidingCameraState) is not null)
+        {
+            state = RidingCameraState;
+        }
+        else if (cameraState == CameraState.Default && closeFight && tpCamera!.FindState(CloseFightState) is not null)
+        {
+            state = CloseFightState;
+        }
+        tpCamera!.ChangeState(state, true);
     }
 
     /// <summary>The camera state's name: "Slope", "Character", "Drive", anything else "Default".</summary>

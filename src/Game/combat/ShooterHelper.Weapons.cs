@@ -22,7 +22,7 @@ public sealed partial class ShooterHelper
     /// <summary>Asks for a reload (the HUD's button, the last enemy of a wave, an empty clip); ignored while one runs.</summary>
     public void OnReloadWeapon()
     {
-        if (isReloading || shooterMgr is null)
+        if (isReloading || shooterMgr is null || IsHiddenWeaponRiding)
         {
             return;
         }
@@ -77,6 +77,10 @@ public sealed partial class ShooterHelper
     /// <summary>Shows or hides the aiming laser.</summary>
     public void SetLaserEnable(bool able)
     {
+        if (IsHiddenWeaponRiding)
+        {
+            return;
+        }
         if (laser.IsAlive() && laser!.activeSelf != able)
         {
             laser.SetActive(able);
@@ -162,7 +166,10 @@ public sealed partial class ShooterHelper
         SwitchWeapon(false);
     }
 
-    /// <summary>Selects the melee weapon or the firearm; selecting the one already selected changes nothing.</summary>
+    /// <summary>
+    /// Selects the melee weapon or the firearm; selecting the one already selected changes nothing. While
+    /// riding with the weapons put away only the choice changes: they stay hidden.
+    /// </summary>
     public void SwitchWeapon(bool isMelee)
     {
         if (isMelee == isMeleeWeapon)
@@ -170,7 +177,10 @@ public sealed partial class ShooterHelper
             return;
         }
         isMeleeWeapon = isMelee;
-        SetWeaponActive(isMelee);
+        if (!IsHiddenWeaponRiding)
+        {
+            SetWeaponActive(isMelee);
+        }
     }
 
     /// <summary>Shows the selected weapon and hides the other; the laser goes with the firearm.</summary>
@@ -179,6 +189,7 @@ public sealed partial class ShooterHelper
         if (meleeWeapon.IsAlive())
         {
             meleeWeapon!.entity.SetActive(isMelee);
+            SetRideShotWeapon(isMelee);
         }
         if (shotWeapon.IsAlive())
         {
@@ -188,6 +199,43 @@ public sealed partial class ShooterHelper
         {
             SetLaserEnable(false);
         }
+    }
+
+    /// <summary>
+    /// In the riding-shot variant: while riding, the melee weapon's blade (its first child) shows only
+    /// while the firearm is the choice (the machete out means the horse kicks, not the rider); on foot
+    /// it always shows.
+    /// </summary>
+    public void SetRideShotWeapon(bool isMelee)
+    {
+        if (rideMgr is null || !rideMgr.isRidingShotVersion || !meleeWeapon.IsAlive() || meleeWeapon!.transform.childCount == 0)
+        {
+            return;
+        }
+        var blade = meleeWeapon.transform.GetChild(0).entity;
+        blade.SetActive(!rideMgr.isRiding || !isMelee);
+    }
+
+    // ---- riding ------------------------------------------------------------------------------------
+
+    /// <summary>Riding with the weapons put away: the mount's gun fires instead.</summary>
+    public bool IsHiddenWeaponRiding => rideMgr is not null && rideMgr.isRiding && !rideMgr.isRidingShotVersion;
+
+    /// <summary>
+    /// Around riding: shown again (or kept, in the riding-shot variant) the weapon that matches the
+    /// choice, with the ammunition display; put away for the mount's gun, the display showing an
+    /// unlimited count.
+    /// </summary>
+    public void HideRideWeapon(bool hide)
+    {
+        if (!hide || (rideMgr is not null && rideMgr.isRidingShotVersion))
+        {
+            SetWeaponActive(isMeleeWeapon);
+            onUpdateAmmoUI();
+            return;
+        }
+        HideAllWeapon();
+        onUpdateAmmo?.Invoke(-1, -1);
     }
 
     /// <summary>Hides both weapons.</summary>

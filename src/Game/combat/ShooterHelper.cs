@@ -53,6 +53,9 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
     public ShooterManager? shooterMgr;
     public FixedPointShooterInput? shooterInput;
 
+    /// <summary>The player's ride controller (same object), if it rides.</summary>
+    public RideController? rideMgr;
+
     /// <summary>Between the shooter manager's reload start and finish.</summary>
     public bool isReloading;
 
@@ -102,6 +105,7 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
         meleeMgr ??= entity.GetComponent<MeleeManager>();
         shooterMgr ??= entity.GetComponent<ShooterManager>();
         shooterInput ??= entity.GetComponent<FixedPointShooterInput>();
+        rideMgr ??= entity.GetComponent<RideController>();
         SetMeleeWeapon(LocalData.GetMeleeWeapon());
         var saved = Global.localData;
         SetShotWeapon(saved is not null ? saved.GetShotWeaponName(saved.currWeaponId) : LocalData.DefaultShotWeaponName);
@@ -305,7 +309,7 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
     // ---- play phases -------------------------------------------------------------------------------
 
     /// <summary>
-    /// A play phase starts: input on, the camera state of the level, other cached firearms gone, the
+    /// A play phase starts: the ride controller re-armed (a horse of an earlier level removed), input on, the camera state of the level, other cached firearms gone, the
     /// laser shown, the reload animation's speed and the firearm's statistics from the level state (a
     /// full clip), and the firearm's and manager's listeners registered exactly once.
     /// </summary>
@@ -313,6 +317,7 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
     {
         EnsureStarted();
         var level = Global.levelData;
+        rideMgr?.StartGame();
         if (shooterInput is not null)
         {
             shooterInput.touchEnable = true;
@@ -371,7 +376,7 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
         }
     }
 
-    /// <summary>Input and laser off, the camera frames the character (the shop or the settlement is shown).</summary>
+    /// <summary>Input and laser off, the camera frames the character (the shop or the settlement is shown), the ride stops (a won level dismounts).</summary>
     public void StopGame()
     {
         EnsureStarted();
@@ -381,11 +386,21 @@ public sealed partial class ShooterHelper : Behaviour, IShooterHandle
             shooterInput.SetCameraState(CameraState.Character);
         }
         SetLaserEnable(false);
+        rideMgr?.StopGame();
     }
 
-    public void Move() => shooterInput?.Move();
+    /// <summary>The player advances: on foot by the shooter input, on horseback the horse runs.</summary>
+    public void Move()
+    {
+        shooterInput?.Move();
+        rideMgr?.Move();
+    }
 
-    public void StopMove() => shooterInput?.StopMove();
+    public void StopMove()
+    {
+        shooterInput?.StopMove();
+        rideMgr?.StopMove();
+    }
 
     public float PlayerPosX() => transform.position.X;
 

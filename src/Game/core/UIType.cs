@@ -12,4 +12,5 @@ public enum UIType
     UI_LoadingMask = 6,
     UI_Settings = 7,
     UI_Controls = 8,
+    UI_BossDesc = 9,
 }

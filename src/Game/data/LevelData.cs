@@ -135,7 +135,7 @@ public sealed class LevelData
         int key = LocalData.GetConfigLevel(localData.currLevel);
         if (!tables._LevelsByID.TryGetValue(key, out var level))
         {
-            Log.Error(LevelInfoErrorMessage + key);
+            ReportBuildError(LevelInfoErrorMessage + key);
             return false;
         }
         levelInfo = level;
@@ -178,7 +178,7 @@ public sealed class LevelData
         endViewportIndex = startViewportIndex + rounds.Count;
         if (rounds.Count == 0)
         {
-            Log.Error(RoundInfoErrorMessage);
+            ReportBuildError(RoundInfoErrorMessage);
             return false;
         }
 
@@ -208,10 +208,31 @@ public sealed class LevelData
             }
             viewport++;
         }
+        if (roundDic.Count == 0)
+        {
+            // Rounds that name no enemy of the Enemies table build a level with nothing to kill.
+            ReportBuildError(RoundInfoErrorMessage);
+            return false;
+        }
 
         ready = true;
         enemyRemain = enemyTotal;
+        reportedBuildError = null;
         return true;
+    }
+
+    // The last reason a level could not be built, logged once however often the same build is tried
+    // (a start button pressed again and again must not flood the log).
+    private string? reportedBuildError;
+
+    private void ReportBuildError(string message)
+    {
+        if (message == reportedBuildError)
+        {
+            return;
+        }
+        reportedBuildError = message;
+        Log.Error(message);
     }
 
     /// <summary>

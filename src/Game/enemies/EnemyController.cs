@@ -9,7 +9,7 @@ namespace vornic;
 /// <list type="bullet">
 /// <item>every damage the enemy takes counts a hit for the level's statistics and plays a damage sound
 /// (the melee clip for "Melee" damage, the shot clip for anything else);</item>
-/// <item>on death it lowers the level's remaining-enemy count, counts the kill, strips the corpse of its
+/// <item>on death it lowers the level's remaining-enemy count (not for a boss's mob), counts the kill, strips the corpse of its
 /// behaviour and moves it to the layer "DeadEnemy", reports the death through <see cref="OnDie"/>, and
 /// <see cref="GameData.DisposeZombieBodyTime"/> seconds of game time later hides the corpse.</item>
 /// </list>
@@ -45,6 +45,12 @@ public sealed class EnemyController : Behaviour
 
     /// <summary>Played when the enemy takes melee damage.</summary>
     public AudioClip? meleeDamageAudio;
+
+    /// <summary>
+    /// A boss's mob, not one of the level's enemies: its death counts as a kill but leaves the level's
+    /// remaining enemies alone, so only the level's own enemies decide when the battle is won.
+    /// </summary>
+    public bool isSummoned;
 
     private static readonly string MeleeTypeName = HitDamageTypeNames.Of(HitDamageType.Melee);
     // Scratch for the component walks below; one per thread, since worlds on different threads may strip bodies at once.
@@ -123,7 +129,10 @@ public sealed class EnemyController : Behaviour
     public void onDead(Entity obj)
     {
         var level = Global.levelData;
-        level?.LogEnemyDead();
+        if (!isSummoned)
+        {
+            level?.LogEnemyDead();
+        }
         level?.LogKillCount();
         DestroyComponent();
         StartRoutine(DisposeEnemy());

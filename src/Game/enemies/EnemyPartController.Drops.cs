@@ -125,6 +125,7 @@ public sealed partial class EnemyPartController
                 OnDropLeg.Invoke();
                 if (hasLeg)
                 {
+                    CollapseLimbs(leftLeg, rightLeg);
                     DropBodypart(legLRender, cloneLeftLeg, -1f, 5f, 3f);
                     DropBodypart(legRRender, cloneRightLeg, -1f, 5f, 3f);
                 }
@@ -133,6 +134,7 @@ public sealed partial class EnemyPartController
                 SetBiteFlag(true);
                 if (hasArm)
                 {
+                    CollapseLimbs(leftArm, rightArm);
                     DropBodypart(armLRender, cloneLeftArm, -1f, 5f, 3f);
                     DropBodypart(armRRender, cloneRightArm, -1f, 5f, 3f);
                 }
@@ -149,6 +151,7 @@ public sealed partial class EnemyPartController
         }
         hasArm = false;
         SetBiteFlag(true);
+        CollapseLimbs(leftArm, rightArm);
         if (fragmented)
         {
             HidePart(armLRender);
@@ -175,6 +178,7 @@ public sealed partial class EnemyPartController
         SwitchAnimatorController(crawlAnimCtrl);
         OnDropLeg.Invoke();
         SlowMoveSpeed();
+        CollapseLimbs(leftLeg, rightLeg);
         if (fragmented)
         {
             HidePart(legLRender);
@@ -212,6 +216,7 @@ public sealed partial class EnemyPartController
         {
             return;
         }
+        PutOnTheGround();
         if (rootRig.IsAlive())
         {
             rootRig!.isKinematic = false;
@@ -220,6 +225,49 @@ public sealed partial class EnemyPartController
         if (capsule.IsAlive())
         {
             capsule!.enabled = true;
+        }
+    }
+
+    /// <summary>
+    /// A body that lay flat on a slope (a sleeper shot down where it lay, a ragdoll on a hill) may hand
+    /// its root back below the ground; a crawler that got up there would fall through the world, out of
+    /// reach, and hold up the level for ever. It is set back on the ground under it first.
+    /// </summary>
+    private void PutOnTheGround()
+    {
+        var ai = entity.GetComponent<EnemyAI>();
+        int ground = ai is not null ? ai.groundLayer : (1 << Layers.Default) | (1 << Layers.Ground);
+        Vector3 p = transform.position;
+        if (Physics.Raycast(p + new Vector3(0f, GroundProbeHeight, 0f), -Vector3.UnitY, out var hit, GroundProbeHeight * 2f, ground, QueryTriggerInteraction.Ignore)
+            && hit.point.Y > p.Y)
+        {
+            transform.position = new Vector3(p.X, hit.point.Y, p.Z);
+        }
+    }
+
+    /// <summary>How far above (and below) its root a getting-up crawler looks for the ground.</summary>
+    private const float GroundProbeHeight = 3f;
+
+    /// <summary>
+    /// A one-mesh enemy's limbs come off: their bones shrink to nothing (as the head's do), so the skin
+    /// no longer draws them on the body while the loose parts show them flying.
+    /// </summary>
+    private void CollapseLimbs(Transform? left, Transform? right)
+    {
+        if (!isCommonBodypart)
+        {
+            return;
+        }
+        CollapseBone(left);
+        CollapseBone(right);
+    }
+
+    private static void CollapseBone(Transform? bone)
+    {
+        if (bone is not null)
+        {
+            bone.localScale = Vector3.Zero;
+            bone.entity.SetActive(false);
         }
     }
 

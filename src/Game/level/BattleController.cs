@@ -54,6 +54,9 @@ public sealed class BattleController : Behaviour
     /// <summary>The player's weapon helper, or what carries a player that has none.</summary>
     public IPlayerAdvance? shooterHelper;
 
+    /// <summary>The player's ride controller, when the player rides.</summary>
+    public RideController? rideController;
+
     /// <summary>The player's character controller, and its health.</summary>
     public PlayerCharacter? shooterControll;
 
@@ -62,6 +65,9 @@ public sealed class BattleController : Behaviour
     private Action? showUpgradeHandler;
     private Action? continueHandler;
     private Action<int>? switchWeaponHandler;
+
+    /// <summary>Headshots landed in the current play phase (counted for the run's totals).</summary>
+    public int headshotCount { get; private set; }
 
     // Set once a play phase has a result, so that a level state that records none (not built) still
     // ends the phase only once; the next play phase clears it.
@@ -107,6 +113,7 @@ public sealed class BattleController : Behaviour
         Physics.SyncTransforms();
 
         shooterHelper = player.GetComponent<IShooterHandle>() ?? player.GetComponent<IPlayerAdvance>();
+        rideController = player.GetComponent<RideController>();
         shooterControll = player.GetComponent<PlayerCharacter>();
         if (shooterControll is not null)
         {
@@ -121,7 +128,7 @@ public sealed class BattleController : Behaviour
 
         battleUI!.Init(shooterControll!, shooterHelper as ShooterHelper);
         PlayLevelMusic();
-        levelController!.Init(shooterHelper);
+        levelController!.Init(shooterHelper, rideController);
         enemyDeadHandler ??= OnEnemyDead;
         levelController.onEnemyDead = enemyDeadHandler;
         Invoke(OnLevelInited, ShopDelay);
@@ -150,8 +157,25 @@ public sealed class BattleController : Behaviour
         OpenShop(continueLevel: false);
     }
 
-    /// <summary>After a won level inside a chapter the settlement goes on to the shop in this scene; its preload builds the next level.</summary>
-    public void ShowUpgradeUI() => OpenShop(continueLevel: true);
+    /// <summary>
+    /// After a won level inside a chapter the settlement goes on to the shop in this scene; its preload
+    /// builds the next level. A player that died after the result (nothing brings the dead back in a
+    /// scene) gets the next level in its scene loaded afresh instead, so it starts alive at full life.
+    /// </summary>
+    public void ShowUpgradeUI()
+    {
+        if (shooterControll.IsAlive() && shooterControll!.isDead && Level is { } level)
+        {
+            Log.Warning("The player died after the level was decided; the next level's scene is loaded afresh.");
+            if (level.InitLevel() && LoadingUI.Open(level.sceneName) is not null)
+            {
+                return;
+            }
+            Log.Error("The next level could not be loaded afresh; it is played in this scene.");
+        }
+        RestoreLife();
+        OpenShop(continueLevel: true);
+    }
 
     /// <summary>
     /// The shop closed and play begins: the HUD shows and the player starts to advance. A level left with
@@ -163,6 +187,8 @@ public sealed class BattleController : Behaviour
         overStarted = false;
         // The next level of the chapter may be its boss.
         PlayLevelMusic();
+        headshotCount = 0;
+        RestoreLife();
         if (battleUI.IsAlive())
         {
             battleUI!.InitUI();
@@ -196,9 +222,10 @@ public sealed class BattleController : Behaviour
         }
     }
 
-    /// <summary>A headshot: the HUD's banner.</summary>
+    /// <summary>A headshot: counted, and the HUD's banner.</summary>
     public void HeadShot()
     {
+        headshotCount++;
         if (battleUI.IsAlive())
         {
             battleUI!.HeadshotAnim();
@@ -270,7 +297,7 @@ public sealed class BattleController : Behaviour
         OnGameOver(BattleState.Lose);
     }
 
-    /// <summary>Records the battle's result and the player's health, and starts the bullet time; a later result is ignored.</summary>
+    /// <summary>Records the battle's result and the player's health, stops the player and starts the bullet time; a later result is ignored.</summary>
     public void OnGameOver(BattleState state)
     {
         var level = Level;
@@ -281,6 +308,11 @@ public sealed class BattleController : Behaviour
         overStarted = true;
         level.LogBattleRes(state);
         level.LogLife(shooterControll is not null ? (int)shooterControll.currentHealth : 0);
+        // The battle is over: the player stops where it stands rather than walk on into what lies ahead.
+        if (levelController.IsAlive())
+        {
+            levelController!.SetMoveEnabled(false);
+        }
         Log.Info(state == BattleState.Win ? "The battle is won." : "The battle is lost.");
         StartRoutine(BulletTime());
     }
@@ -370,6 +402,14 @@ public sealed class BattleController : Behaviour
 
     private static void PlayLevelMusic()
         => AudioManager.Instance.music.PlayLevel(Global.localData?.currLevel ?? 1, Level?.IsBonusStage ?? false);
+    // Every level starts at full life, whatever the player met between the last result and now.
+    private void RestoreLife()
+    {
+        if (shooterControll.IsAlive() && !shooterControll!.isDead && shooterControll.currentHealth < shooterControll.maxHealth)
+        {
+            shooterControll.ChangeHealth(shooterControll.maxHealth);
+        }
+    }
 
     private IEnumerator BulletTime()
     {

@@ -228,6 +228,9 @@ public sealed partial class LevelController
         int param = (int)row.Param;
         switch (row.Type)
         {
+            case ElementType.Horse:
+                InitHorse(obj, param);
+                break;
             case ElementType.ExplosionDamage:
             {
                 var explosive = obj.GetComponent<ExplosiveObject>() ?? obj.GetComponentInChildren<ExplosiveObject>(includeInactive: true);
@@ -251,6 +254,28 @@ public sealed partial class LevelController
     }
 
     /// <summary>
+    /// A horse's damage from its row's parameter: in the mounted-weapon variant its gun deals it per shot,
+    /// in the riding-shot variant its kick deals twice as much.
+    /// </summary>
+    private static void InitHorse(Entity obj, int param)
+    {
+        int version = GameData.RidingVersion;
+        if (version == 2)
+        {
+            var manager = obj.GetComponent<SecWeaponManager>() ?? obj.GetComponentInChildren<SecWeaponManager>(includeInactive: true);
+            if (manager?.currWeapon is { } gun)
+            {
+                gun.minDamage = param;
+                gun.maxDamage = param;
+            }
+        }
+        else if (version == 1)
+        {
+            obj.GetComponent<MountHandle>()?.SetKickDamage(2 * param);
+        }
+    }
+
+    /// <summary>
     /// Shows the prepared elements of viewport <paramref name="v"/> (in range only). A horse joins the
     /// shadow casters, or is remembered until the player is wired in.
     /// </summary>
@@ -268,6 +293,7 @@ public sealed partial class LevelController
                 continue;
             }
             info.obj.SetActive(true);
+            LetPlayerThrough(info.obj);
             if (info.data.Type == ElementType.Horse)
             {
                 if (shooterHandle is not null)
@@ -281,6 +307,42 @@ public sealed partial class LevelController
             }
         }
     }
+
+    /// <summary>
+    /// Scene elements never stop the player: the solid colliders of <paramref name="element"/> (a horse
+    /// waiting on the road stands on the animal layer, which meets the player's) and the player's own pass
+    /// through each other. Triggers are left alone, so touching the element still counts.
+    /// </summary>
+    public void LetPlayerThrough(Entity element)
+    {
+        if (shooterHandle is not Component player || !player.IsAlive() || !element.IsAlive())
+        {
+            return;
+        }
+        playerSolids.Clear();
+        elementSolids.Clear();
+        player.entity.GetComponentsInChildren(playerSolids, includeInactive: true);
+        element.GetComponentsInChildren(elementSolids, includeInactive: true);
+        for (int e = 0; e < elementSolids.Count; e++)
+        {
+            if (elementSolids[e].isTrigger)
+            {
+                continue;
+            }
+            for (int p = 0; p < playerSolids.Count; p++)
+            {
+                if (!playerSolids[p].isTrigger)
+                {
+                    Physics.IgnoreCollision(playerSolids[p], elementSolids[e]);
+                }
+            }
+        }
+        playerSolids.Clear();
+        elementSolids.Clear();
+    }
+
+    private readonly List<Collider> playerSolids = [];
+    private readonly List<Collider> elementSolids = [];
 
     /// <summary>The horse died: the shadow casters are the player and the enemies again.</summary>
     public void OnMountAnimalDead()

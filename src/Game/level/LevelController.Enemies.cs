@@ -45,12 +45,14 @@ public sealed partial class LevelController
 
     /// <summary>
     /// An enemy died: it no longer counts as shown, the death is reported on, and if no shown enemy is
-    /// left the player reloads and walks on (unless the level's end has been entered); otherwise the
+    /// left the player reloads and walks on (unless the level's end has been entered or the battle is
+    /// decided); otherwise the
     /// player walks on when every remaining one is at least the shot range ahead, until the every-frame
     /// test stops it again.
     /// </summary>
     public void EnemyDead(Entity obj)
     {
+        stillSeconds = 0f;
         activeEnemyInfo.Remove(obj);
         onEnemyDead?.Invoke(obj);
         if (activeEnemyInfo.Count == 0)
@@ -58,7 +60,10 @@ public sealed partial class LevelController
             (shooterHandle as IShooterHandle)?.OnReloadWeapon();
             var level = Level;
             bool atEnd = scrollHandle.IsAlive() && level is not null && scrollHandle!.enterViewportIndex == level.endViewportIndex;
-            if (!atEnd)
+            // A decided battle (the last enemy won it) leaves the player where it stands: walking on
+            // through the bullet time would only lead into what lies ahead.
+            bool decided = level is not null && level.state != BattleState.None;
+            if (!atEnd && !decided)
             {
                 SetMoveEnabled(true);
             }
@@ -284,7 +289,8 @@ public sealed partial class LevelController
 
     /// <summary>
     /// Sets up a new enemy from its row: placed around <paramref name="position"/> facing -X, its death
-    /// and damage sounds wired, its health, speeds, senses and damage from the row, then hidden.
+    /// and damage sounds wired, its health, speeds, senses and damage from the row, crazed two times in
+    /// ten, its staged start from the row, then hidden.
     /// </summary>
     public void InitEnemy(Entity obj, EnemiesDefine row, Vector3 position)
     {
@@ -337,6 +343,13 @@ public sealed partial class LevelController
                 break;
             }
         }
+        // Two in ten are crazed; then the row's staged start.
+        bool crazed = Rng.Range(0, 10) > 7;
+        if (crazed && obj.GetComponent<CrazedHandle>() is { } crazedHandle)
+        {
+            crazedHandle.isCrazed = true;
+        }
+        obj.GetComponent<BirthHandle>()?.SetType(row.SpawnType);
         obj.SetActive(false);
     }
 

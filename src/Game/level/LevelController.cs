@@ -84,6 +84,9 @@ public sealed partial class LevelController : Behaviour
     private Action? onViewportEnter;
     private Action? onBlockReady;
     private Action<Entity>? enemyDeadHandler;
+    private Action? clearTargetHandler;
+    private Action? mountDeadHandler;
+    private RideController? boundRide;
     private RoutineHandle guideCall;
 
     private static LevelData? Level => Global.levelData;
@@ -97,11 +100,14 @@ public sealed partial class LevelController : Behaviour
 
     /// <summary>
     /// Wires the player in: the shot range, the scrolling reset to the level's first viewport and its
-    /// events bound (once), the shadow casters, and the player's skins added to the combined mesh.
+    /// events bound (once), the ride controller's events (enemies forget the player when it gets on or
+    /// off a horse, the shadows drop a dead horse), the shadow casters, and the player's skins added to
+    /// the combined mesh.
     /// </summary>
-    public void Init(IPlayerAdvance? shooter)
+    public void Init(IPlayerAdvance? shooter, RideController? rideCtrl = null)
     {
         shooterHandle = shooter;
+        BindRide(rideCtrl);
         shotRange = DefaultShotRange;
         if (scrollHandle.IsAlive())
         {
@@ -118,6 +124,10 @@ public sealed partial class LevelController : Behaviour
             Log.Error("LevelController: no ScrollHandle is set; no viewport beyond the first two shows its enemies.");
         }
         UpdateShadowCasters(horseObj);
+        if (horseObj.IsAlive())
+        {
+            LetPlayerThrough(horseObj!);
+        }
         AddPlayerSkins();
     }
 
@@ -136,6 +146,8 @@ public sealed partial class LevelController : Behaviour
         }
         playStarted = true;
         level.UpdateUserData();
+        inPlay = false;
+        stillSeconds = 0f;
         if (IsStagedFor(level))
         {
             // The enemies made ahead are this level's: make the rest.
@@ -187,6 +199,7 @@ public sealed partial class LevelController : Behaviour
         moveAble = able;
         if (able)
         {
+            inPlay = true;
             if (scrollHandle.IsAlive())
             {
                 scrollHandle!.Move();
@@ -221,9 +234,14 @@ public sealed partial class LevelController : Behaviour
         BeginStaging();
     }
 
-    /// <summary>While advancing, the first shown enemy closer than the shot range ahead of the player stops the advance.</summary>
+    /// <summary>
+    /// Enemies the player can no longer shoot (beside or behind it) are sent after it, and so is every one
+    /// left when the play has stood still too long; while advancing, the first shown enemy closer than the
+    /// shot range ahead of the player stops the advance.
+    /// </summary>
     protected override void Update()
     {
+        WatchEnemies(Time.deltaTime);
         if (!moveAble || activeEnemyInfo.Count == 0 || shooterHandle is null)
         {
             return;
@@ -240,8 +258,29 @@ public sealed partial class LevelController : Behaviour
         }
     }
 
+    // The ride controller's three events: getting on and off make the enemies look again, the horse's death leaves the shadows.
+    private void BindRide(RideController? rideCtrl)
+    {
+        clearTargetHandler ??= ClearEnemyTarget;
+        mountDeadHandler ??= OnMountAnimalDead;
+        if (boundRide.IsAlive() && boundRide != rideCtrl)
+        {
+            boundRide!.onMountStart.RemoveListener(clearTargetHandler);
+            boundRide.onDismountEnd.RemoveListener(clearTargetHandler);
+            boundRide.onMountDead.RemoveListener(mountDeadHandler);
+        }
+        boundRide = rideCtrl;
+        if (rideCtrl is not null)
+        {
+            rideCtrl.onMountStart.AddListener(clearTargetHandler);
+            rideCtrl.onDismountEnd.AddListener(clearTargetHandler);
+            rideCtrl.onMountDead.AddListener(mountDeadHandler);
+        }
+    }
+
     protected override void OnDestroy()
     {
+        BindRide(null);
         if (guideObj.IsAlive())
         {
             Destroy(guideObj!);

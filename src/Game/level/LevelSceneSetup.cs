@@ -106,6 +106,8 @@ public static class LevelSceneSetup
         (EffectTemplates.ImpactConcrete, 2),
         (EffectTemplates.DecalBloodSplat, 6),
         (EffectTemplates.DecalBulletHole, 6),
+        (EffectTemplates.ClimbDust, 4),
+        (EffectTemplates.EatingGore, 3),
     ];
 
     private static void WarmEffectPools()

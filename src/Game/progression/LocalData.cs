@@ -13,7 +13,7 @@ namespace vornic;
 /// An upgrade list holds four levels from 1 to <see cref="GameData.WeaponLevelMax"/>, by position:
 /// 0 headshot rate, 1 clip size, 2 shot speed (damage and fire interval), 3 reload time.
 /// </remarks>
-public sealed class LocalData
+public sealed partial class LocalData
 {
     public const string CurrentGold = "Zombie_CurrentGold";
     public const string CurrentLevel = "Zombie_CurrentLevel";
@@ -120,6 +120,7 @@ public sealed class LocalData
         currWeaponId = ValidEquippedWeapon(savedWeaponId);
         isClearData = SaveStore.Load(ClearGameData, false);
         isPassBonusStage = SaveStore.Load(IsPassBonusStage, false);
+        ReadRunTotals();
     }
 
     /// <summary>Stores level, gold, weapon, bonus flag, upgrade map and state map, in this order (level and bonus flag not while <see cref="keepSavedProgress"/> is set).</summary>
@@ -149,6 +150,7 @@ public sealed class LocalData
         currWeaponId = DefaultWeaponId();
         weaponUpgradeMap = DefaultUpgradeMap();
         weaponStateMap = DefaultStateMap();
+        ResetRunTotals();
         SaveAll();
     }
 

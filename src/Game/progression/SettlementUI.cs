@@ -7,11 +7,13 @@ namespace vornic;
 /// <summary>
 /// The result screen at the end of a level, won or lost. When it first runs it settles the level: a win
 /// advances the saved level (or marks the chapter's bonus stage passed), the result goes to the records
-/// and analytics, the reward is paid into the saved gold at once and then counted up on screen, and a
-/// rewarded video is offered that pays twice the reward again. "Next" leads on: after a win inside a
+/// and analytics, the reward is paid into the saved gold at once and then counted up on screen, the
+/// battle joins the run's totals (a day, its kills and headshots, the gold paid), and a rewarded video is
+/// offered that pays twice the reward again. "Next" leads on: after a win inside a
 /// chapter back to the battle controller (<see cref="onContinueGame"/>, the shop in the same scene);
 /// after a loss or when a new chapter begins to a fresh load of the level's scene; after the last level
-/// to the hub. The screen destroys itself when it leads on.
+/// to the hub, by way of the end of the road (<see cref="EndingUI"/>) the first time the last level
+/// itself is won in a run. The screen destroys itself when it leads on.
 /// </summary>
 /// <remarks>
 /// "Next" is ready (<see cref="nextActive"/>), busy (a load or the hand-back is under way: further taps
@@ -82,6 +84,9 @@ public sealed class SettlementUI : Behaviour
     /// <summary>The watchdog of the video request.</summary>
     public RoutineHandle adCor;
 
+    /// <summary>The level that was played (the saved level before a win advanced it).</summary>
+    public int playedLevel;
+
     /// <summary>Gold this screen has paid so far: the reward, and the video bonus once watched.</summary>
     public int rewardPaid { get; private set; }
 
@@ -100,6 +105,7 @@ public sealed class SettlementUI : Behaviour
         bool won = state == BattleState.Win;
         bool normal = !levelData.IsBonusStage;
         int played = localData.currLevel;
+        playedLevel = played;
 
         if (won)
         {
@@ -151,6 +157,12 @@ public sealed class SettlementUI : Behaviour
             levelData.hitCount / (float)levelData.shotCount > GameData.ResHitRate);
         localData.AddGold(baseReward);
         rewardPaid = baseReward;
+        // The run's totals: this battle was a day on the road.
+        localData.SaveRunTotals(
+            localData.runKills + levelData.killCount,
+            localData.runHeadshots + (BattleController.instance?.headshotCount ?? 0),
+            localData.runGoldEarned + baseReward,
+            localData.runDays + 1);
         animCor = StartRoutine(Change(0, baseReward, CountSteps, CountStepSeconds, CountDelaySeconds));
 
         if (btnAd.IsAlive())
@@ -247,7 +259,16 @@ public sealed class SettlementUI : Behaviour
         if (won && localData.currLevel >= GameData.LevelMax)
         {
             levelData.ClearLevel();
-            LoadScene(HubScene);
+            if (playedLevel >= GameData.LevelMax && !localData.isRoadCleared && EndingUI.Open() is not null)
+            {
+                // The first time the last day is won the road is cleared: its ending leads to the hub.
+                localData.SaveRoadCleared(true);
+                Destroy(entity);
+            }
+            else
+            {
+                LoadScene(HubScene);
+            }
         }
         else if (localData.currLevel % GameData.ChapterInterval == 1 || !won)
         {
@@ -330,6 +351,7 @@ public sealed class SettlementUI : Behaviour
         animCor = StartRoutine(Change(baseReward, baseReward + bonus, CountSteps, CountStepSeconds, 0f));
         localData.AddGold(bonus);
         rewardPaid = baseReward + bonus;
+        localData.SaveRunTotals(localData.runKills, localData.runHeadshots, localData.runGoldEarned + bonus, localData.runDays);
     }
 
     /// <summary>The video has not answered in time: "next" is usable again; a late answer is still handled.</summary>

@@ -199,6 +199,9 @@ public sealed class LevelScenesTests : GameFixture
                 var enter = zone.Find(LevelSceneLayout.SlopeEnter)!;
                 var exit = zone.Find(LevelSceneLayout.SlopeExit)!;
                 Assert.True(enter.position.X < exit.position.X);
+                var trigger = zone.entity.GetComponent<CameraTrigger>()!;
+                Assert.Same(enter, trigger.triggerEnter);
+                Assert.Same(exit, trigger.triggerExit);
                 zones++;
             }
             Assert.Equal(profile.hills.Count, zones);

@@ -67,6 +67,8 @@ public sealed class SceneElementsTests : GameFixture
     public void HammerHangsStillUntilItsGravityIsOnThenSwingsDownOnItsRopeTowardsTheEnemies()
     {
         var trap = EngineObject.Instantiate(Resources.Load(SceneElements.Folder + SceneElements.Hammer)!);
+        var hammer = trap.GetComponent<Hammer>()!;
+        hammer.startOnShow = false;
         var ground = new Entity("ground");
         ground.transform.position = new Vector3(0f, -1f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(100f, 2f, 100f);
@@ -78,7 +80,7 @@ public sealed class SceneElementsTests : GameFixture
         Frames(20);
         Assert.True(Vector3.Distance(start, body.position) < 0.01f, "the hammer waits with its gravity off");
 
-        body.useGravity = true;
+        hammer.Active();
         bool passedDisconnectHeight = false;
         for (int i = 0; i < 90 && !passedDisconnectHeight; i++)
         {

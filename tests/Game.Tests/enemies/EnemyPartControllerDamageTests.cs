@@ -116,6 +116,21 @@ public sealed class EnemyPartControllerDamageTests : CombatFixture
     }
 
     [Fact]
+    public void ACrawlerThatGetsUpBelowTheGroundIsSetBackOnItInsteadOfFallingThroughTheWorld()
+    {
+        Hit(HumanBone.RightUpperLeg, 60);
+        var ragdoll = zombie.GetComponent<Ragdoll>()!;
+        // A hill's thin ground whose surface lies above where the body lay, so the body is wholly under it.
+        var hill = new Entity("Hill");
+        hill.transform.position = new Vector3(6f, 0.5f, 0f);
+        hill.AddComponent<BoxCollider>().size = new Vector3(20f, 0.2f, 20f);
+        FramesUntil(() => !ragdoll.isActive, limit: 200);
+        Frames(60);
+
+        Assert.InRange(zombie.transform.position.Y, 0.5f, 0.7f);
+    }
+
+    [Fact]
     public void AKillingHeadHitTakesTheHeadOffAndRaisesTheHeadshotBanner()
     {
         var hud = OpenBattle();
@@ -129,6 +144,30 @@ public sealed class EnemyPartControllerDamageTests : CombatFixture
         Assert.Single(parts.tmpBodyParts);
         Assert.True(hud.showing);
         Assert.Equal(1, hud.shotCount);
+    }
+
+    [Theory]
+    [InlineData(HumanBone.LeftLowerArm, 30, HumanBone.LeftUpperArm, HumanBone.RightUpperArm)]
+    [InlineData(HumanBone.RightUpperLeg, 60, HumanBone.LeftUpperLeg, HumanBone.RightUpperLeg)]
+    public void AOneMeshEnemysLostLimbsAreNoLongerDrawnOnItsBody(HumanBone hit, int damage, HumanBone left, HumanBone right)
+    {
+        zombie.SetActive(false);
+        var suit = SpawnZombie(new Vector3(6f, 0f, 0f), ZombieCatalog.BioHazardSuit);
+        Frames(2);
+        var suitParts = suit.GetComponent<EnemyPartController>()!;
+        var t = Bone(suit, hit);
+        t.entity.GetComponent<DamageReceiver>()!.TakeDamage(new DamageInfo(damage, "BulletNormal") { sender = shooter.transform, receiver = t, hitPosition = t.position });
+
+        Assert.Equal(2, suitParts.tmpBodyParts.Count);
+        foreach (var bone in new[] { left, right })
+        {
+            var b = Bone(suit, bone);
+            Assert.Equal(Vector3.Zero, b.localScale);
+            Assert.False(b.entity.activeInHierarchy);
+        }
+        // The rest of the body is still drawn.
+        Assert.Equal(Vector3.One, Bone(suit, HumanBone.Head).localScale);
+        Assert.True(Bone(suit, HumanBone.Spine).entity.activeInHierarchy);
     }
 
     [Fact]

@@ -9,18 +9,30 @@ namespace vornic;
 /// A bot that plays through the pointer, as a player would: on a screen with a way on (the hub's start,
 /// the shop's next, the settlement's next) it moves the pointer onto that button and clicks; in battle it
 /// holds the button with the pointer on the nearest living enemy ahead (mostly on the head, now and then
-/// on a leg or an arm while the limbs are on); in the shop it spends its gold (see <see cref="AutoShopper"/>).
-/// For every level result it writes one line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G"
-/// (the gold after the settlement), and after <c>levels</c> results it ends the run. A lost level is
-/// replayed, as the settlement's next button leads.
+/// on a leg or an arm while the limbs are on). On horseback the same held touch fires the mounted gun,
+/// or, where the rider shoots, makes the horse kick once zombies come close and the machete comes out.
+/// In the shop it spends its gold (see <see cref="AutoShopper"/>). For every level result it writes one
+/// line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G" (the gold after the settlement;
+/// " rode=horse" follows when the player was mounted in that level), and after <c>levels</c> results it
+/// ends the run. A lost level is replayed, as the settlement's next button leads. At the end of the road
+/// it writes "road cleared: days=D results=R kills=K gold=G" and ends the run there.
 /// </summary>
 public sealed class AutoPlayer
 {
+    /// <summary>The end of the result line of a level in which the player was mounted.</summary>
+    public const string RodeHorse = " rode=horse";
+
     /// <summary>Frames a button must have been on screen before the bot presses it (screens slide in).</summary>
     public const int ButtonSettleFrames = 20;
 
+    /// <summary>Seconds after a staged start's wake-up during which the bot still takes the rising body for a posed one.</summary>
+    public const float GettingUpSeconds = 2.5f;
+
     /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
     public const int SettlementWaitFrames = 900;
+
+    /// <summary>Presses of the hub's start that leave the hub without a level before the bot gives up the run.</summary>
+    public const int StartPressesBeforeGivingUp = 3;
 
     private readonly int levels;
     private readonly float lingerSeconds;
@@ -29,6 +41,7 @@ public sealed class AutoPlayer
     private readonly List<GameUI> hubs = [];
     private readonly List<UpgradeUI> shops = [];
     private readonly List<SettlementUI> settlements = [];
+    private readonly List<BossDescUI> bossPanels = [];
     private Button? pendingButton;
     private Button? pendingFallback;
     private int buttonSeenFrames;
@@ -39,7 +52,13 @@ public sealed class AutoPlayer
     private string? pendingResult;
     private int pendingFrames;
     private int reportedCount;
+    private bool rode;
+    private bool pendingRode;
     private int frame;
+    private readonly List<EndingUI> endings = [];
+    private Button? hubStart;
+    private int failedStarts;
+    private bool gaveUp; // the run is over: the bot touches nothing more
 
     /// <param name="levels">Results after which the bot ends the run (0: never).</param>
     /// <param name="results">Where the result lines go.</param>
@@ -69,6 +88,19 @@ public sealed class AutoPlayer
             return;
         }
         ReportResult();
+        if (gaveUp)
+        {
+            return;
+        }
+        if (Global.levelData is { ready: true })
+        {
+            // A level was built: the starts so far did start one.
+            failedStarts = 0;
+        }
+        if (ReachedTheEnd())
+        {
+            return;
+        }
         if (releaseNext)
         {
             // The button comes up where it went down, or the interface would take it for a drag.
@@ -88,6 +120,10 @@ public sealed class AutoPlayer
             pendingFallback = fallback;
             if (buttonSeenFrames >= ButtonSettleFrames && Time.unscaledTime - buttonSeenSince >= lingerSeconds)
             {
+                if (button == hubStart && !StartAgain())
+                {
+                    return;
+                }
                 if (FindPointOn(button, width, height, out var point)
                     || (fallback is not null && FindPointOn(fallback, width, height, out point)))
                 {
@@ -120,12 +156,19 @@ public sealed class AutoPlayer
         }
         if (level.state == BattleState.None)
         {
+            if (decided)
+            {
+                // A new level: whether the player rides is seen afresh.
+                rode = false;
+            }
             decided = false;
+            rode |= PlayerRides();
         }
         else if (!decided)
         {
             decided = true;
             pendingResult = ResultPrefix(Global.localData?.currLevel ?? 0, level);
+            pendingRode = rode || PlayerRides();
             pendingFrames = 0;
         }
         if (pendingResult is null)
@@ -137,7 +180,7 @@ public sealed class AutoPlayer
         {
             return;
         }
-        results.WriteLine(pendingResult + " gold=" + (Global.localData?.currGold ?? 0).ToString(CultureInfo.InvariantCulture));
+        results.WriteLine(pendingResult + " gold=" + (Global.localData?.currGold ?? 0).ToString(CultureInfo.InvariantCulture) + (pendingRode ? RodeHorse : ""));
         results.Flush();
         pendingResult = null;
         reportedCount++;
@@ -146,6 +189,61 @@ public sealed class AutoPlayer
             Application.Quit();
         }
     }
+
+    /// <summary>Whether the player sits on a horse now.</summary>
+    private static bool PlayerRides()
+    {
+        var ride = BattleController.instance?.rideController;
+        return ride.IsAlive() && ride!.isRiding;
+    }
+
+    /// <summary>
+    /// Whether the hub's start may be pressed again: a start that leaves the player on the hub without a
+    /// level, <see cref="StartPressesBeforeGivingUp"/> times over, cannot be played through (the game
+    /// has said why), so the bot says so once and ends the run.
+    /// </summary>
+    private bool StartAgain()
+    {
+        if (++failedStarts <= StartPressesBeforeGivingUp)
+        {
+            return true;
+        }
+        gaveUp = true;
+        const string message = "autoplay: the hub's start does not start a level (the log says why); the run ends.";
+        results.WriteLine(message);
+        results.Flush();
+        Log.Warning(message);
+        Application.Quit();
+        return false;
+    }
+
+    /// <summary>
+    /// The end of the road is on screen: the bot writes the run's final line, "road cleared: days=D
+    /// results=R kills=K gold=G" (the run's days, the results this bot wrote, the run's kills and gold
+    /// earned), and ends the run there.
+    /// </summary>
+    private bool ReachedTheEnd()
+    {
+        if (frame % 5 != 0)
+        {
+            return false;
+        }
+        endings.Clear();
+        World.Current.FindObjectsOfType(endings);
+        if (endings.Count == 0 || Global.localData is not { } saved)
+        {
+            return false;
+        }
+        gaveUp = true;
+        results.WriteLine(RoadClearedLine(saved, reportedCount));
+        results.Flush();
+        Application.Quit();
+        return true;
+    }
+
+    /// <summary>The run's final line: "road cleared: days=D results=R kills=K gold=G".</summary>
+    public static string RoadClearedLine(LocalData saved, int results) => string.Format(CultureInfo.InvariantCulture,
+        "road cleared: days={0} results={1} kills={2} gold={3}", saved.runDays, results, saved.runKills, saved.runGoldEarned);
 
     private bool SettlementPaid()
     {
@@ -187,6 +285,16 @@ public sealed class AutoPlayer
             return pendingButton;
         }
         var world = World.Current;
+        // The boss introduction stands over everything else until it is closed.
+        bossPanels.Clear();
+        world.FindObjectsOfType(bossPanels);
+        for (int i = 0; i < bossPanels.Count; i++)
+        {
+            if (Pressable(bossPanels[i].btnGoOn))
+            {
+                return bossPanels[i].btnGoOn;
+            }
+        }
         settlements.Clear();
         world.FindObjectsOfType(settlements);
         for (int i = 0; i < settlements.Count; i++)
@@ -213,7 +321,8 @@ public sealed class AutoPlayer
         {
             if (Pressable(hubs[i].btnStart))
             {
-                return hubs[i].btnStart;
+                hubStart = hubs[i].btnStart;
+                return hubStart;
             }
         }
         return null;
@@ -310,9 +419,11 @@ public sealed class AutoPlayer
         var parts = enemy.entity.GetComponent<EnemyPartController>();
         int choice = (int)((uint)enemy.entity.GetInstanceID() % 5);
         HumanBone bone = HumanBone.Head;
-        if (parts is not null && parts.isInitialised && !parts.hasLeg)
+        var birth = enemy.entity.GetComponent<BirthHandle>();
+        if ((parts is not null && parts.isInitialised && !parts.hasLeg) || (birth is not null && birth.isTriggerIdle && (!birth.isTrigger || Time.time - birth.triggerTime < GettingUpSeconds)))
         {
-            // A crawler's head is low and ahead of its root; its back is the surer aim.
+            // A crawler's head is low and ahead of its root, and a posed or rising one's limbs are spread
+            // or folded; the back is the surer aim.
             bone = HumanBone.Chest;
         }
         else if (parts is not null && parts.hasArm && parts.hasLeg)

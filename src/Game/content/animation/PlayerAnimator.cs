@@ -4,7 +4,7 @@ namespace vornic;
 
 /// <summary>
 /// The survivor's animator controller. Layers, bottom to top:
-/// "Base Layer" (Idle, Walk, Run by "InputMagnitude");
+/// "Base Layer" (Idle, Walk, Run by "InputMagnitude", "Saddle" while "IsRiding");
 /// "UpperBody" (spine and arms: Empty, "Aim" while "IsAiming", "Shoot" on its trigger, and on "Reload"
 /// the reload of the weapon in hand by "WeaponId", each played at the speed "ReloadScale");
 /// "FullBody" (Empty, the machete swing "MeleeA" on "WeakAttack");
@@ -17,7 +17,7 @@ public static class PlayerAnimator
 {
     public const string BaseLayer = "Base Layer", UpperBody = "UpperBody", FullBody = "FullBody", Mounted = "Mounted", RiderCombat = "RiderCombat", Driver = "Driver";
     public const string Empty = "Empty", Idle = "Idle", Walk = "Walk", Run = "Run", Aim = "Aim", Shoot = "Shoot", Reload = "Reload", MeleeA = "MeleeA";
-    public const string Mounting = "Mounting", Riding = "Riding", Dismounting = "Dismounting", RidingAim = "Riding Aim";
+    public const string Mounting = "Mounting", Riding = "Riding", Dismounting = "Dismounting", RidingAim = "Riding Aim", Saddle = "Saddle";
     public const string DriveCar = "Drive Car", DriveBike = "Drive Bike";
 
     /// <summary>Reload state names by weapon id 1 to 6.</summary>
@@ -66,6 +66,13 @@ public static class PlayerAnimator
                 walk.To(run, t => t.Greater(AnimParams.InputMagnitude, 0.75f).Fade(0.2f));
                 run.To(walk, t => t.Less(AnimParams.InputMagnitude, 0.65f).Fade(0.25f));
                 idle.To(run, t => t.Greater(AnimParams.InputMagnitude, 0.75f).Fade(0.2f));
+                // In the saddle the legs sit astride and the hips ride the gallop, whatever the layers above
+                // (the rider's aiming layer covers only the upper body).
+                var saddle = l.AddState(Saddle, c.Riding);
+                idle.To(saddle, t => t.If(AnimParams.IsRiding).Fade(0.2f));
+                walk.To(saddle, t => t.If(AnimParams.IsRiding).Fade(0.2f));
+                run.To(saddle, t => t.If(AnimParams.IsRiding).Fade(0.2f));
+                saddle.To(idle, t => t.IfNot(AnimParams.IsRiding).Fade(0.25f));
             })
             .Layer(UpperBody, l =>
             {

@@ -5,7 +5,7 @@ namespace vornic;
 /// <summary>
 /// The animator controllers of the undead, one pair per build and gait (made once, shared by every
 /// instance): the walking controller with locomotion by "InputMagnitude", attack and bite (by "IsBite"),
-/// hit reaction, getting up after a fall, the four staged starts ("TriggerBirthId" picks the pose,
+/// hit reaction, getting up after a fall, the leap over an obstacle (on "Jump"), the four staged starts ("TriggerBirthId" picks the pose,
 /// "TriggerBirthIdle" enters it, "TriggerBirth" wakes up) and, for bosses, the opening roar and the
 /// summon on "TriggerBossAction"; and the crawl controller the legless switch to, with the same
 /// parameters so whatever sets them finds them.
@@ -16,7 +16,7 @@ public static class ZombieAnimators
 
     public const string Idle = "Idle", Walk = "Walk", Run = "Run", Attack = "Attack", Bite = "Bite", Hit = "Hit", GetUp = "Get Up";
     public const string Climb = "Climb", ClimbUp = "Climb Up", Eat = "Eat", EatUp = "Eat Up", Weak = "Weak", WeakUp = "Weak Up", Scream = "Scream", ScreamUp = "Scream Up";
-    public const string Roar = "Roar", BossAction = "Boss Action";
+    public const string Roar = "Roar", BossAction = "Boss Action", Jump = "Jump";
     public const string CrawlIdle = "Crawl Idle", Crawl = "Crawl", CrawlAttack = "Crawl Attack", CrawlBite = "Crawl Bite";
 
     private static readonly Dictionary<(BodyShape, GaitStyle, bool), (AnimatorController walk, AnimatorController crawl, ZombieClipSet clips)> cache = [];
@@ -85,6 +85,9 @@ public static class ZombieAnimators
             hit.To(idle, t => t.ExitTime(1f).Fade(0.15f));
             getUp.To(idle, t => t.ExitTime(1f).Fade(0.2f));
             l.FromAny(getUp, t => t.If(AnimParams.GetUp).Fade(0.1f));
+            var jump = l.AddState(Jump, c.Jump);
+            l.FromAny(jump, t => t.If(AnimParams.Jump).Fade(0.08f));
+            jump.To(idle, t => t.ExitTime(1f).Fade(0.15f));
             Staged(l, idle, AnimParams.BirthClimb, Climb, c.ClimbIdle, ClimbUp, c.ClimbUp);
             Staged(l, idle, AnimParams.BirthEat, Eat, c.EatIdle, EatUp, c.EatUp);
             Staged(l, idle, AnimParams.BirthWeak, Weak, c.WeakIdle, WeakUp, c.WeakUp);

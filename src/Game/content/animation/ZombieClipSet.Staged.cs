@@ -36,7 +36,10 @@ public sealed partial class ZombieClipSet
         return p;
     }
 
-    /// <summary>Lying on the back, one knee raised, arms out on the ground.</summary>
+    /// <summary>
+    /// Lying on the back, one knee raised, arms out on the ground; the hips lie forward of the root so
+    /// the chest is over it, where the aim, snapping to the body's upright axis, looks for it.
+    /// </summary>
     private Pose Lying()
     {
         var p = new Pose();
@@ -46,7 +49,7 @@ public sealed partial class ZombieClipSet
         Leg(p, false, -4f, 6f, 25f, 14f, 8f);
         Arm(p, true, 24f, 52f, -22f, 0f, 10f);
         Arm(p, false, 14f, 66f, -40f, 0f, 25f);
-        p.hips = new Vector3(0f, HipsAt(0.11f), -0.1f * k);
+        p.hips = new Vector3(0f, HipsAt(0.11f), (shape.spine + shape.chest * 0.5f) * k);
         return p;
     }
 
@@ -165,5 +168,30 @@ public sealed partial class ZombieClipSet
         lunge.hips += new Vector3(0f, -0.05f * k, 0.1f * k);
         var wake = Clip("Scream Up", wakeLen, false, (0f, ScreamPose()), (wakeLen * 0.35f, lunge), (wakeLen, Stand()));
         return (idle, wake);
+    }
+
+    /// <summary>
+    /// A leap over an obstacle, as long as the AI's jump (0.8 s): a crouch to push off, the knees
+    /// tucked high with the claws thrown forward over the top, the legs reaching down, a crouched landing.
+    /// </summary>
+    private AnimationClip BuildJump()
+    {
+        float length = 0.8f;
+        var push = Stand().Blend(ClimbCrouch(), 0.3f);
+        var tuck = Stand();
+        tuck.Add(HumanBone.Spine, 16f).Add(HumanBone.Chest, 8f).Set(HumanBone.Head, -18f);
+        Leg(tuck, true, -88f, 110f, 8f, 4f, 4f);
+        Leg(tuck, false, -70f, 100f, 8f, 4f, 4f);
+        Arm(tuck, true, -120f, 20f, -25f, 8f, -20f);
+        Arm(tuck, false, -112f, 22f, -30f, 8f, -20f);
+        tuck.hips += new Vector3(0f, 0.1f * k, 0f);
+        var reach = Stand();
+        reach.Add(HumanBone.Spine, 8f);
+        Leg(reach, true, -30f, 30f, 5f, 4f, 4f);
+        Leg(reach, false, 10f, 25f, 5f, 4f, 4f);
+        Arm(reach, true, -70f, 40f, -20f, 4f, -20f);
+        Arm(reach, false, -60f, 44f, -24f, 4f, -20f);
+        var land = Stand().Blend(ClimbCrouch(), 0.25f);
+        return Clip("Jump", length, false, (0f, push), (length * 0.3f, tuck), (length * 0.7f, reach), (length * 0.9f, land), (length, Stand()));
     }
 }

@@ -38,6 +38,7 @@ public sealed partial class ZombieClipSet
         CrawlBite = BuildCrawlAttack(bite: true);
         Roar = BuildRoar();
         Summon = BuildSummon();
+        Jump = BuildJump();
     }
 
     public AnimationClip Idle { get; }
@@ -60,12 +61,13 @@ public sealed partial class ZombieClipSet
     public AnimationClip CrawlBite { get; }
     public AnimationClip Roar { get; }
     public AnimationClip Summon { get; }
+    public AnimationClip Jump { get; }
 
     /// <summary>All clips of the set.</summary>
     public IReadOnlyList<AnimationClip> all =>
     [
         Idle, Walk, Run, Attack, Bite, Hit, ClimbIdle, ClimbUp, EatIdle, EatUp, WeakIdle, WeakUp,
-        ScreamIdle, ScreamUp, CrawlIdle, Crawl, CrawlAttack, CrawlBite, Roar, Summon,
+        ScreamIdle, ScreamUp, CrawlIdle, Crawl, CrawlAttack, CrawlBite, Roar, Summon, Jump,
     ];
 
     private AnimationClip Clip(string name, float length, bool loop, params (float, Pose)[] keys)

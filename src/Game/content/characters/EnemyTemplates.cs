@@ -115,6 +115,52 @@ public static partial class EnemyTemplates
         // the floating bar showing the health (and the shield's).
         EnemySetup.AddTo(root);
         HealthBars.AddSpriteHealth(model.healthBar, root.GetComponent<HealthController>(), model.shield?.GetComponent<HealthController>());
+        AddSpecialBehaviours(root, model, a);
+    }
+
+    /// <summary>
+    /// The behaviours every enemy may show: the staged starts with their dust and gore, the crazed run
+    /// with its trail, the jump over obstacles (walkers only: the shooter keeps its ground); and those of
+    /// some archetypes: the hurt run, the shield that is thrown off when it breaks or its bearer dies, and
+    /// the boss's summon.
+    /// </summary>
+    private static void AddSpecialBehaviours(Entity root, CharacterModel model, ZombieArchetype a)
+    {
+        var birth = root.AddComponent<BirthHandle>();
+        birth.ghoulFx = EffectTemplates.Get(EffectTemplates.EatingGore);
+        birth.climbFx = EffectTemplates.Get(EffectTemplates.ClimbDust);
+        root.AddComponent<CrazedHandle>().tail = model.crazedTrail;
+        var ai = root.GetComponent<EnemyAI>()!;
+        if (!a.shooter && !a.boss)
+        {
+            var jump = root.AddComponent<JumpHandle>();
+            jump.checkLayer = 1 << Layers.Obstacle;
+            jump.checkDistance = 0.9f * a.shape.scale;
+        }
+        if (a.hurtRun)
+        {
+            var run = root.AddComponent<HurtRunHandle>();
+            run.tailObj = model.hurtRunTrail;
+            run.combatAI = ai;
+        }
+        if (model.shield is { } shield)
+        {
+            var handle = root.AddComponent<ShieldHandle>();
+            handle.mainHealth = ai;
+            handle.health = shield.GetComponent<HealthController>();
+            handle.shieldClone = shield;
+            // The shield is thrown off when its own health runs out, and when its bearer falls.
+            handle.health?.onDead.AddListener(_ => handle.TiggerShield());
+            ai.onDead.AddListener(_ => handle.TriggerDead());
+        }
+        if (a.boss)
+        {
+            var boss = root.AddComponent<BossAction01>();
+            boss.health = ai;
+            boss.animator = root.GetComponent<Animator>();
+            boss.aweakAudio = WeaponTemplates.Sound(SoundLibrary.BossRoar);
+            boss.summonAudio = WeaponTemplates.Sound(SoundLibrary.ZombieGrowl6);
+        }
     }
 
     /// <summary>

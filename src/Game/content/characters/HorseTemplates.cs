@@ -30,9 +30,15 @@ public static class HorseTemplates
     private static ObjectTemplate? sec;
     private static ObjectTemplate? shot;
 
-    public static ObjectTemplate Sec => ContentCache.Once(ref sec, static () => new ObjectTemplate(RidingSec, root => Build(root, withGun: true)));
+    /// <summary>A placed horse faces down the road (+X), the way it carries the player.</summary>
+    public static readonly Quaternion Facing = Quat.Euler(0f, 90f, 0f);
 
-    public static ObjectTemplate Shot => ContentCache.Once(ref shot, static () => new ObjectTemplate(RidingShot, root => Build(root, withGun: false)));
+    /// <summary>Seconds between two shots of the mounted gun.</summary>
+    public const float GunShotInterval = 0.1f;
+
+    public static ObjectTemplate Sec => ContentCache.Once(ref sec, static () => new ObjectTemplate(RidingSec, root => Build(root, withGun: true)) { rootRotation = Facing });
+
+    public static ObjectTemplate Shot => ContentCache.Once(ref shot, static () => new ObjectTemplate(RidingShot, root => Build(root, withGun: false)) { rootRotation = Facing });
 
     public static void Register()
     {
@@ -65,8 +71,9 @@ public static class HorseTemplates
 
         var seat = new Entity(MountPoint, bones[0]);
         seat.transform.localPosition = HorseModel.SeatOffset(PlayerTemplates.Shape);
+        // The rider gets down on the horse's right, the side of the player's standing line.
         var dismount = new Entity("DismountPoint", root.transform);
-        dismount.transform.localPosition = new Vector3(-1.3f, 0f, 0f);
+        dismount.transform.localPosition = new Vector3(1.3f, 0f, 0f);
 
         var animal = root.AddComponent<MountAnimal>();
         animal.body = body;
@@ -79,10 +86,12 @@ public static class HorseTemplates
 
         var triggers = new Entity("MountTriggers", root.transform) { layer = Layers.IgnoreRaycast };
         var trigger = new Entity(MountTriggerName, triggers.transform) { layer = Layers.IgnoreRaycast };
+        // Wide across the road: the horse stands a few units off the player's line and is reached when
+        // the player comes level with it.
         var reach = trigger.AddComponent<BoxCollider>();
         reach.isTrigger = true;
         reach.center = new Vector3(0f, 1f, 0f);
-        reach.size = new Vector3(2.6f, 2f, 3f);
+        reach.size = new Vector3(9f, 2f, 1.6f);
         trigger.AddComponent<MountTrigger>().Montura = mount;
 
         var target = new Entity(DamageTarget, root.transform) { tag = Tags.Animal, layer = Layers.Animal };
@@ -103,9 +112,27 @@ public static class HorseTemplates
         kickDamage.ignoreTags.Add(Tags.Player);
         kickDamage.ignoreTags.Add(Tags.Animal);
 
+        var handle = root.AddComponent<MountHandle>();
+        handle.tirgger = triggers;
+        handle.mAnim = animal;
+        handle.damageObj = target;
+        handle.attackColl = kickBox;
+        handle.kickDamageObj = kickDamage;
+        health.onDead.AddListener(_ => handle.OnDead());
+        // Ridden, the horse is what the enemies go for; riderless, they leave it.
+        mount.OnMounted.AddListener(() => handle.SetDamageAble(true));
+        mount.OnDismounted.AddListener(() => handle.SetDamageAble(false));
+
         if (withGun)
         {
-            BuildMountedGun(bones[0]);
+            var gun = BuildMountedGun(bones[0]);
+            var manager = root.AddComponent<SecWeaponManager>();
+            manager.damageLayer = WeaponTemplates.PlayerHitLayer;
+            manager.ignoreTags.Clear();
+            manager.ignoreTags.Add(Tags.Player);
+            manager.ignoreTags.Add(Tags.Animal);
+            manager.currWeapon = gun;
+            manager.muzzlePos = gun.muzzle;
         }
     }
 
@@ -113,7 +140,7 @@ public static class HorseTemplates
     /// The gun fixed in front of the saddle: a post, a cradle that turns ("RotationRoot"), the minigun's
     /// body and barrels ("Barrel" spins), and the "Muzzle" with its laser and flash.
     /// </summary>
-    private static void BuildMountedGun(Transform bodyBone)
+    private static vornic.shooter.SecundaryWeapon BuildMountedGun(Transform bodyBone)
     {
         var gun = new Entity(MountedGun, bodyBone);
         gun.transform.localPosition = new Vector3(0.36f, 0.4f, 0.3f);
@@ -128,15 +155,42 @@ public static class HorseTemplates
         rotation.transform.localPosition = new Vector3(0f, 0.06f, 0f);
         var model = WeaponModels.Firearm(WeaponModels.MiniGun);
         var view = new Entity("Model", rotation.transform);
-        view.transform.localScale = Vector3.One * 1.1f;
+        view.transform.localScale = Vector3.One * 1.45f;
         view.AddComponent<MeshFilter>().sharedMesh = model.body;
         view.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.PlayerSkin;
+        // The barrel spins about its own up axis, so its pivot's up runs along the gun (+Z of the model).
         var barrel = new Entity("Barrel", view.transform);
         barrel.transform.localPosition = model.barrelPivot;
+        barrel.transform.localRotation = BarrelTilt;
         var barrelMesh = new Entity("BarrelMesh", barrel.transform);
-        barrelMesh.transform.localPosition = -model.barrelPivot;
+        var untilt = Quaternion.Inverse(BarrelTilt);
+        barrelMesh.transform.localRotation = untilt;
+        barrelMesh.transform.localPosition = Vector3.Transform(-model.barrelPivot, untilt);
         barrelMesh.AddComponent<MeshFilter>().sharedMesh = model.spinningBarrel!;
         barrelMesh.AddComponent<MeshRenderer>().sharedMaterial = CharacterKit.PlayerSkin;
-        WeaponTemplates.BuildMuzzle(view, model.muzzle, EffectTemplates.MuzzleMiniGun, null);
+
+        var weapon = gun.AddComponent<vornic.shooter.SecundaryWeapon>();
+        var muzzle = WeaponTemplates.BuildMuzzle(view, model.muzzle, EffectTemplates.MuzzleMiniGun, weapon);
+        var design = WeaponTemplates.Design(WeaponModels.MiniGun);
+        weapon.rotationRoot = rotation.transform;
+        weapon.muzzle = muzzle.transform;
+        weapon.aimReference = muzzle.transform;
+        weapon.laser = muzzle.transform.GetChild(0).entity;
+        weapon.barrel = barrel;
+        weapon.projectile = ProjectileTemplates.Get(design.projectile);
+        weapon.projectilesPerShot = 1;
+        weapon.velocity = design.velocity;
+        weapon.shootFrequency = GunShotInterval;
+        weapon.automaticWeapon = true;
+        weapon.damageByDistance = false;
+        var source = gun.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 0f;
+        weapon.source = source;
+        weapon.fireClip = WeaponTemplates.Sound(design.sound);
+        return weapon;
     }
+
+    /// <summary>Turns a pivot's up axis onto the model's forward axis.</summary>
+    public static readonly Quaternion BarrelTilt = Quat.FromToRotation(Vector3.UnitY, Vector3.UnitZ);
 }

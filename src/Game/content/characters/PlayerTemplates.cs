@@ -117,6 +117,8 @@ public static class PlayerTemplates
         head.spine = rig.GetBoneTransform(HumanBone.Spine);
         root.AddComponent<Rider>();
         root.AddComponent<RiderPoseDriver>();
+        root.AddComponent<RideController>().damageTarget = target;
+        root.AddComponent<vornic.riding.MountedShooterLink>();
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         PlayerShooterSetup.AddTo(root);

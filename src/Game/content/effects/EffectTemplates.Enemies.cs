@@ -72,10 +72,15 @@ public static partial class EffectTemplates
     {
         var holder = new Entity(name, parent.transform);
         holder.transform.localPosition = offset;
-        var trail = EffectKit.Stream(holder, "Streak", 45f, 0f, color, alt, new FloatRange(0f, 0.15f), new FloatRange(0.22f, 0.34f), new FloatRange(0.3f, 0.45f),
+        // Alpha-blended and dense, so the streak reads against a grey road as well as a dark one.
+        var trail = EffectKit.Stream(holder, "Streak", 80f, 0f, color.WithAlpha(0.8f), alt.WithAlpha(0.7f), new FloatRange(0f, 0.15f), new FloatRange(0.3f, 0.44f), new FloatRange(0.45f, 0.65f),
+            shape: ParticleShape.Sphere, sprite: ParticleSprite.SoftCircle, blend: BlendMode.Transparent);
+        trail.shapeRadius = 0.2f;
+        trail.endSizeMultiplier = 0.2f;
+        var glow = EffectKit.Stream(holder, "Glow", 30f, 0f, color, null, new FloatRange(0f, 0.1f), new FloatRange(0.45f, 0.6f), new FloatRange(0.25f, 0.35f),
             shape: ParticleShape.Sphere, sprite: ParticleSprite.SoftCircle, blend: BlendMode.Additive);
-        trail.shapeRadius = 0.18f;
-        trail.endSizeMultiplier = 0.15f;
+        glow.shapeRadius = 0.12f;
+        glow.endSizeMultiplier = 0.3f;
         holder.SetActive(false);
         return holder;
     }

@@ -35,15 +35,7 @@ public static partial class UIGallery
     }
 
     private static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor alignment)
-    {
-        var label = new Entity(name, parent).AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = alignment;
-        label.raycastTarget = false;
-        return label;
-    }
+        => UIKit.NewText(parent, name, text, size, color, alignment);
 
     private static void Caption(Transform panel, string text, float y, float x = 22f)
     {

@@ -5,15 +5,16 @@ namespace vornic;
 
 /// <summary>
 /// The looks of the scene elements, registered as templates under "Prefabs/SceneElement/": the
-/// explosive barrel, the barbed-wire obstacle, the hammer trap on its gallows, and two more obstacles
-/// the tables may name (a burning car wreck, a strip of road spikes). Each is geometry, materials and
+/// explosive barrel, the barbed-wire obstacle, the hammer trap on its gallows, and three more the tables
+/// may name (a burning car wreck, a strip of road spikes, and a frost field that slows the zombies
+/// in it for a few seconds once shown). Each is geometry, materials and
 /// colliders standing on its marker, facing the player (-X), with the character package's behaviours
 /// that make them dangerous: the barrel has a <see cref="HealthController"/> and an
 /// <see cref="ExplosiveObject"/> (it blows up when shot down, hurting and throwing what stands near),
 /// the obstacles an <see cref="ObjectDamage"/> on their damage zone (wire and spikes hurt once per
 /// touch, the fire burns while one stays in it). The numbers here are the templates' defaults; the
-/// level's element code sets the tables' health and damage on each instance. The hammer's swing is
-/// the hammer's own behaviour and is not part of the template.
+/// level's element code sets the tables' health and damage on each instance. The hammer carries its
+/// <see cref="Hammer"/>, which starts the swing when the trap is shown.
 /// <para>Names inside the templates, for the behaviours that wire them: the hammer has
 /// <see cref="HammerBody"/> (rigidbody, gravity off, hinge joint to the world at the gallows' pivot),
 /// <see cref="HammerRope"/> (the rope, a child of the body) and <see cref="HammerFrame"/> (the static
@@ -27,6 +28,11 @@ public static class SceneElements
     public const string Hammer = "SE_Hammer";
     public const string BurningCar = "SE_BurningCar";
     public const string Spikes = "SE_Spikes";
+    public const string SlowZone = "SE_SlowDown";
+
+    /// <summary>Radius of the slow-down field, and the seconds it lasts once shown.</summary>
+    public const float SlowZoneRadius = 2.2f;
+    public const float SlowZoneTime = 3f;
 
     public const string HammerBody = "Hammer";
     public const string HammerRope = "Rope";
@@ -102,6 +108,21 @@ public static class SceneElements
             solid.center = new Vector3(0f, 0.8f, 0f);
             solid.size = new Vector3(1.9f, 1.6f, 4.4f);
             AddTrigger(root, new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 5.2f), FireDamage, HitDamageType.Bump, DamageMethod.OnTriggerStay);
+        });
+
+        // A frost field on the road: every zombie in it crawls at a fifth of its speed for a few seconds.
+        var frost = new Material("SceneElement Frost") { color = Color.white, lit = false, blendMode = BlendMode.Transparent };
+        var field = SlowZoneMesh();
+        RegisterElement(SlowZone, root =>
+        {
+            AddMesh(root, field, frost);
+            var box = root.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new Vector3(0f, 1f, 0f);
+            box.size = new Vector3(SlowZoneRadius * 2f, 2f, SlowZoneRadius * 2f);
+            var zone = root.AddComponent<SlowDown>();
+            zone.slowDownTime = SlowZoneTime;
+            zone.startOnAwake = true;
         });
 
         var spikes = SpikesMesh();
@@ -199,6 +220,27 @@ public static class SceneElements
 
         var ropeEntity = new Entity(HammerRope, body.transform);
         AddMesh(ropeEntity, rope, lit);
+
+        // The trap starts swinging when its viewport is shown.
+        var trap = root.AddComponent<Hammer>();
+        trap.ObjJoint = hinge;
+        trap.ObjRigidbody = rb;
+        trap.ObjRope = ropeEntity;
+    }
+
+    private static Mesh SlowZoneMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, 0.03f, 0f), SlowZoneRadius, 0.02f, 18, new Color(0.45f, 0.8f, 1f, 0.32f));
+        b.AddCylinder(new Vector3(0f, 0.045f, 0f), SlowZoneRadius * 0.62f, 0.02f, 18, new Color(0.75f, 0.95f, 1f, 0.35f));
+        // Frost shards standing round the rim, so the field reads from the player's height.
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12f;
+            var at = new Vector3(MathF.Cos(a) * SlowZoneRadius * 0.92f, 0f, MathF.Sin(a) * SlowZoneRadius * 0.92f);
+            b.AddCone(at, 0.09f, 0.35f + 0.15f * (i % 3), 4, new Color(0.8f, 0.95f, 1f, 0.7f));
+        }
+        return b.ToMesh("SE_SlowDown");
     }
 
     private static Mesh BarrelMesh()

@@ -52,19 +52,6 @@ public sealed class HubSurvivor : Behaviour
     {
         var hand = survivor!.transform.FindDeep(PlayerTemplates.RightHandle);
         string name = Global.localData is { } saved ? saved.GetShotWeaponName(saved.currWeaponId) : LocalData.DefaultShotWeaponName;
-        var template = Resources.Load(WeaponIconRenderer.GunFolder + name) ?? Resources.Load(WeaponIconRenderer.GunFolder + LocalData.DefaultShotWeaponName);
-        if (template is null || hand is null)
-        {
-            Log.Warning("Hub: no firearm model '" + name + "' or no hand to hold it.");
-            return;
-        }
-        held = Instantiate(template, hand);
-        held.transform.localPosition = Vector3.Zero;
-        held.transform.localRotation = Quaternion.Identity;
-        if (held.GetComponent<FirearmBase>() is { } firearm)
-        {
-            firearm.enabled = false;
-        }
-        held.transform.FindDeep(WeaponTemplates.LaserName)?.entity.SetActive(false);
+        held = PosedFirearm.Hold(hand, name, "Hub");
     }
 }

@@ -6,8 +6,8 @@ namespace vornic;
 /// <summary>
 /// The player's camera of a level scene: a root <see cref="LevelSceneLayout.MainCamera"/> carrying the
 /// <see cref="ThirdPersonCamera"/> rig with the framings the game switches between ("Default" in
-/// play, "Slope" on hills, "Character" outside play, "Drive" in a vehicle, "Close" while the machete
-/// fights a zombie at arm's length), and below it the camera
+/// play, "Slope" on hills, "Character" outside play, "Drive" in a vehicle, "Riding" in play on
+/// horseback, "Close" while the machete fights a zombie at arm's length), and below it the camera
 /// itself (<see cref="LevelSceneLayout.CameraView"/>, tagged "MainCamera") with the <see cref="ScreenShake"/>,
 /// so a shake moves the view around the rig's place without fighting the rig's follow. The touch wall
 /// rides on the rig as well (see <see cref="LevelSceneLayout.TouchWall"/>).
@@ -19,6 +19,7 @@ public static class LevelCameraRig
     public const string CharacterState = "Character";
     public const string DriveState = "Drive";
     public const string CloseState = "Close";
+    public const string RidingState = vornic.shooter.FixedPointShooterInput.RidingCameraState;
 
     /// <summary>
     /// The close fight's framing: higher, further out to the left and turned a little toward the road's
@@ -27,6 +28,9 @@ public static class LevelCameraRig
     /// </summary>
     public static readonly Vector3 CloseOffset = new(-4.6f, 4.3f, -3.3f);
     public static readonly Vector3 CloseEuler = new(24f, 68f, 0f);
+
+    /// <summary>The camera's place relative to a rider in the saddle.</summary>
+    public static readonly Vector3 RidingOffset = new(-6.9f, 3.7f, -1.6f);
 
     /// <summary>Builds the rig where the camera stands at the level's start, and returns its camera.</summary>
     public static Camera Build(ThemeLook look)
@@ -88,7 +92,12 @@ public static class LevelCameraRig
 
         var close = Framing(CloseState, CloseOffset, CloseEuler);
         close.fieldOfView = LevelSceneLayout.CameraFieldOfView;
-        return [play, slope, character, drive, close];
+
+        // On horseback (the target sits in the saddle, well above the road): further back and a little
+        // lower over the rider, so the whole horse is in view and the rider hides less of the road ahead.
+        var riding = Framing(RidingState, RidingOffset, LevelSceneLayout.CameraEuler + new Vector3(3f, 0f, 0f));
+        riding.fieldOfView = LevelSceneLayout.CameraFieldOfView + 2f;
+        return [play, slope, character, drive, close, riding];
     }
 
     /// <summary>

@@ -138,7 +138,8 @@ public static class LevelSceneBuilder
 
     /// <summary>
     /// A slope zone per hill, moving with its block: its two markers sit where the camera is when the
-    /// player reaches the foot of the hill and when the player has come down again.
+    /// player reaches the foot of the hill and when the player has come down again, and its
+    /// <see cref="CameraTrigger"/> tilts the view between them.
     /// </summary>
     private static void AddSlopeZones(Entity block, RoadProfile profile)
     {
@@ -151,6 +152,9 @@ public static class LevelSceneBuilder
             enter.transform.localPosition = new Vector3(hills[i].Start + back, profile.HeightAt(hills[i].Start), GameData.PlayerPosZ);
             var exit = new Entity(LevelSceneLayout.SlopeExit, zone.transform);
             exit.transform.localPosition = new Vector3(hills[i].End + back, profile.HeightAt(hills[i].End), GameData.PlayerPosZ);
+            var trigger = zone.AddComponent<CameraTrigger>();
+            trigger.triggerEnter = enter.transform;
+            trigger.triggerExit = exit.transform;
         }
     }
 

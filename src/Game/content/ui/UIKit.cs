@@ -322,7 +322,8 @@ public static class UIKit
         return World.Current.backend.fontMetrics.MeasureWidth(text, size);
     }
 
-    private static Text NewText(Transform parent, string name, string text, float size, Color color, TextAnchor alignment)
+    /// <summary>A plain text that takes no pointer (the building block of every label).</summary>
+    public static Text NewText(Transform parent, string name, string text, float size, Color color, TextAnchor alignment)
     {
         var label = new Entity(name, parent).AddComponent<Text>();
         label.text = text;

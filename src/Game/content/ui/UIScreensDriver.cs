@@ -18,6 +18,7 @@ internal sealed class UIScreensDriver : Behaviour
         Paging,
         Quit,
         Start,
+        Ending,
     }
 
     public Show show;
@@ -48,6 +49,14 @@ internal sealed class UIScreensDriver : Behaviour
     private void Begin()
     {
         started = Time.time;
+        if (show == Show.Ending)
+        {
+            // A finished run's totals, in memory only: the showcase never writes the player's save.
+            var saved = Global.localData!;
+            (saved.runKills, saved.runHeadshots, saved.runGoldEarned, saved.runDays) = (2741, 1187, 48250, 131);
+            EndingUI.Open();
+            return;
+        }
         if (show is Show.Quit or Show.Start)
         {
             var hub = FindHub();
@@ -126,7 +135,7 @@ internal sealed class UIScreensDriver : Behaviour
                 hud?.OnDamageAnim(new vornic.character.DamageInfo { damageValue = 10 });
                 pager?.MoveRight();
                 break;
-            case 5 when t > 2.6f && show is not (Show.Quit or Show.Start):
+            case 5 when t > 2.6f && show is not (Show.Quit or Show.Start or Show.Ending):
                 step++;
                 Global.ShowMessage(show == Show.Mask ? Global.langData!.Get(Lang.LOADING) : Global.langData!.Get(Lang.PURC_SUCC));
                 break;

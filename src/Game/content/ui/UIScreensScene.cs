@@ -9,7 +9,8 @@ namespace vornic;
 /// looked at in a window. "UIScreens" is the HUD alone; the variants open another screen over it:
 /// "UIScreens.Pause", "UIScreens.Guide", "UIScreens.Mask", "UIScreens.Loading"; "UIScreens.Paging" shows
 /// the paging scroll view on a page of cards, "UIScreens.Quit" the hub with its quit panel open, and
-/// "UIScreens.Start" the hub pressing Start (the loading screen, then the level).
+/// "UIScreens.Start" the hub pressing Start (the loading screen, then the level), "UIScreens.Ending" the
+/// end of the road over the hub.
 /// </summary>
 public static class UIScreensScene
 {
@@ -25,6 +26,7 @@ public static class UIScreensScene
         Add(Name + ".Paging", UIScreensDriver.Show.Paging);
         AddHub(Name + ".Quit", UIScreensDriver.Show.Quit);
         AddHub(Name + ".Start", UIScreensDriver.Show.Start);
+        AddHub(Name + ".Ending", UIScreensDriver.Show.Ending);
     }
 
     private static void AddHub(string name, UIScreensDriver.Show show)

@@ -1,4 +1,5 @@
 using Engine;
+using vornic.character;
 
 namespace vornic.horse;
 
@@ -23,6 +24,12 @@ public class Mount : Behaviour
 
     /// <summary>Dismount position in the animal's local space when there is no <see cref="dismountPoint"/> (its left side).</summary>
     public Vector3 dismountOffset = new(-1.2f, 0f, 0f);
+
+    /// <summary>Raised when a rider has sat down on it.</summary>
+    public readonly CharacterEvent OnMounted = new();
+
+    /// <summary>Raised when its rider starts to get off (or is put down).</summary>
+    public readonly CharacterEvent OnDismounted = new();
 
     /// <summary>Who rides it (or is getting on or off), or none.</summary>
     public Rider? Rider { get; internal set; }

@@ -6,7 +6,8 @@ namespace vornic.horse;
 /// <summary>
 /// A horse (or any animal that can be ridden). <see cref="SetInputAxis"/> is its movement input: z
 /// forward (1 runs at <see cref="runSpeed"/>, 0 stands), x turns; it moves in physics steps, by its
-/// rigid body's velocity when it has a dynamic one, else by its transform. <see cref="SetAttack"/>
+/// rigid body's velocity when it has a dynamic one, else by its transform, keeping to the ground below
+/// (within <see cref="GroundReach"/>). <see cref="SetAttack"/>
 /// plays an attack: its mode becomes the next of <see cref="attackModes"/> (1001 to 1003) for
 /// <see cref="attackDuration"/> seconds and then 0 again, each change raised by
 /// <see cref="OnModeChange"/>; it stands still during an attack. Its <see cref="states"/> are
@@ -21,6 +22,12 @@ public class MountAnimal : Behaviour
 
     /// <summary>Turning speed at full sideways input, degrees per second.</summary>
     public float turnSpeed = 120f;
+
+    /// <summary>Layers that count as ground for an animal moved by its transform.</summary>
+    public int groundLayer = (1 << Layers.Default) | (1 << Layers.Ground);
+
+    /// <summary>How far above and below its feet an animal moved by its transform looks for the ground (a step up, a slope down; not onto a barrel).</summary>
+    public const float GroundReach = 0.5f;
 
     /// <summary>The attack modes, played in turn.</summary>
     public List<int> attackModes = [1001, 1002, 1003];
@@ -224,7 +231,13 @@ public class MountAnimal : Behaviour
         }
         else if (v != Vector3.Zero)
         {
-            transform.position += v * dt;
+            Vector3 p = transform.position + v * dt;
+            // Without a dynamic body it keeps to the ground it runs over (up and down a hill), within reach.
+            if (Physics.Raycast(p + Vector3.UnitY * GroundReach, -Vector3.UnitY, out var hit, GroundReach * 2f, groundLayer, QueryTriggerInteraction.Ignore))
+            {
+                p.Y = hit.point.Y;
+            }
+            transform.position = p;
         }
     }
 }

@@ -189,12 +189,17 @@ public class Rider : Behaviour
         transform.SetLocalPositionAndRotation(mount.SeatLocalPosition, Quaternion.Identity);
         IsMountingDismounting = false;
         IsRiding = true;
+        mount.OnMounted.Invoke();
         OnEndMounting.Invoke();
     }
 
     private void BeginDismounting()
     {
         IsMountingDismounting = true;
+        if (Montura.IsAlive())
+        {
+            Montura!.OnDismounted.Invoke();
+        }
         OnStartDismounting.Invoke();
         var restore = parentBefore.IsAlive() ? parentBefore : null;
         transform.SetParent(restore, worldPositionStays: true);

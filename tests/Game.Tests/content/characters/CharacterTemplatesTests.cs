@@ -129,8 +129,10 @@ public sealed class CharacterTemplatesTests : GameFixture
         var expected = new[] { "Default", "DropBodypart", "BrokenBodypart", "BrokenHead", "BrokenBody" };
         Assert.Equal(expected, model.bloodEffects.Select(b => b.damageType).ToArray());
         Assert.NotNull(e.transform.Find("HealthBar"));
-        Assert.NotNull(e.transform.Find("CrazedTrail"));
-        Assert.False(e.transform.Find("CrazedTrail")!.entity.activeSelf);
+        // A calm enemy drops its crazed trail and the crazed behaviour on its first frame.
+        Assert.Null(e.transform.Find("CrazedTrail"));
+        Assert.Null(e.GetComponent<CrazedHandle>());
+        Assert.NotNull(e.GetComponent<EnemyController>());
         Assert.True(boss == (animator.runtimeAnimatorController!.layers[0].FindState("Boss Action") is not null));
     }
 

@@ -47,20 +47,6 @@ internal sealed class ShopPreviewStage : Behaviour
         }
         held = null;
         string name = Global.localData?.GetShotWeaponName(weaponId) ?? LocalData.DefaultShotWeaponName;
-        var template = Resources.Load(WeaponIconRenderer.GunFolder + name);
-        if (template is null || !hand.IsAlive())
-        {
-            Log.Warning("ShopPreview: no firearm model '" + name + "' or no hand to hold it.");
-            return;
-        }
-        held = Instantiate(template, hand);
-        held.transform.localPosition = Vector3.Zero;
-        held.transform.localRotation = Quaternion.Identity;
-        if (held.GetComponent<FirearmBase>() is { } firearm)
-        {
-            firearm.enabled = false;
-        }
-        // The aiming laser belongs to play; posed here it would point anywhere.
-        held.transform.FindDeep(WeaponTemplates.LaserName)?.entity.SetActive(false);
+        held = PosedFirearm.Hold(hand, name, "ShopPreview");
     }
 }

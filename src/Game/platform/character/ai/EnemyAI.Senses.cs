@@ -63,6 +63,42 @@ public partial class EnemyAI
         }
     }
 
+    /// <summary>
+    /// Set once it has been sent to close in on its target (<see cref="Alert"/>): it goes all the way to
+    /// striking reach, even where it would otherwise stop to shoot.
+    /// </summary>
+    public bool closeIn { get; private set; }
+
+    /// <summary>
+    /// Sends it after <paramref name="target"/>, wherever that is (its senses do not limit the choice),
+    /// in place of whatever it went after, and keeps it however far it gets. With <paramref name="comeClose"/> it closes in to striking reach
+    /// from then on (see <see cref="closeIn"/>). Returns whether that changed its target (false when it
+    /// already went after it, or the target is gone or dead).
+    /// </summary>
+    public bool Alert(Transform target, bool comeClose)
+    {
+        if (comeClose)
+        {
+            closeIn = true;
+        }
+        // Sent after it, it keeps it at any distance: one that could drop it again would be sent for
+        // ever and never come.
+        lostTargetDistance = 0f;
+        if (!target.IsAlive() || currentTarget == target)
+        {
+            return false;
+        }
+        var health = DamageHelper.FindHealth(target.entity);
+        if (health is not null && health.isDead)
+        {
+            return false;
+        }
+        currentTarget = target;
+        currentTargetHealth = health;
+        onFindTarget.Invoke(target);
+        return true;
+    }
+
     /// <summary>Drops the current target; it looks for one again at once.</summary>
     public void ClearTarget()
     {

@@ -11,7 +11,8 @@ namespace vornic.character;
 /// through its <see cref="MeleeManager"/> (one swing after another, <see cref="timeBetweenAttacks"/>
 /// apart). It drops a target that dies, loses its tag or gets away, and stands still without one.
 /// <see cref="animatorSpeed"/> is the animator's speed every frame. A hit that knocks it over hands it
-/// to its ragdoll; it carries on once it has got up. <see cref="JumpTo"/> jumps to a point. Animator
+/// to its ragdoll; it carries on once it has got up. Sent after its target (<see cref="Alert"/>) from
+/// behind or beside it, it comes round to the target's front before it strikes. <see cref="JumpTo"/> jumps to a point. Animator
 /// parameters (when present) are those of <see cref="CharacterBase"/>, "InputMagnitude" being 0.5
 /// walking, 1 running and 1.5 sprinting, and the trigger "Jump".
 /// </summary>
@@ -83,6 +84,10 @@ public partial class EnemyAI : CharacterBase
         Vector3 to = target.position - transform.position;
         to.Y = 0f;
         float distance = to.Length();
+        if (closeIn && ComeAround(target, dt))
+        {
+            return;
+        }
         if (distance <= attackDistance)
         {
             Stand();
@@ -98,6 +103,55 @@ public partial class EnemyAI : CharacterBase
         }
         ChaseAlong(to / MathF.Max(distance, 1e-4f), dt);
     }
+
+    /// <summary>
+    /// Sent to close in from behind or beside its target, it goes round to where the target faces (first
+    /// level with its side, then in front of it) before it strikes: a target is met face to face, where it
+    /// can answer. Returns whether it moved this frame (false: it is in front, and acts as usual).
+    /// </summary>
+    private bool ComeAround(Transform target, float dt)
+    {
+        Vector3 forward = target.forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+        forward = Vector3.Normalize(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        Vector3 from = transform.position - target.position;
+        from.Y = 0f;
+        float ahead = Vector3.Dot(from, forward);
+        if (ahead >= FrontDepth - 0.15f)
+        {
+            return false;
+        }
+        float side = Vector3.Dot(from, right) >= 0f ? 1f : -1f;
+        // Behind: first level with the target's side, clear of its body; then on to its front.
+        Vector3 goal = ahead < -0.2f
+            ? target.position + right * (side * SideClearance)
+            : target.position + forward * FrontDepth + right * (side * 0.2f);
+        Vector3 to = goal - transform.position;
+        to.Y = 0f;
+        float length = to.Length();
+        if (length < 0.05f)
+        {
+            return false;
+        }
+        if (isAttacking)
+        {
+            Stand();
+            return true;
+        }
+        ChaseAlong(to / length, dt);
+        return true;
+    }
+
+    /// <summary>How far in front of its target an enemy sent round it stands to strike.</summary>
+    public const float FrontDepth = 1.1f;
+
+    /// <summary>How far to the side of its target an enemy coming round from behind passes it.</summary>
+    public const float SideClearance = 1.4f;
 
     /// <summary>Goes along <paramref name="direction"/> at the chase speed, facing it.</summary>
     protected void ChaseAlong(Vector3 direction, float dt)

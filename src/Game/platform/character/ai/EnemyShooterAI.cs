@@ -7,7 +7,7 @@ namespace vornic.character;
 /// is within <see cref="shotRange"/>, then stands, faces the target and fires its firearm at it
 /// (through its <see cref="ShooterManager"/>, which this finds or adds, and which limits the rate to
 /// the firearm's shot interval); with an empty clip it reloads. In melee reach with a melee manager it
-/// strikes instead.
+/// strikes instead, and once sent to close in (<see cref="EnemyAI.closeIn"/>) it comes to melee reach.
 /// </summary>
 public class EnemyShooterAI : EnemyAI
 {
@@ -48,7 +48,9 @@ public class EnemyShooterAI : EnemyAI
         Vector3 to = target.position - transform.position;
         to.Y = 0f;
         float distance = to.Length();
-        if (distance <= attackDistance && meleeManager.IsAlive())
+        // Sent to close in (the player has passed it), it comes all the way instead of shooting from
+        // where the player's own shots cannot reach it.
+        if ((distance <= attackDistance && meleeManager.IsAlive()) || closeIn)
         {
             base.Act(dt);
             return;

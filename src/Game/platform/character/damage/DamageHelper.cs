@@ -45,13 +45,25 @@ public static class DamageHelper
         return null;
     }
 
+    /// <summary>
+    /// Whether what <paramref name="source"/> deals may reach the owner of <paramref name="hit"/>: not
+    /// when the layer matrix keeps the source's layer and the owner's (the object that carries the health
+    /// the hit would lower) apart. A character's helper volumes and weapons sit on layers of their own, so
+    /// the layer of the collider touched alone does not say whose the hit would be.
+    /// </summary>
+    public static bool Reaches(Entity source, Entity hit)
+    {
+        var owner = FindHealth(hit)?.entity ?? (FindReceiver(hit) as Component)?.entity ?? hit;
+        return !Layers.GetIgnoreCollision(source.layer, owner.layer);
+    }
+
     /// <summary>The health a hit on <paramref name="entity"/> ends up lowering, or none.</summary>
     public static HealthController? FindHealth(Entity entity)
     {
         var receiver = FindReceiver(entity);
         return receiver switch
         {
-            DamageReceiver part => part.healthController,
+            DamageReceiver part => part.ownerHealth,
             HealthController health => health,
             _ => null,
         };

@@ -58,6 +58,9 @@ public class DamageReceiver : Behaviour, IDamageReceiver
         }
     }
 
+    /// <summary>The health a hit on this part lowers (found above it on first need), or none.</summary>
+    public HealthController? ownerHealth => FindHealth();
+
     private HealthController? FindHealth()
     {
         if (!searchedHealth && healthController is null && !IsDestroyed)

@@ -240,6 +240,7 @@ public partial class ShooterInputBase : Behaviour
         if (lockShooterInput)
         {
             isAiming = false;
+            ShooterInputLocked();
             return false;
         }
         if (shooterManager is null || CurrentActiveWeapon is null || shooterManager.isEquipping)
@@ -258,6 +259,11 @@ public partial class ShooterInputBase : Behaviour
         AimInput();
         ShotInput();
         return true;
+    }
+
+    /// <summary>Called in a frame whose shooter input is locked (another weapon is in charge), after aiming stopped.</summary>
+    protected virtual void ShooterInputLocked()
+    {
     }
 
     /// <summary>Whether a firearm is in hand, which keeps the melee input from running: the current firearm is shown.</summary>

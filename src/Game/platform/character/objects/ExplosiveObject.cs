@@ -6,7 +6,8 @@ namespace vornic.character;
 /// A barrel or a mine: when its health (the <see cref="HealthController"/> on this object, or set)
 /// runs out, or when <see cref="Explode"/> is called, it explodes once: every character with a damage
 /// receiver within <see cref="explosionRadius"/> takes <see cref="damage"/> (kind "Explosive", once per
-/// health), every rigid body there is thrown by <see cref="explosionForce"/>, the
+/// health), every rigid body there is thrown by <see cref="explosionForce"/> (neither for what the
+/// layer matrix keeps apart from this object's layer, judged by the owner of what was touched), the
 /// <see cref="explosionEffect"/> is taken from the pool at its position (released by its own
 /// DelayReleaseObj), the sound plays, and the object is switched off after
 /// <see cref="disableDelay"/> seconds. Other explosives in reach take the damage like anyone, so they
@@ -71,7 +72,7 @@ public class ExplosiveObject : Behaviour
         {
             var c = overlap[i];
             overlap[i] = null!;
-            if (!c.IsAlive())
+            if (!c.IsAlive() || !DamageHelper.Reaches(entity, c.entity))
             {
                 continue;
             }

@@ -6,7 +6,8 @@ namespace vornic.character;
 /// Deals its <see cref="damage"/> to what touches its collider (a spike, a fire, the horse's kick):
 /// to the nearest damage receiver of the object that entered (or stays, or collided, per
 /// <see cref="method"/>), once per character and touch (its health counts once however many of its
-/// colliders touch), never to its own hierarchy or to <see cref="ignoreTags"/>. The record's sender
+/// colliders touch), never to its own hierarchy, to <see cref="ignoreTags"/> or to a character whose
+/// layer the layer matrix keeps apart from this object's (whichever of its colliders touched). The record's sender
 /// is this object, its receiver the collider touched and its point the collider's point nearest this one.
 /// </summary>
 public class ObjectDamage : Behaviour
@@ -112,7 +113,7 @@ public class ObjectDamage : Behaviour
             }
         }
         var receiver = DamageHelper.FindReceiver(other.entity);
-        if (receiver is null)
+        if (receiver is null || !DamageHelper.Reaches(entity, other.entity))
         {
             return null;
         }

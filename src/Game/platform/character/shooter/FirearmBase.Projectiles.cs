@@ -40,7 +40,8 @@ public partial class FirearmBase
         }
     }
 
-    private void SpawnProjectile(Vector3 position, Quaternion rotation, Vector3 direction)
+    /// <summary>One projectile from the pool, armed with this firearm's damage and reach, launched along <paramref name="direction"/>.</summary>
+    protected void SpawnProjectile(Vector3 position, Quaternion rotation, Vector3 direction)
     {
         var spawned = PoolManager.SpawnObject(projectile!, position, rotation);
         if (spawned is null)

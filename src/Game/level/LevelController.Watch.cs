@@ -1,0 +1,103 @@
+using Engine;
+using vornic.character;
+
+namespace vornic;
+
+public sealed partial class LevelController
+{
+    /// <summary>
+    /// An enemy less than this ahead of the player along X (beside or behind it) cannot be shot: it is
+    /// sent to come round to the player's front, where the machete reaches it.
+    /// </summary>
+    public const float PassedDistance = 2.5f;
+
+    /// <summary>Seconds the player may stand with no enemy dying before every enemy left is sent after it.</summary>
+    public const float StallSeconds = 10f;
+
+    /// <summary>Speed given to an enemy that does not move when it is sent after the player.</summary>
+    public const float SentSpeed = 1.2f;
+
+    /// <summary>Seconds between two looks for enemies the player has passed.</summary>
+    private const float PassedCheckInterval = 0.25f;
+
+    // A play phase is running: the advance has begun (the shop is closed) and no result is in.
+    private bool inPlay;
+    private float stillSeconds;
+    private float passedCheckIn;
+
+    /// <summary>Seconds the player has stood in this play phase since an enemy last died.</summary>
+    public float standingSeconds => stillSeconds;
+
+    /// <summary>
+    /// While a play phase runs: enemies the player has passed are sent after it; and when the player has
+    /// stood <see cref="StallSeconds"/> with no enemy dying, every enemy left is, wherever it is and
+    /// whatever it went after (one that does not move is given a walking speed), so that no level waits
+    /// for ever.
+    /// </summary>
+    private void WatchEnemies(float dt)
+    {
+        var level = Level;
+        if (!inPlay || shooterHandle is null || level is null || level.state != BattleState.None || activeEnemyInfo.Count == 0)
+        {
+            stillSeconds = 0f;
+            return;
+        }
+        stillSeconds = moveAble ? 0f : stillSeconds + dt;
+        passedCheckIn -= dt;
+        if (passedCheckIn <= 0f)
+        {
+            passedCheckIn = PassedCheckInterval;
+            SendEnemies(everyone: false);
+        }
+        if (stillSeconds >= StallSeconds)
+        {
+            stillSeconds = 0f;
+            int sent = SendEnemies(everyone: true);
+            if (sent > 0)
+            {
+                Log.Info($"No enemy has died for {StallSeconds:0} s while the player stands: {sent} more enemies come for the player.");
+            }
+        }
+    }
+
+    /// <summary>Sends the passed enemies (or <paramref name="everyone"/>) after the player; returns how many took it as their target now.</summary>
+    private int SendEnemies(bool everyone)
+    {
+        if (shooterHandle is not Component player || !player.IsAlive())
+        {
+            return 0;
+        }
+        var target = player.transform;
+        float playerX = shooterHandle.PlayerPosX();
+        int sent = 0;
+        for (int i = 0; i < activeEnemyInfo.Count; i++)
+        {
+            var enemy = activeEnemyInfo[i];
+            if (!enemy.IsAlive() || !enemy.activeInHierarchy)
+            {
+                continue;
+            }
+            bool passed = enemy.transform.position.X - playerX < PassedDistance;
+            if (!passed && !everyone)
+            {
+                continue;
+            }
+            var ai = enemy.GetComponent<EnemyAI>();
+            if (ai is null || ai.isDead)
+            {
+                continue;
+            }
+            if (everyone && ai.freeSpeed.walkSpeed <= 0f)
+            {
+                ai.freeSpeed.walkSpeed = SentSpeed;
+                ai.freeSpeed.runningSpeed = MathF.Max(ai.freeSpeed.runningSpeed, SentSpeed);
+                ai.freeSpeed.sprintSpeed = MathF.Max(ai.freeSpeed.sprintSpeed, SentSpeed);
+            }
+            if (ai.Alert(target, comeClose: passed))
+            {
+                sent++;
+            }
+        }
+        return sent;
+    }
+}

@@ -1,0 +1,94 @@
+using Engine;
+using vornic;
+
+namespace Game.Tests.Enemies;
+
+/// <summary>The hammer trap of the scene elements: started when shown, torn loose, pushed, gone when out of view.</summary>
+public sealed class HammerTests : GameFixture
+{
+    private readonly Camera camera;
+    private readonly ScreenShake shake;
+
+    public HammerTests()
+    {
+        SceneElements.Register();
+        var rig = new Entity("Rig");
+        var cameraObj = new Entity("Main Camera", rig.transform) { tag = Tags.MainCamera };
+        // Looking along the road (+X) from behind the trap, at the height of the ram's swing.
+        rig.transform.SetPositionAndRotation(new Vector3(-18f, 4f, 0f), Quat.Euler(5f, 90f, 0f));
+        camera = cameraObj.AddComponent<Camera>();
+        shake = cameraObj.AddComponent<ScreenShake>();
+        new Entity("Battle").AddComponent<BattleController>();
+        var ground = new Entity("Ground");
+        ground.transform.position = new Vector3(0f, -1f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(400f, 2f, 40f);
+    }
+
+    private Hammer Trap() => EngineObject.Instantiate(Resources.Load(SceneElements.Folder + SceneElements.Hammer)!).GetComponent<Hammer>()!;
+
+    [Fact]
+    public void ShownTheHammerSwingsDownTearsLooseShakesTheCameraAndIsPushedDownTheRoad()
+    {
+        var hammer = Trap();
+        int disconnects = 0;
+        hammer.onDisconnect += () => disconnects++;
+        Frames(1);
+        Assert.True(hammer.isActive);
+        var body = hammer.ObjRigidbody!;
+
+        FramesUntil(() => hammer.isDisconnect, 300);
+        Assert.True(body.transform.position.Y <= hammer.DisconnectHeight + 0.5f);
+        Assert.False(hammer.ObjRope!.activeSelf);
+        Assert.Equal(1, disconnects);
+        Assert.Equal(1, CountLogged(LogLevel.Info, "The hammer comes loose."));
+        Assert.True(shake.complete);
+
+        float loose = Time.time;
+        FramesUntil(() => !shake.complete, 100);
+        Assert.InRange(Time.time - loose, Hammer.ShakeDelay - 0.03f, Hammer.ShakeDelay + 0.03f);
+        float x = body.transform.position.X;
+        Frames(30);
+        Assert.True(body.transform.position.X > x + 1f, "the loose hammer is pushed along +X");
+    }
+
+    [Fact]
+    public void AHammerThatLeavesTheViewBeforeTearingLooseIsDestroyedWithoutShakingTheCamera()
+    {
+        var hammer = Trap();
+        var trap = hammer.entity;
+        Frames(3);
+        // The camera turns away before the ram comes down.
+        camera.transform.parent!.rotation = Quat.Euler(0f, -90f, 0f);
+        Frames(2);
+
+        Assert.False(trap.IsAlive());
+        Frames(40);
+        Assert.True(shake.complete);
+        Assert.Equal(0, CountLogged(LogLevel.Info, "The hammer comes loose."));
+    }
+
+    [Fact]
+    public void ARopeSegmentTiesItsHingeToItsParentsBody()
+    {
+        var parent = new Entity("Segment 1");
+        var parentBody = parent.AddComponent<Rigidbody>();
+        var child = new Entity("Segment 2", parent.transform);
+        child.SetActive(false);
+        child.AddComponent<Rigidbody>();
+        var hinge = child.AddComponent<HingeJoint>();
+        child.AddComponent<Rope>();
+
+        child.SetActive(true);
+
+        Assert.Same(parentBody, hinge.connectedBody);
+    }
+
+    [Fact]
+    public void InViewMeansInFrontOfTheCameraAndInsideItsRectangle()
+    {
+        var eye = camera.transform.position;
+        Assert.True(Hammer.IsInView(eye + new Vector3(10f, 0f, 0f)));
+        Assert.False(Hammer.IsInView(eye - new Vector3(10f, 0f, 0f)));
+        Assert.False(Hammer.IsInView(eye + new Vector3(10f, 0f, 40f)));
+    }
+}
