@@ -10,9 +10,10 @@ namespace vornic.driver;
 /// scene's <see cref="GameControl"/>. What to do is asked for through the input callbacks
 /// (<see cref="inputGetIn"/>, <see cref="inputAccelerate"/> ...); inputs count for one frame, so a
 /// throttle or steering not sent again is 0. Boarding starts when a get-in request meets a vehicle's
-/// handle trigger.
+/// handle trigger. It is the ride controller's <see cref="IVehicleDriver"/>.
 /// </summary>
-public sealed partial class DriveVehicle : Behaviour
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The input callbacks keep the names the game's design gives them.")]
+public sealed partial class DriveVehicle : Behaviour, IVehicleDriver
 {
     public const string DRIVER_LAYER_NAME = "Driver";
 
@@ -35,19 +36,19 @@ public sealed partial class DriveVehicle : Behaviour
     public Transform? sitPoint;
 
     /// <summary>A vehicle's handle trigger is in reach (every physics step while it is).</summary>
-    public event Action? onCanGetIn;
+    public ListenerList onCanGetIn { get; } = new("DriveVehicle.onCanGetIn listener");
 
     /// <summary>Boarding has begun.</summary>
-    public event Action? onGetIn;
+    public ListenerList onGetIn { get; } = new("DriveVehicle.onGetIn listener");
 
     /// <summary>The player has left a handle trigger.</summary>
-    public event Action? onGoAway;
+    public ListenerList onGoAway { get; } = new("DriveVehicle.onGoAway listener");
 
     /// <summary>The player is getting into the car's cab (every frame of that step).</summary>
-    public event Action? onEnterTheCab;
+    public ListenerList onEnterTheCab { get; } = new("DriveVehicle.onEnterTheCab listener");
 
     /// <summary>The player is out of the car again.</summary>
-    public event Action? onLeaveTheCab;
+    public ListenerList onLeaveTheCab { get; } = new("DriveVehicle.onLeaveTheCab listener");
 
     public float accel;
     public float steer;
@@ -58,14 +59,22 @@ public sealed partial class DriveVehicle : Behaviour
     public bool getIn;
     public bool getOff;
 
-    public Action<float> inputAccelerate = null!;
-    public Action<float> inputSteer = null!;
-    public Action<bool> inputBrake = null!;
-    public Action<bool> inputShift = null!;
-    public Action<bool> inputShiftUp = null!;
-    public Action<bool> inputShiftDown = null!;
-    public Action<bool> inputGetIn = null!;
-    public Action<bool> inputGetOff = null!;
+    // The input callbacks: each stores its value for this frame (get-in and get-off until used).
+    public void inputAccelerate(float value) => accel = value;
+
+    public void inputSteer(float value) => steer = value;
+
+    public void inputBrake(bool value) => brake = value;
+
+    public void inputShift(bool value) => shift = value;
+
+    public void inputShiftUp(bool value) => shiftUp = value;
+
+    public void inputShiftDown(bool value) => shiftDown = value;
+
+    public void inputGetIn(bool value) => getIn = value;
+
+    public void inputGetOff(bool value) => getOff = value;
 
     /// <summary>Normalized time of the "Driver" layer's current state: 0 at its start, 1 at its end.</summary>
     public float CurrAnimatorNormalizedTime
@@ -86,18 +95,6 @@ public sealed partial class DriveVehicle : Behaviour
 
     /// <summary>The player is boarding, driving or leaving a vehicle.</summary>
     public bool IsDriving => vCtrl is not null;
-
-    protected override void Awake()
-    {
-        inputAccelerate = v => accel = v;
-        inputSteer = v => steer = v;
-        inputBrake = v => brake = v;
-        inputShift = v => shift = v;
-        inputShiftUp = v => shiftUp = v;
-        inputShiftDown = v => shiftDown = v;
-        inputGetIn = v => getIn = v;
-        inputGetOff = v => getOff = v;
-    }
 
     protected override void Start()
     {
@@ -145,7 +142,7 @@ public sealed partial class DriveVehicle : Behaviour
         {
             return;
         }
-        onCanGetIn?.Invoke();
+        onCanGetIn.Invoke();
         if (!getIn || gettingOnStatus != GettingOnVechicle.Nil)
         {
             return;
@@ -165,7 +162,7 @@ public sealed partial class DriveVehicle : Behaviour
         handleTrigger = components.handleTrigger;
         sitPoint = components.sitPoint;
         gettingOnStatus = controller is BikeControl ? GettingOnVechicle.Bike : GettingOnVechicle.Vehicle;
-        onGetIn?.Invoke();
+        onGetIn.Invoke();
         getIn = false;
         getOff = false;
     }
@@ -174,7 +171,7 @@ public sealed partial class DriveVehicle : Behaviour
     {
         if (other.CompareTag(Tags.HandleTrigger))
         {
-            onGoAway?.Invoke();
+            onGoAway.Invoke();
         }
     }
 

@@ -2,6 +2,7 @@ using Engine;
 using Game.Tests.Boot;
 using vornic;
 using vornic.driver;
+using RideController = vornic.RideController;
 
 namespace Game.Tests.riding;
 
@@ -20,8 +21,8 @@ public sealed class DriveVehicleTests : BootFixture
         driver = world.FindObjectOfType<TestTrackDirector>()!.driver!;
         car = world.FindObjectOfType<VehicleControl>()!;
         bike = world.FindObjectOfType<BikeControl>()!;
-        driver.onEnterTheCab += () => entered++;
-        driver.onLeaveTheCab += () => left++;
+        driver.onEnterTheCab.AddListener(() => entered++);
+        driver.onLeaveTheCab.AddListener(() => left++);
     }
 
     private VehicleComponents Parts(Behaviour vehicle) => vehicle.entity.GetComponent<VehicleComponents>()!;
@@ -109,6 +110,27 @@ public sealed class DriveVehicleTests : BootFixture
         Assert.Equal(VehicleStatus.EmptyOn, car.Status);
         Assert.True(Quat.Angle(parts.door.localRotation, Quaternion.Identity) < 1f, "the door is shut");
         Assert.False(driver.DriverLayerActive);
+    }
+
+    [Fact]
+    public void TheRideControllerBoardsByItselfAndDrivesTheCarFromThePointer()
+    {
+        var ride = driver.entity.AddComponent<RideController>();
+        Frames(1);
+        NearHandle(car);
+        FramesUntil(() => driver.playerCarStatus == PlayerCarStatus.Sit, limit: 400);
+        Assert.True(ride.IsInCar);
+        // Nothing held: full throttle straight on, with no key or call of the test's own.
+        float z0 = car.transform.position.Z;
+        Frames(60);
+        Assert.True(car.speed > 10f, $"the car only reached {car.speed}");
+        Assert.True(car.transform.position.Z > z0 + 3f);
+        Assert.Equal(0f, car.steerTarget);
+        // A touch in the bottom third steers (+1) until the car is a unit off its boarding z.
+        backend.script.mousePosition = new Vector2(1280f, 50f);
+        backend.script.mouseButtons[0] = true;
+        Frames(2);
+        Assert.Equal(1f, car.steerTarget);
     }
 
     [Fact]

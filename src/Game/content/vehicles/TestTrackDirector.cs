@@ -62,7 +62,7 @@ public sealed class TestTrackDirector : Behaviour
         }
         driver.characterComponents.rigidbody = body;
         driver.characterComponents.colliders = solid.ToArray();
-        driver.onCanGetIn += () => nearHandle = true;
+        driver.onCanGetIn.AddListener(() => nearHandle = true);
         dashboard = panel;
         hint = UIKit.Label(canvas, "Hint", Hints[0], 30f, UIStyle.Text, TextAnchor.MiddleCenter, UIKit.Top, new Vector2(0f, -30f), new Vector2(1800f, 50f), UIKit.Top);
         this.vehicles = vehicles;
