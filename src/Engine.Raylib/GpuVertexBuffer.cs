@@ -35,6 +35,9 @@ internal sealed unsafe class GpuVertexBuffer
     /// <summary>The version of the source this buffer holds (meshes), or -1.</summary>
     public int sourceVersion = -1;
 
+    /// <summary>The version of the source's chosen indices this buffer holds (scenery cut into cells).</summary>
+    public int selectionVersion = -1;
+
     /// <summary>Frame in which the buffer was last drawn, for releasing unused uploads.</summary>
     public int lastUsedFrame;
 
@@ -75,6 +78,30 @@ internal sealed unsafe class GpuVertexBuffer
         {
             Rlgl.UpdateVertexBufferElements(ebo, indices, indexBytes, 0);
         }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>Replaces only the indices (3D layout), keeping the vertices: the part of still scenery in view.</summary>
+    public void UploadIndices(int* indices, int indexTotal)
+    {
+        indexCount = indexTotal;
+        if (vao == 0 || indexTotal == 0)
+        {
+            return;
+        }
+        int indexBytes = indexTotal * sizeof(int);
+        Rlgl.EnableVertexArray(vao);
+        if (indexBytes > indexCapacity)
+        {
+            if (ebo != 0)
+            {
+                Rlgl.UnloadVertexBuffer(ebo);
+            }
+            indexCapacity = Grow(indexBytes);
+            ebo = Rlgl.LoadVertexBufferElement(null, indexCapacity, dynamic);
+        }
+        Rlgl.UpdateVertexBufferElements(ebo, indices, indexBytes, 0);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }

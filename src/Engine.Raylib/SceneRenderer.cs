@@ -261,14 +261,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.backendData = buffer;
             batchBuffers.Add(buffer);
         }
+        // A batch may draw only some of its triangles this frame (scenery cut into cells): the vertices
+        // stay on the graphics side and only the chosen indices go up, when they change.
+        bool selected = batch.selected;
         if (buffer.sourceVersion != batch.contentVersion)
         {
             fixed (RenderVertex* data = batch.buffer)
-            fixed (int* indices = batch.indexBuffer)
+            fixed (int* indices = selected ? batch.selectionBuffer : batch.indexBuffer)
             {
-                buffer.Upload(data, batch.count, indices, batch.indexCount);
+                buffer.Upload(data, batch.count, indices, selected ? batch.drawnIndices.Length : batch.indexCount);
             }
             buffer.sourceVersion = batch.contentVersion;
+            buffer.selectionVersion = batch.selectionVersion;
+        }
+        else if (selected && buffer.selectionVersion != batch.selectionVersion)
+        {
+            fixed (int* indices = batch.selectionBuffer)
+            {
+                buffer.UploadIndices(indices, batch.drawnIndices.Length);
+            }
+            buffer.selectionVersion = batch.selectionVersion;
         }
         if (buffer.indexCount == 0)
         {
@@ -280,13 +292,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.SetColor4(shader.colDiffuse, tint ?? Color.white);
         p.SetColor3(shader.fogColor, fogColor);
         BindTexture(batch.texture);
-        // A batch may draw only part of itself this frame (scenery cut into cells).
-        int count = Math.Min(batch.drawCount, buffer.indexCount - batch.drawFirst);
-        if (count > 0)
-        {
-            buffer.Draw(batch.drawFirst, count);
-            drawCalls++;
-        }
+        buffer.Draw(0, buffer.indexCount);
+        drawCalls++;
         buffer.lastUsedFrame = frameNumber;
     }
 

@@ -20,15 +20,37 @@ public sealed class MeshCombiner : Renderer
         public Renderer renderer = null!;
         public bool shown = true;
         public int stagedVisibility = -1;
+        /// <summary>The mesh as posed this frame (its parts' boxes make the bounds and shadows).</summary>
+        public Mesh? mesh;
+        /// <summary>What is skinned this frame: the mesh, or its low-detail copy when the source is far away.</summary>
+        public Mesh? drawMesh;
+        /// <summary>Where the source stands this frame (the middle of its first part).</summary>
+        public Vector3 center;
+        public readonly Matrix4x4[] single = new Matrix4x4[1];
+        public readonly BakedColors full = new();
+        public readonly BakedColors low = new();
+        public Vector4[] colors => drawMesh == mesh ? full.colors : low.colors;
+    }
+
+    /// <summary>A source's material colours baked into one of its meshes' vertex colours.</summary>
+    private sealed class BakedColors
+    {
         public Vector4[] colors = [];
         public Mesh? mesh;
-        public readonly Matrix4x4[] single = new Matrix4x4[1];
-        public Mesh? colorMesh;
-        public int colorMeshVersion = -1;
-        public Material? colorMaterial;
-        public int colorMaterialVersion = -1;
+        public int meshVersion = -1;
+        public Material? material;
+        public int materialVersion = -1;
         public int ownMaterialVersion = -1;
     }
+
+    /// <summary>
+    /// A skinned source is drawn with its mesh's low-detail copy once a cell of that copy's grid spans
+    /// fewer pixels than this on the screen: far zombies of a crowd cost a fraction of their triangles.
+    /// </summary>
+    public const float LowDetailPixels = 6f;
+
+    /// <summary>Whether far skinned sources are drawn with their low-detail meshes (the default).</summary>
+    public bool lowDetailFar = true;
 
     /// <summary>Scratch of one thread's skinning.</summary>
     private sealed class SkinScratch(int size)
@@ -214,10 +236,11 @@ public sealed class MeshCombiner : Renderer
             indices += mesh.DrawIndexCount;
             largest = Math.Max(largest, n);
             boxes += mesh.BoneBounds.Length;
-            if (s.colors.Length != n)
+            Size(s.full, n);
+            if (lowDetailFar && s.renderer is SkinnedMeshRenderer)
             {
-                s.colors = new Vector4[n];
-                s.colorMesh = null;
+                // Made now, while enemies are added ahead of play, not in the frame one first walks far off.
+                Size(s.low, mesh.LowDetail().DrawVertexCount);
             }
         }
         output.Reserve(vertices, indices);
@@ -228,6 +251,15 @@ public sealed class MeshCombiner : Renderer
             scratchPositions = new Vector3[largest];
             scratchRemap = new int[largest];
             scratchScreen = new Vector3[largest];
+        }
+    }
+
+    private static void Size(BakedColors baked, int n)
+    {
+        if (baked.colors.Length != n)
+        {
+            baked.colors = new Vector4[n];
+            baked.mesh = null;
         }
     }
 
@@ -326,6 +358,10 @@ public sealed class MeshCombiner : Renderer
             for (int b = 0; b < parts.Length; b++)
             {
                 var world = parts[b].Transformed(matrices[b <= last ? b : last]);
+                if (b == 0)
+                {
+                    s.center = world.center;
+                }
                 if (!any)
                 {
                     box = world;
@@ -362,6 +398,7 @@ public sealed class MeshCombiner : Renderer
         output.blend = BlendMode.Opaque;
         var ownTint = own?.tint ?? Color.white;
         int ownVersion = own?.version ?? 0;
+        ChooseDetail(light);
         if (cull && sources.Count >= ParallelSources && system.Workers is { } workers)
         {
             SkinOnWorkers(system, workers, light, ownTint, ownVersion);
@@ -370,7 +407,7 @@ public sealed class MeshCombiner : Renderer
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
-            var mesh = s.mesh;
+            var mesh = s.drawMesh;
             if (mesh is null || mesh.DrawIndexCount == 0)
             {
                 continue;
@@ -419,7 +456,7 @@ public sealed class MeshCombiner : Renderer
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
-            var mesh = s.mesh;
+            var mesh = s.drawMesh;
             if (mesh is null || mesh.DrawIndexCount == 0)
             {
                 continue;
@@ -512,7 +549,7 @@ public sealed class MeshCombiner : Renderer
     private void SkinJob(int job, int slot)
     {
         var s = sources[jobSource[job]];
-        var mesh = s.mesh!;
+        var mesh = s.drawMesh!;
         var scratch = workerScratch[slot];
         int vertexBase = jobVertexBase[job], indexBase = jobIndexBase[job];
         var dst = output.buffer.AsSpan(vertexBase, mesh.DrawVertexCount);
@@ -571,29 +608,49 @@ public sealed class MeshCombiner : Renderer
         }
     }
 
+    /// <summary>
+    /// Picks each shown source's mesh for this frame: a skinned one far enough away that a cell of the
+    /// low-detail grid is under <see cref="LowDetailPixels"/> on the screen takes its low-detail copy.
+    /// </summary>
+    private void ChooseDetail(in VertexWriter.Lighting light)
+    {
+        float far = light.knowsScreen && lowDetailFar ? Mesh.LowDetailCell * light.pixelsAtUnitDistance / LowDetailPixels : float.PositiveInfinity;
+        float farSquared = far * far;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            s.drawMesh = s.mesh;
+            if (s.mesh is not null && s.renderer is SkinnedMeshRenderer && Vector3.DistanceSquared(s.center, light.eye) > farSquared)
+            {
+                s.drawMesh = s.mesh.LowDetail();
+            }
+        }
+    }
+
     private static void BakeColors(Source s, Mesh mesh, Material mat, Color ownTint, int ownVersion)
     {
-        if (s.colorMesh == mesh && s.colorMeshVersion == mesh.version && s.colorMaterial == mat
-            && s.colorMaterialVersion == mat.version && s.ownMaterialVersion == ownVersion)
+        var baked = mesh == s.mesh ? s.full : s.low;
+        if (baked.mesh == mesh && baked.meshVersion == mesh.version && baked.material == mat
+            && baked.materialVersion == mat.version && baked.ownMaterialVersion == ownVersion)
         {
             return;
         }
         int n = mesh.DrawVertexCount;
-        if (s.colors.Length != n)
+        if (baked.colors.Length != n)
         {
-            s.colors = new Vector4[n];
+            baked.colors = new Vector4[n];
         }
         var tint = VertexWriter.ToVector(mat.tint * ownTint);
         var src = mesh.DrawColors;
         for (int i = 0; i < n; i++)
         {
-            s.colors[i] = src[i] * tint;
+            baked.colors[i] = src[i] * tint;
         }
-        s.colorMesh = mesh;
-        s.colorMeshVersion = mesh.version;
-        s.colorMaterial = mat;
-        s.colorMaterialVersion = mat.version;
-        s.ownMaterialVersion = ownVersion;
+        baked.mesh = mesh;
+        baked.meshVersion = mesh.version;
+        baked.material = mat;
+        baked.materialVersion = mat.version;
+        baked.ownMaterialVersion = ownVersion;
     }
 
     private void Invalidate()

@@ -125,7 +125,7 @@ public sealed class MeshRenderer : Renderer
             if (!moving && Bakes(mat))
             {
                 var still = Baked(m, world, mat, frame.light);
-                if (cells!.SelectVisible(still, frame.cullingFrustum))
+                if (cells!.SelectVisible(still, frame.cullingFrustum, frame.cameraPosition))
                 {
                     frame.AddStaticBatch(still);
                 }

@@ -48,26 +48,43 @@ public sealed class VertexBatch
     /// <summary>The whole index array (valid up to <see cref="indexCount"/>).</summary>
     public int[] indexBuffer => indexArray;
 
-    /// <summary>The part of the indices drawn this frame: all of them unless <see cref="SetDrawRange"/> narrowed it.</summary>
-    public int drawFirst => drawCountValue < 0 ? 0 : drawFirstValue;
+    private int[] selection = [];
+    private int selectionCount = -1;
 
-    public int drawCount => drawCountValue < 0 ? indexCount : drawCountValue;
+    /// <summary>Whether only <see cref="drawnIndices"/> are drawn (scenery cut into cells), not all the indices.</summary>
+    public bool selected => selectionCount >= 0;
 
-    private int drawFirstValue;
-    private int drawCountValue = -1;
+    /// <summary>The indices drawn this frame: all of them unless <see cref="SelectIndices"/> chose some.</summary>
+    public ReadOnlySpan<int> drawnIndices => selectionCount < 0 ? indices : selection.AsSpan(0, selectionCount);
 
-    /// <summary>Draws only indices [first, first + count) (whole triangles) until the next change of content or range.</summary>
-    public void SetDrawRange(int first, int count)
+    /// <summary>The array behind <see cref="drawnIndices"/> while <see cref="selected"/> (valid up to their count).</summary>
+    public int[] selectionBuffer => selection;
+
+    /// <summary>Moves on whenever the chosen indices change, so the backend uploads them again only then.</summary>
+    public int selectionVersion { get; private set; }
+
+    /// <summary>Room for <paramref name="count"/> chosen indices, to be filled and then passed to <see cref="SelectIndices"/>.</summary>
+    public int[] SelectionBuffer(int count)
     {
-        drawFirstValue = Math.Clamp(first, 0, indexCount);
-        drawCountValue = Math.Clamp(count, 0, indexCount - drawFirstValue);
+        if (selection.Length < count)
+        {
+            selection = new int[Math.Max(count, selection.Length * 3 / 2)];
+        }
+        return selection;
+    }
+
+    /// <summary>Draws only the first <paramref name="count"/> indices of the selection buffer (whole triangles) until the content changes.</summary>
+    public void SelectIndices(int count)
+    {
+        selectionCount = Math.Clamp(count - count % 3, 0, selection.Length);
+        selectionVersion++;
     }
 
     public void Clear()
     {
         count = 0;
         indexCount = 0;
-        drawCountValue = -1;
+        selectionCount = -1;
         contentVersion++;
     }
 

@@ -123,7 +123,7 @@ public class CullingTests : EngineFixture
 
     [Theory]
     // Camera at the origin looking along +Z, far plane 100 (or the fog's end): a strip of ground from
-    // z = start to start + 40 is cut into 4-unit cells, and only the run of cells in view is drawn.
+    // z = start to start + 40 is cut into cells, and only the cells in view are drawn.
     [InlineData(-30f, 0f, 0f, 10f)]
     [InlineData(-20f, 0f, 0f, 20f)]
     [InlineData(80f, 0f, 80f, 100f)]
@@ -156,7 +156,7 @@ public class CullingTests : EngineFixture
             return;
         }
         var batch = Assert.Single(frame.staticOpaque);
-        var indices = batch.indices.Slice(batch.drawFirst, batch.drawCount);
+        var indices = batch.drawnIndices;
         float minZ = float.MaxValue, maxZ = float.MinValue;
         foreach (int i in indices)
         {
@@ -166,7 +166,61 @@ public class CullingTests : EngineFixture
         // What is drawn covers what is seen, give or take a cell, and no more.
         Assert.InRange(minZ, seenFrom - StaticCells.CellLength - 0.01f, seenFrom + 0.01f);
         Assert.InRange(maxZ, seenTo - 0.01f, seenTo + StaticCells.CellLength + 0.01f);
-        Assert.Equal(0, batch.drawCount % 3);
+        Assert.Equal(0, indices.Length % 3);
+    }
+
+    [Fact]
+    public void GroundWiderThanLongDrawsOnlyTheCellsInFrontAndGathersThemAgainOnlyWhenTheViewChanges()
+    {
+        // A road block's ground reaches far to both sides: 200 across (X), 60 along the view (Z), from
+        // z = -30 to 30, seen by a camera at the origin looking along +Z with the fog ending at 40.
+        var camera = LookingAlongZ();
+        var lighting = new Entity("light").AddComponent<SceneLighting>();
+        lighting.fog = true;
+        lighting.fogMode = FogMode.Linear;
+        lighting.fogStartDistance = 1f;
+        lighting.fogEndDistance = 40f;
+        var e = new Entity("ground");
+        e.transform.position = new Vector3(0f, -1f, 0f);
+        e.AddComponent<MeshFilter>().sharedMesh = Mesh.Plane(200f, 60f, Color.white, 100, 30);
+        e.AddComponent<MeshRenderer>();
+        var system = RenderSystem.Current;
+
+        system.PrepareFrames();
+        var batch = Assert.Single(system.GetFrame(0).staticOpaque);
+        var drawn = batch.drawnIndices;
+        Assert.Equal(0, drawn.Length % 3);
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue;
+        foreach (int i in drawn)
+        {
+            var p = batch.vertices[i].position;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+        }
+        // Nothing behind the camera, nothing far off to the sides: well under half the ground.
+        Assert.True(minZ >= -StaticCells.CellLength - 0.01f, $"drawn from z {minZ}");
+        Assert.True(maxX - minX < 120f, $"drawn across {minX}..{maxX}");
+        Assert.True(drawn.Length < batch.indexCount / 3, $"{drawn.Length} of {batch.indexCount} indices");
+        // The triangles nearest the camera come first (they hide what stands behind them).
+        var first = batch.vertices[drawn[0]].position;
+        var last = batch.vertices[drawn[^1]].position;
+        Assert.True(first.LengthSquared() < last.LengthSquared());
+
+        // A still camera keeps the gathered indices; turned round, it gathers the cells behind.
+        int version = batch.selectionVersion;
+        system.PrepareFrames();
+        Assert.Equal(version, batch.selectionVersion);
+        camera.transform.rotation = Quat.Euler(0f, 180f, 0f);
+        system.PrepareFrames();
+        Assert.Same(batch, Assert.Single(system.GetFrame(0).staticOpaque));
+        Assert.NotEqual(version, batch.selectionVersion);
+        float maxZ = float.MinValue;
+        foreach (int i in batch.drawnIndices)
+        {
+            maxZ = MathF.Max(maxZ, batch.vertices[i].position.Z);
+        }
+        Assert.True(maxZ <= StaticCells.CellLength + 0.01f, $"drawn to z {maxZ}");
     }
 
     [Fact]

@@ -332,4 +332,72 @@ public class MeshCombinerTests : EngineFixture
             Assert.Equal(0.5f, MathF.Abs(v.position.X), 3);
         }
     }
+
+    [Fact]
+    public void ALowDetailCopyKeepsTheShapeBonesAndColoursWithFewerTriangles()
+    {
+        var mesh = Mesh.Sphere(0.3f, 24, 16, Color.red);
+        mesh.boneIndices = Enumerable.Range(0, mesh.vertexCount).Select(i => (byte)(mesh.vertices[i].Y > 0f ? 1 : 0)).ToArray();
+        var low = mesh.LowDetail();
+
+        Assert.Same(low, mesh.LowDetail());
+        Assert.InRange(low.triangleCount, 1, mesh.triangleCount / 2);
+        var box = mesh.bounds;
+        foreach (var p in low.vertices)
+        {
+            Assert.InRange(p.Length(), 0.3f - Mesh.LowDetailCell, 0.3f + 0.001f);
+        }
+        Assert.InRange(low.bounds.size.X, box.size.X - 2f * Mesh.LowDetailCell, box.size.X + 0.001f);
+        // Corners never merge across bones, so a part still follows its own bone.
+        for (int i = 0; i < low.vertexCount; i++)
+        {
+            if (MathF.Abs(low.vertices[i].Y) > Mesh.LowDetailCell)
+            {
+                Assert.Equal(low.vertices[i].Y > 0f ? 1 : 0, low.boneIndices![i]);
+            }
+        }
+        Assert.All(low.colors!, c => Assert.Equal(Color.red, c));
+        Assert.All(low.triangles, t => Assert.InRange(t, 0, low.vertexCount - 1));
+
+        // Changed, the mesh makes its copy again.
+        mesh.MarkModified();
+        Assert.NotSame(low, mesh.LowDetail());
+    }
+
+    [Fact]
+    public void AFarSkinnedSourceIsDrawnWithItsLowDetailMeshAndANearOneWithItsOwn()
+    {
+        Entity Ball(string name, Vector3 at)
+        {
+            var root = new Entity(name + " root");
+            root.transform.position = at;
+            var bone = new Entity(name + " bone", root.transform).transform;
+            var part = new Entity(name, root.transform);
+            part.AddComponent<SkinnedMeshRenderer>().BindRigid(Mesh.Sphere(0.5f, 24, 16, Color.white), bone);
+            return part;
+        }
+        // A camera at the origin looking along +Z over a 1280 by 720 screen.
+        var projection = Camera.Projection(60f, 16f / 9f, 0.1f, 500f);
+        var light = new VertexWriter.Lighting(-Vector3.UnitY, Color.white, Color.gray, Color.white, Vector3.Zero, projection, projection, new Vector2(1280f, 720f));
+        float switchAt = Mesh.LowDetailCell * light.pixelsAtUnitDistance / MeshCombiner.LowDetailPixels;
+        var system = RenderSystem.Current;
+        system.parallelSkinning = false;
+
+        int SkinnedAt(float distance, bool lowDetail)
+        {
+            combiner.ClearMesh();
+            combiner.lowDetailFar = lowDetail;
+            combiner.AddDeleteGameObjects([Ball("ball" + distance, new Vector3(0f, 0f, distance))], null);
+            combiner.Apply();
+            system.BeginFrame();
+            combiner.Skin(system, light, cull: false);
+            return combiner.batch.indexCount;
+        }
+
+        int near = SkinnedAt(switchAt * 0.9f, lowDetail: true);
+        Assert.Equal(SkinnedAt(switchAt * 0.9f, lowDetail: false), near);
+        int far = SkinnedAt(switchAt * 1.1f, lowDetail: true);
+        Assert.InRange(far, 3, near * 2 / 3);
+        Assert.Equal(near, SkinnedAt(switchAt * 1.1f, lowDetail: false));
+    }
 }
