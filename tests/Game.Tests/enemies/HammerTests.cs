@@ -104,7 +104,8 @@ public sealed class HammerTests : GameFixture
             Assert.True(segment.GetComponent<Rigidbody>()!.mass < body.mass * 0.01f, "a segment weighs next to nothing against the ram");
         }
 
-        // The rope's top end stays at the pivot as the ram swings down, until the rope goes at the tear.
+        // The rope's top end stays at the pivot (within its small give at each hinge) as the ram swings
+        // down, until the rope goes at the tear.
         var pivot = hammer.transform.position + new Vector3(0f, SceneElements.HammerPivotHeight, 0f);
         var top = segments[^1].transform;
         float worst = 0f;
@@ -113,21 +114,12 @@ public sealed class HammerTests : GameFixture
             Frames(1);
             if (!hammer.isDisconnect)
             {
-                var sb = new System.Text.StringBuilder();
-                sb.Append(i).Append(" y=").Append(body.position.Y.ToString("F2"));
-                foreach (var sg in segments)
-                {
-                    var expected = sg.transform.parent!.TransformPoint(sg.transform.parent == body.transform ? new Vector3(0f, SceneElements.HammerRopeTie, 0f) : new Vector3(0f, SceneElements.RopeSegmentLength, 0f));
-                    sb.Append(" sep=").Append(Vector3.Distance(expected, sg.transform.position).ToString("F3")).Append(" ang=").Append(sg.GetComponent<HingeJoint>()!.angle.ToString("F2"));
-                }
-                Console.WriteLine(sb.ToString());
                 worst = MathF.Max(worst, Vector3.Distance(top.TransformPoint(new Vector3(0f, SceneElements.RopeSegmentLength, 0f)), pivot));
                 Assert.Equal(SceneElements.HammerRopeLength, Vector3.Distance(body.position, pivot), 1);
             }
         }
         Assert.True(hammer.isDisconnect, "the swing reaches the height where the hammer tears loose");
         Assert.True(body.transform.position.Y <= hammer.DisconnectHeight + 0.5f);
-        Console.WriteLine("worst " + worst);
         Assert.InRange(worst, 0f, 0.5f);
         Assert.False(rope.activeInHierarchy);
         foreach (var segment in segments)
