@@ -84,6 +84,51 @@ public sealed class HammerTests : GameFixture
     }
 
     [Fact]
+    public void TheHammersRopeIsAChainOfSegmentsHangingFromTheRamThatFollowsTheSwingAndGoesWhenItTearsLoose()
+    {
+        var hammer = Trap();
+        var body = hammer.ObjRigidbody!;
+        var rope = hammer.ObjRope!;
+        Assert.Same(body.transform, rope.transform.parent);
+
+        // Once active, every segment's hinge holds on to the body of what it hangs from: the first to the ram.
+        var segments = rope.GetComponentsInChildren<vornic.Rope>();
+        Assert.Equal(SceneElements.HammerRopeSegments, segments.Length);
+        foreach (var segment in segments)
+        {
+            var hinge = segment.GetComponent<HingeJoint>()!;
+            var parentBody = segment.transform.parent!.GetComponent<Rigidbody>();
+            Assert.NotNull(parentBody);
+            Assert.Same(parentBody, hinge.connectedBody);
+            Assert.Null(segment.GetComponent<Collider>());
+            Assert.True(segment.GetComponent<Rigidbody>()!.mass < body.mass * 0.01f, "a segment weighs next to nothing against the ram");
+        }
+
+        // The rope's top end stays at the pivot (within its small give at each hinge) as the ram swings
+        // down, until the rope goes at the tear.
+        var pivot = hammer.transform.position + new Vector3(0f, SceneElements.HammerPivotHeight, 0f);
+        var top = segments[^1].transform;
+        float worst = 0f;
+        for (int i = 0; i < 300 && !hammer.isDisconnect; i++)
+        {
+            Frames(1);
+            if (!hammer.isDisconnect)
+            {
+                worst = MathF.Max(worst, Vector3.Distance(top.TransformPoint(new Vector3(0f, SceneElements.RopeSegmentLength, 0f)), pivot));
+                Assert.Equal(SceneElements.HammerRopeLength, Vector3.Distance(body.position, pivot), 1);
+            }
+        }
+        Assert.True(hammer.isDisconnect, "the swing reaches the height where the hammer tears loose");
+        Assert.True(body.transform.position.Y <= hammer.DisconnectHeight + 0.5f);
+        Assert.InRange(worst, 0f, 0.5f);
+        Assert.False(rope.activeInHierarchy);
+        foreach (var segment in segments)
+        {
+            Assert.False(segment.entity.activeInHierarchy);
+        }
+    }
+
+    [Fact]
     public void InViewMeansInFrontOfTheCameraAndInsideItsRectangle()
     {
         var eye = camera.transform.position;

@@ -17,7 +17,7 @@ namespace vornic;
 /// <see cref="Hammer"/>, which starts the swing when the trap is shown.
 /// <para>Names inside the templates, for the behaviours that wire them: the hammer has
 /// <see cref="HammerBody"/> (rigidbody, gravity off, hinge joint to the world at the gallows' pivot),
-/// <see cref="HammerRope"/> (the rope, a child of the body) and <see cref="HammerFrame"/> (the static
+/// <see cref="HammerRope"/> (the rope, a child of the body: its first segment, the others chained under it) and <see cref="HammerFrame"/> (the static
 /// gallows); the obstacles carry a trigger named <see cref="DamageZone"/> covering the part that hurts.</para>
 /// </summary>
 public static class SceneElements
@@ -57,6 +57,15 @@ public static class SceneElements
     /// <summary>Height of the hammer's pivot above the marker, and the length of its rope (pivot to the head's centre).</summary>
     public const float HammerPivotHeight = 8.2f;
     public const float HammerRopeLength = 6.4f;
+
+    /// <summary>The hammer's rope: how many segments, where it is tied on the ram (up from the head's centre), each segment's weight and how far it bends at each hinge (degrees).</summary>
+    public const int HammerRopeSegments = 4;
+    public const float HammerRopeTie = 0.95f;
+    public const float RopeSegmentMass = 0.4f;
+    public const float RopeGive = 1f;
+
+    /// <summary>Length of one segment of the hammer's rope.</summary>
+    public const float RopeSegmentLength = (HammerRopeLength - HammerRopeTie) / HammerRopeSegments;
 
     private static readonly Color Iron = new(0.22f, 0.22f, 0.24f);
     private static readonly Color Wood = new(0.5f, 0.36f, 0.22f);
@@ -207,7 +216,7 @@ public static class SceneElements
         var rb = body.AddComponent<Rigidbody>();
         rb.mass = 80f;
         rb.useGravity = false;
-        rb.angularDrag = 0.05f;
+        rb.angularDrag = 4f;
         // Never asleep while it waits, so switching its gravity on starts the swing at once.
         rb.sleepThreshold = 0f;
         var capsule = body.AddComponent<CapsuleCollider>();
@@ -218,14 +227,50 @@ public static class SceneElements
         hinge.anchor = new Vector3(0f, HammerRopeLength, 0f);
         hinge.axis = Vector3.UnitZ;
 
-        var ropeEntity = new Entity(HammerRope, body.transform);
-        AddMesh(ropeEntity, rope, lit);
+        // The rope is a chain of segments from the ram's ring up to the pivot, each hinged to the one below
+        // it (the first to the ram), so it gives a little as the ram swings. The first segment is the
+        // rope's own object: hiding it takes the whole chain.
+        var ropeEntity = AddRopeSegment(body.transform, new Vector3(0f, HammerRopeTie, 0f), rope, lit);
+        ropeEntity.name = HammerRope;
+        var segment = ropeEntity;
+        for (int i = 1; i < HammerRopeSegments; i++)
+        {
+            segment = AddRopeSegment(segment.transform, new Vector3(0f, RopeSegmentLength, 0f), rope, lit);
+            segment.name = HammerRope + " " + (i + 1);
+        }
 
         // The trap starts swinging when its viewport is shown.
         var trap = root.AddComponent<Hammer>();
         trap.ObjJoint = hinge;
         trap.ObjRigidbody = rb;
         trap.ObjRope = ropeEntity;
+    }
+
+    /// <summary>
+    /// One rope segment under <paramref name="parent"/> (a body, or the segment below), pointing the same
+    /// way: a light body without colliders (it meets nothing, and weighs nothing against the ram), hinged
+    /// at its lower end about the swing's axis with a small give, drawn as its piece of the rope.
+    /// Gravity is off: the real rope is held taut between the pivot and the ram, and the chain, tied only
+    /// at the ram's end, would fold over under its own weight.
+    /// </summary>
+    private static Entity AddRopeSegment(Transform parent, Vector3 localPosition, Mesh mesh, Material lit)
+    {
+        var e = new Entity("Rope segment", parent);
+        e.transform.localPosition = localPosition;
+        AddMesh(e, mesh, lit);
+        var rb = e.AddComponent<Rigidbody>();
+        rb.mass = RopeSegmentMass;
+        rb.useGravity = false;
+        rb.angularDrag = 4f;
+        rb.sleepThreshold = 0f;
+        // Weighted at its middle, like a piece of rope, not at the hinge.
+        rb.centerOfMass = new Vector3(0f, RopeSegmentLength * 0.5f, 0f);
+        var hinge = e.AddComponent<HingeJoint>();
+        hinge.axis = Vector3.UnitZ;
+        hinge.useLimits = true;
+        hinge.limits = new JointLimits(-RopeGive, RopeGive);
+        e.AddComponent<vornic.Rope>();
+        return e;
     }
 
     private static Mesh SlowZoneMesh()
@@ -330,8 +375,9 @@ public static class SceneElements
     private static Mesh RopeMesh()
     {
         var b = new MeshBuilder();
-        b.AddCylinderBetween(new Vector3(0f, 0.95f, 0f), new Vector3(0f, HammerRopeLength, 0f), 0.06f, 5, Rope);
-        return b.ToMesh("SE_Hammer rope");
+        // One segment, from its hinge up; the ends overlap a little so the bends show no gaps.
+        b.AddCylinderBetween(new Vector3(0f, -0.03f, 0f), new Vector3(0f, RopeSegmentLength + 0.03f, 0f), 0.06f, 5, Rope);
+        return b.ToMesh("SE_Hammer rope segment");
     }
 
     private static Mesh BurningCarMesh(out Mesh flames)
