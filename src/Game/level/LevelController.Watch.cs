@@ -67,7 +67,7 @@ public sealed partial class LevelController
         {
             return 0;
         }
-        var target = player.transform;
+        var target = EnemyTargetOf(player);
         float playerX = shooterHandle.PlayerPosX();
         int sent = 0;
         for (int i = 0; i < activeEnemyInfo.Count; i++)
@@ -99,5 +99,22 @@ public sealed partial class LevelController
             }
         }
         return sent;
+    }
+
+    /// <summary>
+    /// What the enemies go for on the player's side: the player, or while it rides (the rider is left
+    /// alone) the ridden horse's damage target.
+    /// </summary>
+    private static Transform EnemyTargetOf(Component player)
+    {
+        if (player.entity.tag != Tags.Player
+            && player.GetComponent<RideController>() is { isRiding: true } ride
+            && ride.StoredMount is { } mount
+            && mount.entity.GetComponent<MountHandle>()?.damageObj is { } horseTarget
+            && horseTarget.IsAlive() && horseTarget.tag == Tags.Player)
+        {
+            return horseTarget.transform;
+        }
+        return player.transform;
     }
 }
