@@ -300,103 +300,12 @@ public sealed partial class VehicleControl
     }
 
     private void BoostFlames(float rate, float step)
-    {
-        if (carParticles.shiftParticle1 is { } a)
-        {
-            a.rateOverTime = Mathf.Lerp(a.rateOverTime, rate, step * 10f);
-        }
-        if (carParticles.shiftParticle2 is { } b)
-        {
-            b.rateOverTime = Mathf.Lerp(b.rateOverTime, rate, step * 10f);
-        }
-    }
+        => WheelEffects.BoostFlames(carParticles.shiftParticle1, carParticles.shiftParticle2, rate, step);
 
     /// <summary>Skid smoke and sound of one wheel on the ground, by the surface it stands on.</summary>
     private void GroundEffects(int j, WheelComponent w, in WheelHit hit, float step)
-    {
-        if (carParticles.brakeParticlePerfab is not { } template)
-        {
-            return;
-        }
-        if (Particle[j] is null)
-        {
-            var effect = EngineObject.Instantiate(template, w.wheel.position, Quaternion.Identity, transform);
-            effect.name = "WheelParticle";
-            var sound = effect.AddComponent<AudioSource>();
-            sound.playOnAwake = false;
-            sound.loop = true;
-            sound.volume = 0.2f;
-            sound.maxDistance = 50f;
-            sound.spatialBlend = 1f;
-            sound.dopplerLevel = 5f;
-            sound.rolloffMode = AudioRolloffMode.Linear;
-            Particle[j] = effect;
-            skidSmoke[j] = effect.GetComponent<ParticleSystem>();
-            skidSound[j] = sound;
-        }
-        var smoke = skidSmoke[j];
-        var audio = skidSound[j]!;
-        float sideSlip = MathF.Abs(hit.sidewaysSlip);
-        bool surfaceDusty = false;
-        var grounds = carSetting.hitGround;
-        for (int k = 0; k < grounds.Length; k++)
-        {
-            var g = grounds[k];
-            if (hit.collider is null || !hit.collider.CompareTag(g.tag))
-            {
-                continue;
-            }
-            surfaceDusty = g.grounded;
-            if ((brake || sideSlip > 0.5f) && speed > 1f)
-            {
-                audio.clip = g.brakeSound;
-            }
-            else if (audio.clip != g.groundSound && !audio.isPlaying)
-            {
-                audio.clip = g.groundSound;
-            }
-            if (smoke is not null)
-            {
-                smoke.startColor = g.brakeColor;
-            }
-        }
-        if (surfaceDusty && speed > 5f && !brake)
-        {
-            Emit(smoke, audio, 0.2f);
-            return;
-        }
-        bool sliding = brake || sideSlip > 0.6f;
-        float v = sliding ? speed : 0f;
-        if (v > 1f && (accel < 0f || (sliding && j >= 2)))
-        {
-            Emit(smoke, audio, 0.3f);
-        }
-        else if (v <= 1f)
-        {
-            if (smoke is not null)
-            {
-                smoke.emissionEnabled = false;
-            }
-            audio.volume = Mathf.Lerp(audio.volume, 0f, step * 10f);
-        }
-    }
-
-    private static void Emit(ParticleSystem? smoke, AudioSource audio, float volume)
-    {
-        if (smoke is not null)
-        {
-            smoke.emissionEnabled = true;
-            if (!smoke.isPlaying)
-            {
-                smoke.Play();
-            }
-        }
-        audio.volume = volume;
-        if (!audio.isPlaying && audio.clip is not null)
-        {
-            audio.Play();
-        }
-    }
+        => WheelEffects.Ground(transform, carParticles.brakeParticlePerfab, j, w.wheel.position, in hit, carSetting.hitGround,
+            Particle, skidSmoke, skidSound, brake, speed, accel, j >= 2, 0.3f, step);
 
     protected override void OnCollisionEnter(Collision collision)
     {
