@@ -55,7 +55,7 @@ public sealed class GameUI : Behaviour
         }
         nextActive = false;
         level.hasHorse = false;
-        bool ok = level.InitLevel();
+        bool ok = level.InitNextLevel();
         if (ok && !SceneManager.HasScene(level.sceneName))
         {
             Log.Error("Hub: the level's scene '" + level.sceneName + "' is not part of the game.");

@@ -393,6 +393,13 @@ public sealed class LevelData
         return true;
     }
 
+    /// <summary>
+    /// Builds what the saved data says comes next: the chapter's bonus run when it is due
+    /// (<see cref="IsBonusStageLevel"/> of the saved level), else the level itself (<see cref="InitLevel"/>).
+    /// </summary>
+    public bool InitNextLevel()
+        => IsBonusStageLevel(localData.currLevel) ? InitBonusStageLevel() : InitLevel();
+
     /// <summary>Fills <paramref name="enemy"/> as a bonus-stage walker of the player's chapter and returns it.</summary>
     public EnemiesDefine InitRandomEnemy(EnemiesDefine enemy, int viewport)
     {

@@ -7,7 +7,8 @@ namespace vornic;
 /// Fills a level scene's named slots (see <see cref="LevelSceneLayout"/>) with the level flow as soon as
 /// the scene is loaded, in the order their first moments need: the scrolling on the scenery, the combined
 /// enemy mesh and the shadows, the level controller (which collects the markers at once), the player
-/// from its template at the player's spawn slot with the camera following it, the battle HUD, and last
+/// from its template at the player's spawn slot with the camera following it, the battle HUD, on a bonus
+/// run the car it is driven in (<see cref="BonusRun"/>), and last
 /// the battle controller, which places the player and wires everything together. Components a scene
 /// already carries are kept and used as they are.
 /// <para>It also carries out a developer start (<see cref="BattleController.devStartLevel"/>): once the
@@ -69,6 +70,11 @@ public static class LevelSceneSetup
             FollowPlayer(cameraObj, player);
         }
         var hud = SpawnHud(scene);
+        if (player is not null && Global.levelData is { IsBonusStage: true })
+        {
+            // The bonus run is driven: the car waits by the player's start.
+            BonusRun.SetUp(player, level);
+        }
 
         var battleSlot = FindRoot(scene, LevelSceneLayout.BattleController);
         if (battleSlot is null)
@@ -148,7 +154,7 @@ public static class LevelSceneSetup
         }
         int savedLevel = saved.currLevel;
         saved.currLevel = n;
-        if (!level.InitLevel() || !SceneManager.HasScene(level.sceneName))
+        if (!level.InitNextLevel() || !SceneManager.HasScene(level.sceneName))
         {
             Log.Error($"--start-level {n}: level {n} cannot be played (see above); the game goes on as usual.");
             BattleController.devStartLevel = 0;

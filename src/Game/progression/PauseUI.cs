@@ -50,7 +50,7 @@ public sealed class PauseUI : Behaviour
         replayActive = false;
         RecordManager.Instance.Log(RecordSign.LevelReplay, Global.localData?.currLevel ?? 0);
         level.ClearLevel();
-        bool ok = level.InitLevel();
+        bool ok = level.InitNextLevel();
         if (ok && !SceneManager.HasScene(level.sceneName))
         {
             Log.Error("Pause: the level's scene '" + level.sceneName + "' is not part of the game.");

@@ -6,7 +6,7 @@ namespace vornic;
 
 /// <summary>
 /// The result screen at the end of a level, won or lost. When it first runs it settles the level: a win
-/// advances the saved level (or marks the chapter's bonus stage passed), the result goes to the records
+/// advances the saved level (a bonus run, won or lost, is marked passed instead), the result goes to the records
 /// and analytics, the reward is paid into the saved gold at once and then counted up on screen, the
 /// battle joins the run's totals (a day, its kills and headshots, the gold paid), and a rewarded video is
 /// offered that pays twice the reward again. "Next" leads on: after a win inside a
@@ -135,6 +135,12 @@ public sealed class SettlementUI : Behaviour
         }
         else
         {
+            if (!normal)
+            {
+                // A bonus run is offered once: lost, it is passed all the same (paying what a loss pays),
+                // so the chapter goes on with its first level instead of the run again and again.
+                localData.SavePassBonusStage(true);
+            }
             RecordManager.Instance.Log(RecordSign.LevelFailed, localData.currLevel);
             PlaySound(loseAudio);
         }
@@ -157,12 +163,12 @@ public sealed class SettlementUI : Behaviour
             levelData.hitCount / (float)levelData.shotCount > GameData.ResHitRate);
         localData.AddGold(baseReward);
         rewardPaid = baseReward;
-        // The run's totals: this battle was a day on the road.
+        // The run's totals: a level was a day on the road; a bonus run is driven on the same day.
         localData.SaveRunTotals(
             localData.runKills + levelData.killCount,
             localData.runHeadshots + (BattleController.instance?.headshotCount ?? 0),
             localData.runGoldEarned + baseReward,
-            localData.runDays + 1);
+            localData.runDays + (normal ? 1 : 0));
         animCor = StartRoutine(Change(0, baseReward, CountSteps, CountStepSeconds, CountDelaySeconds));
 
         if (btnAd.IsAlive())
@@ -295,7 +301,7 @@ public sealed class SettlementUI : Behaviour
         {
             return;
         }
-        if (levelData.InitLevel())
+        if (levelData.InitNextLevel())
         {
             LoadScene(levelData.sceneName);
         }

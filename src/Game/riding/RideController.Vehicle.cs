@@ -104,7 +104,8 @@ public sealed partial class RideController
     /// <summary>The player sits at the wheel: full throttle, steering within one unit of the boarding z either way, no laser.</summary>
     public void OnEnterTheCab()
     {
-        accelerate = 1f;
+        // Outside play (the result already stands) the car is held, not sent off.
+        accelerate = gameOver ? -1f : 1f;
         IsInCar = true;
         selfTrans = driver?.GetCarPosition();
         float z = selfTrans.IsAlive() ? selfTrans!.position.Z : transform.position.Z;

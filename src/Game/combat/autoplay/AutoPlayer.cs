@@ -14,13 +14,27 @@ namespace vornic;
 /// In the shop it spends its gold (see <see cref="AutoShopper"/>). For every level result it writes one
 /// line, "level L: Win|Lose kills=K/T shots=S hits=H life=X gold=G" (the gold after the settlement;
 /// " rode=horse" follows when the player was mounted in that level), and after <c>levels</c> results it
-/// ends the run. A lost level is replayed, as the settlement's next button leads. At the end of the road
+/// ends the run. A chapter's bonus run is driven in the car through the same pointer: held on the right of
+/// the screen for the throttle, in the screen's bottom, middle or top third to steer towards the nearest
+/// zombie ahead; its line begins "bonus L:" (L the chapter's first level) and ends " rode=car". A lost level is replayed, as the settlement's next button leads. At the end of the road
 /// it writes "road cleared: days=D results=R kills=K gold=G" and ends the run there.
 /// </summary>
 public sealed class AutoPlayer
 {
     /// <summary>The end of the result line of a level in which the player was mounted.</summary>
     public const string RodeHorse = " rode=horse";
+
+    /// <summary>The end of the result line of a bonus run driven in the car.</summary>
+    public const string RodeCar = " rode=car";
+
+    /// <summary>Where across the screen the bot holds the pointer while driving (throttle 0.9).</summary>
+    public const float DriveThrottleX = 0.95f;
+
+    /// <summary>Seconds ahead the bot looks at where the car is heading when it picks the steering.</summary>
+    public const float SteerLookAhead = 0.6f;
+
+    /// <summary>How far (world z) the car may be off its aim before the bot steers.</summary>
+    public const float SteerDeadZone = 0.3f;
 
     /// <summary>Frames a button must have been on screen before the bot presses it (screens slide in).</summary>
     public const int ButtonSettleFrames = 20;
@@ -54,6 +68,8 @@ public sealed class AutoPlayer
     private int reportedCount;
     private bool rode;
     private bool pendingRode;
+    private bool drove;
+    private bool pendingDrove;
     private int frame;
     private readonly List<EndingUI> endings = [];
     private Button? hubStart;
@@ -158,17 +174,20 @@ public sealed class AutoPlayer
         {
             if (decided)
             {
-                // A new level: whether the player rides is seen afresh.
+                // A new level: whether the player rides or drives is seen afresh.
                 rode = false;
+                drove = false;
             }
             decided = false;
             rode |= PlayerRides();
+            drove |= level.IsBonusStage && PlayerDrives();
         }
         else if (!decided)
         {
             decided = true;
             pendingResult = ResultPrefix(Global.localData?.currLevel ?? 0, level);
             pendingRode = rode || PlayerRides();
+            pendingDrove = drove || (level.IsBonusStage && PlayerDrives());
             pendingFrames = 0;
         }
         if (pendingResult is null)
@@ -180,7 +199,7 @@ public sealed class AutoPlayer
         {
             return;
         }
-        results.WriteLine(pendingResult + " gold=" + (Global.localData?.currGold ?? 0).ToString(CultureInfo.InvariantCulture) + (pendingRode ? RodeHorse : ""));
+        results.WriteLine(pendingResult + " gold=" + (Global.localData?.currGold ?? 0).ToString(CultureInfo.InvariantCulture) + (pendingRode ? RodeHorse : "") + (pendingDrove ? RodeCar : ""));
         results.Flush();
         pendingResult = null;
         reportedCount++;
@@ -188,6 +207,13 @@ public sealed class AutoPlayer
         {
             Application.Quit();
         }
+    }
+
+    /// <summary>Whether the player drives a vehicle now.</summary>
+    private static bool PlayerDrives()
+    {
+        var ride = BattleController.instance?.rideController;
+        return ride.IsAlive() && ride!.IsInCar;
     }
 
     /// <summary>Whether the player sits on a horse now.</summary>
@@ -264,10 +290,13 @@ public sealed class AutoPlayer
         return false;
     }
 
-    /// <summary>The result line of a level, without the gold: "level L: Win|Lose kills=K/T shots=S hits=H life=X".</summary>
+    /// <summary>
+    /// The result line of a level, without the gold: "level L: Win|Lose kills=K/T shots=S hits=H life=X"
+    /// ("bonus L: ..." for a chapter's bonus run).
+    /// </summary>
     public static string ResultPrefix(int levelNumber, LevelData level) => string.Format(CultureInfo.InvariantCulture,
-        "level {0}: {1} kills={2}/{3} shots={4} hits={5} life={6}",
-        levelNumber, level.state == BattleState.Win ? "Win" : "Lose", level.killCount, level.enemyTotal, level.shotCount, level.hitCount, level.lifeRemain);
+        "{7} {0}: {1} kills={2}/{3} shots={4} hits={5} life={6}",
+        levelNumber, level.state == BattleState.Win ? "Win" : "Lose", level.killCount, level.enemyTotal, level.shotCount, level.hitCount, level.lifeRemain, level.IsBonusStage ? "bonus" : "level");
 
     // ---- buttons -----------------------------------------------------------------------------------
 
@@ -365,8 +394,16 @@ public sealed class AutoPlayer
         {
             return;
         }
-        var input = battle.player!.GetComponent<FixedPointShooterInput>();
         var camera = Camera.main;
+        if (battle.rideController is { IsInCar: true } ride)
+        {
+            if (camera is not null && Time.timeScale > 0f)
+            {
+                Steer(raw, width, height, ride);
+            }
+            return;
+        }
+        var input = battle.player!.GetComponent<FixedPointShooterInput>();
         // While the tutorial's hand drives the pointer the bot watches, as a player would.
         if (input is null || !input.touchEnable || camera is null || Time.timeScale <= 0f || GuideUI.IsHandGuide)
         {
@@ -406,6 +443,48 @@ public sealed class AutoPlayer
         }
         Vector3 s = camera.WorldToScreenPoint(AimPoint(best));
         raw.mousePosition = new Vector2(s.X, s.Y);
+        raw.mouseButtons[0] = true;
+    }
+
+    /// <summary>
+    /// Drives the car through the pointer: held near the right edge (the throttle), in the bottom third
+    /// to steer towards lower world z, the top third towards higher, the middle straight on, so that the
+    /// car heads for the nearest living zombie ahead, or back to the middle of its lane when none is.
+    /// </summary>
+    private void Steer(RawInput raw, int width, int height, RideController ride)
+    {
+        var car = ride.selfTrans;
+        if (!car.IsAlive())
+        {
+            return;
+        }
+        if (frame % 3 == 0 || enemies.Count == 0)
+        {
+            enemies.Clear();
+            World.Current.FindObjectsOfType(enemies);
+        }
+        var at = car!.position;
+        float aimZ = (ride.driverBoundTop + ride.driverBoundDown) * 0.5f;
+        float best = float.MaxValue;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (!e.IsAlive() || e.isDead || !e.entity.activeInHierarchy || e.entity.layer != Layers.Enemy)
+            {
+                continue;
+            }
+            float ahead = e.transform.position.X - at.X;
+            if (ahead > 1.5f && ahead < best)
+            {
+                best = ahead;
+                aimZ = e.transform.position.Z;
+            }
+        }
+        var body = car.entity.GetComponent<Rigidbody>();
+        float headingZ = at.Z + (body is not null ? body.velocity.Z * SteerLookAhead : 0f);
+        float error = aimZ - headingZ;
+        float y = error < -SteerDeadZone ? height / 6f : error > SteerDeadZone ? height * 5f / 6f : height * 0.5f;
+        raw.mousePosition = new Vector2(width * DriveThrottleX, y);
         raw.mouseButtons[0] = true;
     }
 

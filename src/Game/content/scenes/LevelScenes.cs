@@ -2,13 +2,16 @@ using Engine;
 
 namespace vornic;
 
-/// <summary>The seven level scenes, "Scene_1" to "Scene_7", one theme each, registered as staged scenes.</summary>
+/// <summary>
+/// The level scenes, one theme each, registered as staged scenes: "Scene_1" to "Scene_7" for the chapters' levels
+/// and "Scene_8", the road of the bonus run.
+/// </summary>
 public static class LevelScenes
 {
     private static LevelTheme[]? themes;
 
     /// <summary>The themes in scene order (index 0 is "Scene_1").</summary>
-    public static IReadOnlyList<LevelTheme> Themes => ContentCache.Once(ref themes, static () => [new SuburbTheme(), new HighwayTheme(), new ForestTheme(), new DesertTheme(), new SnowTheme(), new HarbourTheme(), new CemeteryTheme()]);
+    public static IReadOnlyList<LevelTheme> Themes => ContentCache.Once(ref themes, static () => [new SuburbTheme(), new HighwayTheme(), new ForestTheme(), new DesertTheme(), new SnowTheme(), new HarbourTheme(), new CemeteryTheme(), new DuskRoadTheme()]);
 
     /// <summary>The theme of a scene name, or none.</summary>
     public static LevelTheme? ThemeOf(string sceneName)
