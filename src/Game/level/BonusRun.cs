@@ -52,6 +52,9 @@ public sealed class BonusRun : Behaviour
     /// <summary>The result stands and the car has been told to stop.</summary>
     public bool stopped { get; private set; }
 
+    /// <summary>The player has got in (and put the weapons away for the drive).</summary>
+    public bool boarded { get; private set; }
+
     /// <summary>
     /// Parks the car for the bonus run by <paramref name="player"/>'s start and makes the player able to
     /// board it. None (after saying why) when the car's template is missing or the player cannot drive.
@@ -97,6 +100,8 @@ public sealed class BonusRun : Behaviour
             run.ride.driver = driver;
         }
         AddBitePoints(car, player.GetComponent<HealthController>());
+        // No machete on this run: zombies close by are for the car.
+        player.transform.Find(PlayerTemplates.NearEnemyTrigger)?.entity.SetActive(false);
         Physics.SyncTransforms();
         return run;
     }
@@ -164,6 +169,12 @@ public sealed class BonusRun : Behaviour
         if (level is null || !level.ready || !car.IsAlive())
         {
             return;
+        }
+        if (!boarded && ride.IsAlive() && ride!.IsInCar)
+        {
+            boarded = true;
+            // Both hands on the wheel: neither gun nor machete shows through the windscreen.
+            ride.shooterHelper?.HideAllWeapon();
         }
         if (level.state != BattleState.None)
         {

@@ -9,7 +9,7 @@ namespace vornic.driver;
 /// the vehicle while seated, and switches between the player camera and the vehicle camera of the
 /// scene's <see cref="GameControl"/>. What to do is asked for through the input callbacks
 /// (<see cref="inputGetIn"/>, <see cref="inputAccelerate"/> ...); inputs count for one frame, so a
-/// throttle or steering not sent again is 0. Boarding starts when a get-in request meets a vehicle's
+/// throttle or steering not sent again is 0, and until the player is seated the vehicle stays braked. Boarding starts when a get-in request meets a vehicle's
 /// handle trigger. It is the ride controller's <see cref="IVehicleDriver"/>.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The input callbacks keep the names the game's design gives them.")]
@@ -123,10 +123,13 @@ public sealed partial class DriveVehicle : Behaviour, IVehicleDriver
         }
         if (vCtrl is { } vehicle)
         {
-            vehicle.AccelerateTo(accel);
-            vehicle.SteerTo(steer);
-            vehicle.SetBrake(brake);
-            vehicle.SetShift(shift);
+            // Until the player sits at the wheel the vehicle waits on its brake: a throttle sent while
+            // the door still swings does not drive it off with the player half in.
+            bool seated = vehicle.Status == VehicleStatus.Player;
+            vehicle.AccelerateTo(seated ? accel : 0f);
+            vehicle.SteerTo(seated ? steer : 0f);
+            vehicle.SetBrake(brake || !seated);
+            vehicle.SetShift(seated && shift);
         }
         accel = 0f;
         steer = 0f;

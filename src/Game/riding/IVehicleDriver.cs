@@ -30,6 +30,10 @@ public interface IVehicleDriver
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The callback keeps the name the game's design gives it.")]
     void inputSteer(float steer);
 
+    /// <summary>Handbrake for this frame.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The callback keeps the name the game's design gives it.")]
+    void inputBrake(bool brake);
+
     /// <summary>The vehicle's position marker, or none when not in a vehicle.</summary>
     Transform? GetCarPosition();
 }

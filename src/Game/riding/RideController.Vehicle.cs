@@ -104,8 +104,7 @@ public sealed partial class RideController
     /// <summary>The player sits at the wheel: full throttle, steering within one unit of the boarding z either way, no laser.</summary>
     public void OnEnterTheCab()
     {
-        // Outside play (the result already stands) the car is held, not sent off.
-        accelerate = gameOver ? -1f : 1f;
+        accelerate = 1f;
         IsInCar = true;
         selfTrans = driver?.GetCarPosition();
         float z = selfTrans.IsAlive() ? selfTrans!.position.Z : transform.position.Z;
@@ -127,8 +126,8 @@ public sealed partial class RideController
     /// <summary>
     /// Every frame in a vehicle: while the touch is held, its height steers (bottom third +1, middle
     /// straight, top third -1, never beyond the band) and its x sets the throttle (left edge -1, centre 0,
-    /// right edge +1); releasing it drives straight on at full throttle. Play over freezes the touch. What
-    /// is not <see cref="NoInput"/> is sent.
+    /// right edge +1); releasing it drives straight on at full throttle. Play over freezes the touch and
+    /// pulls the handbrake. What is not <see cref="NoInput"/> is sent.
     /// </summary>
     public void CheckDriverInput()
     {
@@ -170,6 +169,12 @@ public sealed partial class RideController
         if (steer != NoInput)
         {
             driver.inputSteer(steer);
+        }
+        if (gameOver && accelerate != NoInput)
+        {
+            // Play is over: the handbrake holds the car where it stopped (full negative throttle
+            // alone would back it up once it stands).
+            driver.inputBrake(true);
         }
     }
 }

@@ -12,6 +12,7 @@ public sealed class VehicleInputTests : GameFixture
         public readonly List<float> throttle = [];
         public readonly List<float> steering = [];
         public int getIns;
+        public int brakes;
         public Transform? car;
 
         public ListenerList onCanGetIn { get; } = new();
@@ -21,6 +22,7 @@ public sealed class VehicleInputTests : GameFixture
         public void inputGetIn(bool getIn) => getIns += getIn ? 1 : 0;
         public void inputAccelerate(float accelerate) => throttle.Add(accelerate);
         public void inputSteer(float steer) => steering.Add(steer);
+        public void inputBrake(bool brake) => brakes += brake ? 1 : 0;
         public Transform? GetCarPosition() => car;
     }
 

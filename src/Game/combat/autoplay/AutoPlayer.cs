@@ -31,10 +31,10 @@ public sealed class AutoPlayer
     public const float DriveThrottleX = 0.95f;
 
     /// <summary>Seconds ahead the bot looks at where the car is heading when it picks the steering.</summary>
-    public const float SteerLookAhead = 0.6f;
+    public const float SteerLookAhead = 1f;
 
     /// <summary>How far (world z) the car may be off its aim before the bot steers.</summary>
-    public const float SteerDeadZone = 0.3f;
+    public const float SteerDeadZone = 0.45f;
 
     /// <summary>Frames a button must have been on screen before the bot presses it (screens slide in).</summary>
     public const int ButtonSettleFrames = 20;
@@ -480,6 +480,8 @@ public sealed class AutoPlayer
                 aimZ = e.transform.position.Z;
             }
         }
+        // The car may not leave its lane's band: a zombie beyond it is met at the band's edge.
+        aimZ = Mathf.Clamp(aimZ, ride.driverBoundDown, ride.driverBoundTop);
         var body = car.entity.GetComponent<Rigidbody>();
         float headingZ = at.Z + (body is not null ? body.velocity.Z * SteerLookAhead : 0f);
         float error = aimZ - headingZ;

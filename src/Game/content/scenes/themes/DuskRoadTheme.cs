@@ -78,12 +78,12 @@ public sealed class DuskRoadTheme : LevelTheme
             case 0:
                 Farmstead(ctx, -ctx.half * 0.35f, 34f);
                 WindPump(ctx, ctx.half * 0.5f, -30f);
-                BurningWreck(ctx, ctx.half * 0.2f, -11.5f);
+                BurningWreck(ctx, ctx.half * 0.2f, -17f);
                 break;
             case 1:
                 Farmstead(ctx, ctx.half * 0.4f, -38f);
                 Silos(ctx, -ctx.half * 0.45f, 42f);
-                BurningWreck(ctx, -ctx.half * 0.1f, 11.8f);
+                BurningWreck(ctx, -ctx.half * 0.1f, 18f);
                 break;
             default:
                 WindPump(ctx, -ctx.half * 0.3f, 28f);
@@ -139,7 +139,7 @@ public sealed class DuskRoadTheme : LevelTheme
         }
     }
 
-    /// <summary>Wooden poles on the left with sagging wires, and a lit lamp on every other one.</summary>
+    /// <summary>Wooden poles on the left with sagging wires, and a lamp (already lit) by every other one.</summary>
     private static void PowerLine(BlockContext ctx)
     {
         var b = ctx.lit;
@@ -157,7 +157,6 @@ public sealed class DuskRoadTheme : LevelTheme
             if (n % 2 == 0)
             {
                 SceneryKit.StreetLamp(b, ctx.glow, ctx.P(x + 2f, 8.8f), 180f, Steel);
-                SceneryKit.LightPool(ctx.glow, ctx.rng, ctx.P(x + 2f, 6.5f) + new Vector3(0f, 0.03f, 0f), 2.2f, new Color(1f, 0.78f, 0.45f, 0.35f));
             }
         }
     }
@@ -244,7 +243,7 @@ public sealed class DuskRoadTheme : LevelTheme
         SceneryKit.Block(b, hub + new Vector3(2.6f, -0.6f, 0f), new Vector3(0.06f, 1.2f, 1.5f), Steel);
     }
 
-    /// <summary>A wreck burning on the shoulder, its smoke leaning over the fields.</summary>
+    /// <summary>A wreck that ran off into the wheat and burns there, its smoke leaning over the fields.</summary>
     private static void BurningWreck(BlockContext ctx, float x, float d)
     {
         var b = ctx.lit;
@@ -252,7 +251,7 @@ public sealed class DuskRoadTheme : LevelTheme
         var at = ctx.P(x, d);
         SceneryKit.Vehicle(b, rng, at, ctx.Range(-20f, 20f) + (d > 0f ? 0f : 180f), SceneryKit.VehicleKind.Sedan, new Color(0.2f, 0.18f, 0.18f), true);
         SceneryKit.Fire(b, ctx.glow, rng, at + new Vector3(0.4f, 1.1f, 0f), 1.3f);
-        SceneryKit.SmokePlume(b, rng, at + new Vector3(0.4f, 2f, 0f), 24f, new Color(0.28f, 0.24f, 0.26f));
+        SceneryKit.SmokePlume(b, rng, at + new Vector3(0.4f, 2f, 0f), 16f, new Color(0.42f, 0.36f, 0.38f));
     }
 
     public override IReadOnlyList<float> backLengths => [220f, 240f];
