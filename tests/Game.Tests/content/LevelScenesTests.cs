@@ -4,7 +4,7 @@ using vornic;
 
 namespace Game.Tests.Content;
 
-/// <summary>The seven level scenes, built headless: their slots, their markers against the shipped tables, their blocks and ground.</summary>
+/// <summary>The level scenes (the chapters' seven and the bonus run's road), built headless: their slots, their markers against the shipped tables, their blocks and ground.</summary>
 public sealed class LevelScenesTests : GameFixture
 {
     private static readonly Lazy<Config> Tables = new(() =>
@@ -12,6 +12,9 @@ public sealed class LevelScenesTests : GameFixture
         ?? throw new InvalidOperationException("The shipped table file was refused."));
 
     public static TheoryData<string> Scenes => ["Scene_1", "Scene_2", "Scene_3", "Scene_4", "Scene_5", "Scene_6", "Scene_7"];
+
+    /// <summary>The chapters' scenes and the bonus run's road.</summary>
+    public static TheoryData<string> AllScenes => ["Scene_1", "Scene_2", "Scene_3", "Scene_4", "Scene_5", "Scene_6", "Scene_7", LevelData.BonusStageScene];
 
     public LevelScenesTests()
     {
@@ -27,7 +30,7 @@ public sealed class LevelScenesTests : GameFixture
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(AllScenes))]
     public void SceneBuildsWithEverySlotTheLevelFlowFindsByName(string scene)
     {
         Load(scene);
@@ -93,6 +96,18 @@ public sealed class LevelScenesTests : GameFixture
         Assert.True(levels > 0, $"the tables play no level in {scene}");
     }
 
+    [Fact]
+    public void TheBonusRoadHasTheMarkersOfEveryViewportOfTheRun()
+    {
+        Load(LevelData.BonusStageScene);
+        var enemyMarkers = Collect(LevelSceneLayout.EnemyContainer, ObjType.Enemy);
+        // A bonus walker stands at marker 0 or 1 of any viewport of the run; the first one is empty.
+        for (int v = 1; v < LevelData.BonusStageRounds; v++)
+        {
+            Assert.True(enemyMarkers.Contains((v, 0)) && enemyMarkers.Contains((v, 1)), $"viewport {v} of the bonus run has no marker 0 or 1");
+        }
+    }
+
     /// <summary>Markers of a container as (viewport, index), checking each against the group it stands in.</summary>
     private static HashSet<(int, int)> Collect(string containerName, ObjType type)
     {
@@ -115,7 +130,7 @@ public sealed class LevelScenesTests : GameFixture
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(AllScenes))]
     public void BlocksLieEndToEndAndTheirGroundCoversExactlyTheirLength(string scene)
     {
         Load(scene);
@@ -160,7 +175,7 @@ public sealed class LevelScenesTests : GameFixture
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(AllScenes))]
     public void MarkersStandOnTheGroundOfTheBlocksAndHillsHaveSlopeZones(string scene)
     {
         Load(scene);
@@ -209,7 +224,7 @@ public sealed class LevelScenesTests : GameFixture
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(AllScenes))]
     public void PropsBatchAndStayOffTheRoadAndTheRoadAheadStaysWithinTheDrawBudget(string scene)
     {
         GameState.Current.options.fly = true;

@@ -319,4 +319,34 @@ public sealed class LevelDataTests : GameFixture
         saved.SavePassBonusStage(true);
         Assert.False(level.IsBonusStageLevel(playerLevel));
     }
+
+    [Theory]
+    // player level, bonus run passed, what is built: the bonus run (after the row given) or the level's own row
+    [InlineData(11, false, true, 110L)]
+    [InlineData(11, true, false, 211L)]
+    [InlineData(21, false, true, 220L)]
+    [InlineData(10, false, false, 110L)]
+    [InlineData(1, false, false, 101L)]
+    [InlineData(12, false, false, 212L)]
+    public void TheNextLevelIsTheChaptersBonusRunOnlyWhileItIsDue(int playerLevel, bool passed, bool bonus, long rowId)
+    {
+        var (level, saved) = Build(TestTables.Shipped);
+        saved.SaveLevel(playerLevel);
+        saved.SavePassBonusStage(passed);
+
+        Assert.True(level.InitNextLevel());
+
+        Assert.Equal(bonus, level.IsBonusStage);
+        if (bonus)
+        {
+            Assert.Equal(LevelData.BonusStageScene, level.sceneName);
+            Assert.Equal((0, LevelData.BonusStageRounds), (level.startViewportIndex, level.endViewportIndex));
+            // Half the reward of the level before it.
+            Assert.Equal(TestTables.Shipped.GetLevelsByID(rowId)!.BaseReward / 2, level.baseReward);
+        }
+        else
+        {
+            Assert.Equal(rowId, level.levelInfo!.ID);
+        }
+    }
 }

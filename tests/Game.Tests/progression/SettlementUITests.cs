@@ -157,11 +157,14 @@ public sealed class SettlementUITests : ScreensFixture
     /// <summary>(level played, result, a bonus stage, bonus flag before, level after, bonus flag after, where next leads: "shop" or a scene).</summary>
     public static TheoryData<int, BattleState, bool, bool, int, bool, string> NextSteps => new()
     {
-        { 10, BattleState.Win, false, false, 11, false, "Scene_2" },
+        // The chapter's last level won: its bonus run is due next, on its own road.
+        { 10, BattleState.Win, false, false, 11, false, LevelData.BonusStageScene },
         { 12, BattleState.Win, false, false, 13, false, "shop" },
         { 19, BattleState.Win, false, true, 20, false, "shop" },
         { 12, BattleState.Lose, false, false, 12, false, "Scene_2" },
         { 21, BattleState.Win, true, false, 21, true, "Scene_3" },
+        // A lost bonus run is passed as well: the chapter's first level follows, not the run again.
+        { 21, BattleState.Lose, true, false, 21, true, "Scene_3" },
         { 119, BattleState.Win, false, false, 120, false, SettlementUI.HubScene },
         { 120, BattleState.Win, false, false, 120, false, SettlementUI.HubScene },
     };
@@ -207,7 +210,7 @@ public sealed class SettlementUITests : ScreensFixture
 
     [Theory]
     [InlineData(12, "shop")]
-    [InlineData(10, "Scene_2")]
+    [InlineData(10, LevelData.BonusStageScene)]
     public void NextTappedTwiceLeadsOnOnce(int level, string destination)
     {
         var (_, levelData) = Progress(level);
@@ -343,7 +346,7 @@ public sealed class SettlementUITests : ScreensFixture
         WatchVideo();
         screen.btnNext.onClick.Invoke();
         FramesUntil(() => loadedScenes.Count > 0, limit: 300);
-        Assert.Equal(["Scene_2"], loadedScenes);
+        Assert.Equal([LevelData.BonusStageScene], loadedScenes);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class DuskRoadTheme : LevelTheme
         horizon = new Color(0.98f, 0.56f, 0.36f),
         fog = new Color(0.86f, 0.52f, 0.42f),
         fogStart = 36f,
-        fogEnd = 96f,
+        fogEnd = 88f,
     };
 
     private readonly RoadLook roadValue = new()
@@ -62,7 +62,7 @@ public sealed class DuskRoadTheme : LevelTheme
 
     public override RoadLook road => roadValue;
 
-    public override IReadOnlyList<float> blockLengths => [150f, 160f, 140f];
+    public override IReadOnlyList<float> blockLengths => [180f, 190f, 176f];
 
     public override float ambientVolume => 0.3f;
 
@@ -300,9 +300,8 @@ public sealed class DuskRoadTheme : LevelTheme
                 Tractor(b);
                 break;
             default:
-                SceneryKit.Tyres(b, rng, Vector3.Zero, 3);
-                SceneryKit.Drum(b, new Vector3(1.6f, 0f, 0f), new Color(0.3f, 0.45f, 0.3f));
-                SceneryKit.Drum(b, new Vector3(2.3f, 0f, 0.5f), new Color(0.7f, 0.3f, 0.15f));
+                SceneryKit.Tyres(b, rng, Vector3.Zero, 2);
+                SceneryKit.Drum(b, new Vector3(1.6f, 0f, 0f), new Color(0.7f, 0.3f, 0.15f));
                 break;
         }
     }
@@ -314,11 +313,11 @@ public sealed class DuskRoadTheme : LevelTheme
         var tyre = new Color(0.12f, 0.12f, 0.13f);
         b.AddBox(new Vector3(0.4f, 1.1f, 0f), new Vector3(2.2f, 0.9f, 0.9f), paint);
         b.AddBox(new Vector3(-0.7f, 1.9f, 0f), new Vector3(1.1f, 1.2f, 1.1f), SceneryKit.Shade(paint, 0.85f));
-        b.AddCylinderBetween(new Vector3(1f, 1.55f, 0f), new Vector3(1f, 2.5f, 0f), 0.08f, 6, new Color(0.2f, 0.2f, 0.2f));
+        b.AddCylinderBetween(new Vector3(1f, 1.55f, 0f), new Vector3(1f, 2.5f, 0f), 0.08f, 4, new Color(0.2f, 0.2f, 0.2f));
         for (int side = -1; side <= 1; side += 2)
         {
-            b.AddCylinderBetween(new Vector3(-0.8f, 0.85f, side * 0.6f), new Vector3(-0.8f, 0.85f, side * 1.1f), 0.85f, 12, tyre);
-            b.AddCylinderBetween(new Vector3(1.2f, 0.45f, side * 0.5f), new Vector3(1.2f, 0.45f, side * 0.8f), 0.45f, 10, tyre);
+            b.AddCylinderBetween(new Vector3(-0.8f, 0.85f, side * 0.6f), new Vector3(-0.8f, 0.85f, side * 1.1f), 0.85f, 8, tyre);
+            b.AddCylinderBetween(new Vector3(1.2f, 0.45f, side * 0.5f), new Vector3(1.2f, 0.45f, side * 0.8f), 0.45f, 6, tyre);
         }
     }
 }
