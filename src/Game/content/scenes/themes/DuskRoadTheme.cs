@@ -78,7 +78,7 @@ public sealed class DuskRoadTheme : LevelTheme
             case 0:
                 Farmstead(ctx, -ctx.half * 0.35f, 34f);
                 WindPump(ctx, ctx.half * 0.5f, -30f);
-                BurningWreck(ctx, ctx.half * 0.2f, -17f);
+                BurningWreck(ctx, -ctx.half * 0.6f, -20f);
                 break;
             case 1:
                 Farmstead(ctx, ctx.half * 0.4f, -38f);
@@ -251,7 +251,7 @@ public sealed class DuskRoadTheme : LevelTheme
         var at = ctx.P(x, d);
         SceneryKit.Vehicle(b, rng, at, ctx.Range(-20f, 20f) + (d > 0f ? 0f : 180f), SceneryKit.VehicleKind.Sedan, new Color(0.2f, 0.18f, 0.18f), true);
         SceneryKit.Fire(b, ctx.glow, rng, at + new Vector3(0.4f, 1.1f, 0f), 1.3f);
-        SceneryKit.SmokePlume(b, rng, at + new Vector3(0.4f, 2f, 0f), 16f, new Color(0.42f, 0.36f, 0.38f));
+        SceneryKit.SmokePlume(b, rng, at + new Vector3(0.4f, 2f, 0f), 11f, new Color(0.56f, 0.5f, 0.52f));
     }
 
     public override IReadOnlyList<float> backLengths => [220f, 240f];
