@@ -66,28 +66,7 @@ public sealed partial class VehicleControl
 
         if (s.automaticGear)
         {
-            if (currentGear == 1 && accel < 0f)
-            {
-                if (speed < 5f)
-                {
-                    ShiftDown();
-                }
-            }
-            else if (currentGear == 0 && accel > 0f)
-            {
-                if (speed < 5f)
-                {
-                    ShiftUp();
-                }
-            }
-            else if (motorRPM > s.shiftUpRPM && accel > 0f && speed > 10f && !brake)
-            {
-                ShiftUp();
-            }
-            else if (motorRPM < s.shiftDownRPM && currentGear >= 2)
-            {
-                ShiftDown();
-            }
+            gearbox.AutoShift(gears.Length, accel, speed, brake, s.shiftUpRPM, s.shiftDownRPM, reverseBelow: 5f);
         }
 
         if (speed < 1f)
@@ -123,7 +102,7 @@ public sealed partial class VehicleControl
             }
         }
 
-        wantedRPM = accel * 5500f * 0.1f + wantedRPM * 0.9f;
+        gearbox.FollowThrottle(accel);
 
         float rpmSum = 0f;
         int drivenCount = 0;
@@ -210,13 +189,7 @@ public sealed partial class VehicleControl
         }
 
         float wheelSpeed = drivenCount >= 2 ? rpmSum / drivenCount : rpmSum;
-        motorRPM = motorRPM * 0.95f + MathF.Abs(wheelSpeed * gears[currentGear]) * 0.05f;
-        if (motorRPM > 5500f)
-        {
-            motorRPM = 5200f;
-        }
-        int band = Math.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
-        float efficiency = efficiencyTable[band];
+        float efficiency = gearbox.EngineStep(wheelSpeed, gears);
 
         for (int j = 0; j < wheels.Length; j++)
         {
@@ -224,19 +197,7 @@ public sealed partial class VehicleControl
             var col = w.collider;
             if (w.drive)
             {
-                if (MathF.Abs(col.rpm) > MathF.Abs(wantedRPM) || brake || accel == 0f || InNeutral)
-                {
-                    col.motorTorque = 0f;
-                }
-                else if ((currentGear > 0 && speed < s.LimitForwardSpeed) || (currentGear == 0 && speed < s.LimitBackwardSpeed))
-                {
-                    col.motorTorque = curTorque * gears[currentGear] * efficiency + col.motorTorque * 0.9f;
-                }
-                else
-                {
-                    col.motorTorque = 0f;
-                    col.brakeTorque = 2000f;
-                }
+                gearbox.DriveWheel(col, curTorque, gears, efficiency, accel, brake, speed, s.LimitForwardSpeed, s.LimitBackwardSpeed);
             }
             if (brake || slip2 > 2f)
             {

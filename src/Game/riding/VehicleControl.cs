@@ -45,15 +45,21 @@ public sealed partial class VehicleControl : Behaviour, IVehicleController
     public float lastSpeed = -10f;
     public bool carOff = true;
 
-    public float[] efficiencyTable = [0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 1.0f, 1.0f, 0.95f, 0.8f, 0.7f, 0.6f, 0.5f, 0.45f, 0.4f, 0.36f, 0.33f, 0.3f, 0.2f, 0.1f, 0.05f];
-    public float efficiencyTableStep = 250f;
+    /// <summary>The gearbox and engine speed (shared with the motorbike's kind).</summary>
+    public readonly Gearbox gearbox = new();
 
-    public float shiftDelay;
-    public int currentGear;
-    public bool NeutralGear = true;
-    public float motorRPM;
+    public float[] efficiencyTable { get => gearbox.efficiencyTable; set => gearbox.efficiencyTable = value; }
+    public float efficiencyTableStep { get => gearbox.efficiencyTableStep; set => gearbox.efficiencyTableStep = value; }
+    public float shiftDelay { get => gearbox.shiftDelay; set => gearbox.shiftDelay = value; }
+    public int currentGear { get => gearbox.currentGear; set => gearbox.currentGear = value; }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The vehicles' design names the neutral flag so.")]
+    public bool NeutralGear { get => gearbox.NeutralGear; set => gearbox.NeutralGear = value; }
+
+    public float motorRPM { get => gearbox.motorRPM; set => gearbox.motorRPM = value; }
+    public float wantedRPM { get => gearbox.wantedRPM; set => gearbox.wantedRPM = value; }
+
     public bool Backward;
-    public float wantedRPM;
     public float w_rotate;
     public float slip;
     public float slip2;
@@ -69,7 +75,7 @@ public sealed partial class VehicleControl : Behaviour, IVehicleController
     private readonly AudioSource?[] skidSound = new AudioSource?[4];
 
     /// <summary>Neutral is engaged: a manual gearbox in gear 0 with the neutral flag.</summary>
-    public bool InNeutral => NeutralGear && currentGear == 0;
+    public bool InNeutral => gearbox.InNeutral;
 
     /// <summary>The car's wheels are built and it can run.</summary>
     public bool IsReady => setUp && !broken;
@@ -231,54 +237,8 @@ public sealed partial class VehicleControl : Behaviour, IVehicleController
     public void PlayCloseDoorSound() => carSounds.closeDoor?.Play();
 
     /// <summary>One gear up; from reverse a manual gearbox goes to neutral first. Then no change for 1 s.</summary>
-    public void ShiftUp()
-    {
-        float now = Time.timeSinceLevelLoad;
-        if (now < shiftDelay || currentGear == carSetting.gears.Length - 1)
-        {
-            return;
-        }
-        if (carSetting.automaticGear || currentGear > 0)
-        {
-            currentGear++;
-        }
-        else if (NeutralGear)
-        {
-            currentGear = 1;
-            NeutralGear = false;
-        }
-        else
-        {
-            NeutralGear = true;
-        }
-        shiftDelay = now + 1f;
-    }
+    public void ShiftUp() => gearbox.ShiftUp(carSetting.gears.Length, carSetting.automaticGear);
 
     /// <summary>One gear down; a manual gearbox passes through neutral between first and reverse. Then no change for 0.1 s.</summary>
-    public void ShiftDown()
-    {
-        float now = Time.timeSinceLevelLoad;
-        if (now < shiftDelay || (currentGear == 0 && !NeutralGear))
-        {
-            return;
-        }
-        if (carSetting.automaticGear)
-        {
-            currentGear--;
-        }
-        else if (currentGear == 0)
-        {
-            NeutralGear = false;
-        }
-        else if (currentGear >= 2)
-        {
-            currentGear--;
-        }
-        else
-        {
-            currentGear = 0;
-            NeutralGear = true;
-        }
-        shiftDelay = now + 0.1f;
-    }
+    public void ShiftDown() => gearbox.ShiftDown(carSetting.automaticGear);
 }
