@@ -144,4 +144,23 @@ public sealed class BonusRunTests : RoadFixture
         Assert.InRange(car.position.X - x0, -0.3f, 0.3f);
         Assert.True(Run.ride.IsInCar);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheHubsStartPlaysTheChaptersBonusRunWhileItIsDue(bool passed, bool bonus)
+    {
+        Boot();
+        FramesUntil(() => world.FindObjectOfType<GameUI>() is { btnStart: not null }, limit: 600);
+        Saved.SaveLevel(11);
+        Saved.SavePassBonusStage(passed);
+
+        world.FindObjectOfType<GameUI>()!.btnStart!.onClick.Invoke();
+        FramesUntil(() => BattleController.instance is not null && Global.levelData!.ready
+            && SceneManager.GetActiveScene().name == Global.levelData.sceneName, limit: 1200);
+
+        Assert.Equal(bonus, Global.levelData!.IsBonusStage);
+        Assert.Equal(bonus ? LevelData.BonusStageScene : "Scene_2", SceneManager.GetActiveScene().name);
+        Assert.Equal(bonus, BonusRun.instance is { car: not null });
+    }
 }
