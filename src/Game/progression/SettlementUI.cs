@@ -6,8 +6,8 @@ namespace vornic;
 
 /// <summary>
 /// The result screen at the end of a level, won or lost. When it first runs it settles the level: a win
-/// advances the saved level (a bonus run, won or lost, is marked passed instead), the result goes to the records
-/// and analytics, the reward is paid into the saved gold at once and then counted up on screen, the
+/// advances the saved level (a bonus run, won or lost, is marked passed instead), the result goes to the
+/// records and analytics, the reward is paid into the saved gold at once and then counted up on screen, the
 /// battle joins the run's totals (a day, its kills and headshots, the gold paid), and a rewarded video is
 /// offered that pays twice the reward again. "Next" leads on: after a win inside a
 /// chapter back to the battle controller (<see cref="onContinueGame"/>, the shop in the same scene);

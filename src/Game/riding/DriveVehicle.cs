@@ -9,8 +9,8 @@ namespace vornic.driver;
 /// the vehicle while seated, and switches between the player camera and the vehicle camera of the
 /// scene's <see cref="GameControl"/>. What to do is asked for through the input callbacks
 /// (<see cref="inputGetIn"/>, <see cref="inputAccelerate"/> ...); inputs count for one frame, so a
-/// throttle or steering not sent again is 0, and until the player is seated the vehicle stays braked. Boarding starts when a get-in request meets a vehicle's
-/// handle trigger. It is the ride controller's <see cref="IVehicleDriver"/>.
+/// throttle or steering not sent again is 0, and until the player is seated the vehicle stays braked.
+/// Boarding starts when a get-in request meets a vehicle's handle trigger. It is the ride controller's <see cref="IVehicleDriver"/>.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The input callbacks keep the names the game's design gives them.")]
 public sealed partial class DriveVehicle : Behaviour, IVehicleDriver

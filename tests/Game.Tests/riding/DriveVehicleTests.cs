@@ -134,6 +134,29 @@ public sealed class DriveVehicleTests : BootFixture
     }
 
     [Fact]
+    public void AThrottleSentWhileThePlayerGetsInDoesNotMoveTheCarUntilHeSits()
+    {
+        var start = car.transform.position;
+        NearHandle(car);
+        driver.inputGetIn(true);
+        Frames(1);
+        for (int i = 0; i < 400 && car.Status != VehicleStatus.Player; i++)
+        {
+            driver.inputAccelerate(1f);
+            Frames(1);
+        }
+        Assert.Equal(VehicleStatus.Player, car.Status);
+        Assert.True(Vector3.Distance(start, car.transform.position) < 0.1f, $"the car moved to {car.transform.position}");
+
+        for (int i = 0; i < 30; i++)
+        {
+            driver.inputAccelerate(1f);
+            Frames(1);
+        }
+        Assert.True(car.speed > 3f, $"the seated driver's throttle only reached {car.speed}");
+    }
+
+    [Fact]
     public void GetOffAskedBeforeTheSitAnimationEndsIsKeptUntilItDoes()
     {
         NearHandle(car);

@@ -93,10 +93,13 @@ public sealed class VehicleInputTests : GameFixture
         Assert.Equal((-1f, 1f), (driver.throttle[^1], driver.steering[^1]));
         Touch(0f, 10f, false);
         Assert.Equal((1f, 0f), (driver.throttle[^1], driver.steering[^1]));
+        Assert.Equal(0, driver.brakes);
 
         ride.StopGame();
         Touch(1920f, 900f, true);
         Assert.Equal((-1f, 0f), (driver.throttle[^1], driver.steering[^1]));
+        // And the handbrake holds it once it stands.
+        Assert.True(driver.brakes > 0);
 
         driver.onLeaveTheCab.Invoke();
         int sent = driver.throttle.Count;

@@ -16,8 +16,9 @@ namespace vornic;
 /// " rode=horse" follows when the player was mounted in that level), and after <c>levels</c> results it
 /// ends the run. A chapter's bonus run is driven in the car through the same pointer: held on the right of
 /// the screen for the throttle, in the screen's bottom, middle or top third to steer towards the nearest
-/// zombie ahead; its line begins "bonus L:" (L the chapter's first level) and ends " rode=car". A lost level is replayed, as the settlement's next button leads. At the end of the road
-/// it writes "road cleared: days=D results=R kills=K gold=G" and ends the run there.
+/// zombie ahead; its line begins "bonus L:" (L the chapter's first level) and ends " rode=car". A lost
+/// level is replayed, as the settlement's next button leads. At the end of the road it writes "road
+/// cleared: days=D results=R kills=K gold=G" and ends the run there.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -397,7 +398,7 @@ public sealed class AutoPlayer
         var camera = Camera.main;
         if (battle.rideController is { IsInCar: true } ride)
         {
-            if (camera is not null && Time.timeScale > 0f)
+            if (Time.timeScale > 0f)
             {
                 Steer(raw, width, height, ride);
             }
