@@ -82,6 +82,7 @@ public sealed class BonusRunTests : RoadFixture
         Assert.Equal(211, Global.levelData.levelInfo!.ID);
         Assert.Equal(Global.levelData.sceneName, SceneManager.GetActiveScene().name);
         Assert.Null(BonusRun.instance);
+        Assert.Equal(0, CountLogged(LogLevel.Error, ""));
     }
 
     [Theory]

@@ -3,9 +3,10 @@ using Engine;
 namespace vornic;
 
 /// <summary>
-/// One of the seven level places: its light, its road, the cycle of scenery blocks and background
-/// pieces, and the roadside props that stand at the static markers. A theme only says what stands where;
-/// <see cref="LevelSceneBuilder"/> makes the scene of it (merged meshes, colliders, markers, slots).
+/// One of the level places (the chapters' seven and the bonus run's road): its light, its road, the cycle
+/// of scenery blocks and background pieces, and the roadside props that stand at the static markers. A
+/// theme only says what stands where; <see cref="LevelSceneBuilder"/> makes the scene of it (merged
+/// meshes, colliders, markers, slots).
 /// </summary>
 public abstract class LevelTheme
 {
@@ -15,7 +16,7 @@ public abstract class LevelTheme
         this.seed = seed;
     }
 
-    /// <summary>The scene the theme is loaded as ("Scene_1" ... "Scene_7").</summary>
+    /// <summary>The scene the theme is loaded as ("Scene_1" ... "Scene_8").</summary>
     public string sceneName { get; }
 
     /// <summary>Seed of everything random in the theme, so the scene is the same on every load.</summary>
