@@ -49,6 +49,9 @@ public sealed class BattleUI : Behaviour
     public Button? BtnPause;
     public Entity? pauseObj;
     public Button? BtnReload;
+
+    /// <summary>The ammunition plate and reload button, hidden on a bonus run where the car is the only weapon.</summary>
+    public Entity? ammoGroup;
     public Text? ReloadCurr;
     public Text? ReloadTotal;
     public Image? headshot;
@@ -184,6 +187,7 @@ public sealed class BattleUI : Behaviour
             }
             UpdateProgress(true);
             OnUpdateAmmo(level.clipSize, level.clipSize);
+            ammoGroup?.SetActive(!level.IsBonusStage);
         }
         if (damageImage is not null)
         {

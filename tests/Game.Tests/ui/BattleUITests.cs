@@ -279,4 +279,20 @@ public sealed class BattleUITests : ScreensFixture
 
         Assert.Empty(Live<PauseUI>());
     }
+
+    [Fact]
+    public void ABonusRunHidesTheAmmunitionAndReloadButtonUntilTheNextLevel()
+    {
+        OpenHud();
+        Assert.True(hud.ammoGroup!.activeSelf);
+
+        Global.localData!.currLevel = 11;
+        Assert.True(level.InitBonusStageLevel());
+        hud.InitUI();
+        Assert.False(hud.ammoGroup.activeSelf);
+
+        Assert.True(level.InitLevel());
+        hud.InitUI();
+        Assert.True(hud.ammoGroup.activeSelf);
+    }
 }

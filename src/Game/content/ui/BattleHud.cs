@@ -167,6 +167,7 @@ public static class BattleHud
     private static void BuildAmmo(Transform h, BattleUI ui)
     {
         var group = UIKit.Place(UIKit.Rect(h, "AmmoGroup"), UIKit.BottomRight, BottomRightRest, new Vector2(500f, 130f));
+        ui.ammoGroup = group.entity;
         var g = group.transform;
         var plate = UIKit.Plate(g, "Plate", UIKit.BottomRight, Vector2.Zero, new Vector2(340f, 130f));
         var p = plate.transform;
