@@ -150,4 +150,29 @@ public sealed class ShippedTablesTests
         // At upgrade level 5 every weapon still has a positive shot interval and reload time.
         Assert.All(weapons, w => Assert.True(w.ATKInterval - 4 * w.ATKIntervalUpgradeAdd > 0 && w.ReloadDuration - 4 * w.ReloadCDUpgradeAdd > 0, w.Name));
     }
+
+    [Fact]
+    public void BuyingTheNextWeaponNeverCutsTheDamageAPlayerDeals()
+    {
+        // The shop's order has the current weapon fully raised before the next is bought at level 1 with
+        // the purse empty. The next one's damage over a clip and its reload may trail on paper (a heavy
+        // gun's shots waste more on kills), never by more than half.
+        var weapons = Shipped.Value.Weapons;
+        for (int i = 1; i < weapons.Count; i++)
+        {
+            double before = Sustained(weapons[i - 1], 5), after = Sustained(weapons[i], 1);
+            Assert.True(after >= before / 2, $"{weapons[i].Name} at level 1 deals {after:0} a second, {weapons[i - 1].Name} at level 5 {before:0}");
+        }
+    }
+
+    /// <summary>Damage a second of a weapon with all four upgrades at <paramref name="level"/>: a clip's shots over the clip's firing and its reload.</summary>
+    private static double Sustained(WeaponsDefine w, int level)
+    {
+        int steps = level - 1;
+        double clip = w.Ammo + w.AmmoUpgrade * steps;
+        double damage = w.ATK + w.ATKUpgradeAdd * steps;
+        double interval = w.ATKInterval - w.ATKIntervalUpgradeAdd * steps;
+        double reload = w.ReloadDuration - w.ReloadCDUpgradeAdd * steps;
+        return damage * clip / (clip * interval + reload);
+    }
 }

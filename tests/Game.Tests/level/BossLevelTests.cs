@@ -21,8 +21,17 @@ public sealed class BossLevelTests : BootFixture
         bool panelSeen = false;
         bool bossDeadAtWin = false;
         int frames = 0;
+        bool upgraded = false;
         while (bot.resultCount == 0 && frames < 20000)
         {
+            if (!upgraded && Global.localData is { } saved)
+            {
+                // The revolver as the road has raised it by the first boss (the shop spends each level's
+                // gold on it): a fresh save's bare revolver is not what a player meets the boss with.
+                Assert.False(World.Current.FindObjectOfType<LevelController>() is { playStarted: true });
+                saved.SaveUpgrade(saved.currWeaponId, [4, 4, 4, 3]);
+                upgraded = true;
+            }
             bot.Drive(backend.script, backend.screenWidth, backend.screenHeight);
             loop.RunFrame();
             frames++;
@@ -36,6 +45,7 @@ public sealed class BossLevelTests : BootFixture
         }
 
         var state = Global.levelData!;
+        Assert.True(state.shotDamage > Global.tableData!.Weapons[0].ATK, "the raised revolver was the one played");
         Assert.Equal(BattleState.Win, state.state);
         Assert.NotNull(boss);
         Assert.True(panelSeen, "the boss introduction never paused the game");

@@ -56,6 +56,21 @@ public sealed class StalledLevelTests : RoadFixture
     }
 
     [Fact]
+    public void AZombieFallenOutOfTheRoadIsCountedDeadAndTheLevelIsWon()
+    {
+        StartLevel(2);
+        var zombie = Level.activeEnemyInfo[^1];
+        var p = Player.transform.position;
+        zombie.transform.position = new Vector3(p.X + 1f, p.Y - 2f * LevelController.FallenDepth, zombie.transform.position.Z);
+        Physics.SyncTransforms();
+
+        string result = PlayWithTheBot(6000);
+
+        Assert.StartsWith("level 2: Win kills=8/8", result);
+        Assert.Equal(1, CountLogged(LogLevel.Warning, "fell out of the road"));
+    }
+
+    [Fact]
     public void AZombieGoneAfterSomethingElseIsSentBackToThePlayerAndTheLevelIsWon()
     {
         StartLevel(2);
