@@ -11,6 +11,8 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
+    public const int RoadEdge = 7;
+    public const int Vehicle = 8;
     public const int Enemy = 9;
     public const int BodyPart = 10;
     public const int DeadEnemy = 11;

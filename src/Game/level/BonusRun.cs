@@ -33,6 +33,18 @@ public sealed class BonusRun : Behaviour
     /// <summary>The car's top speed on the run, in its display units (about 60 km/h): fast enough to throw zombies, slow enough to steer at them.</summary>
     public const float TopSpeed = 45f;
 
+    /// <summary>How far from the road's middle line the invisible kerbs stand that keep the car on the road.</summary>
+    public const float EdgeOffset = 7.2f;
+
+    /// <summary>Seconds the car may go without making headway along the road before the run ends where it stands.</summary>
+    public const float StuckSeconds = 15f;
+
+    /// <summary>Headway along the road (metres) that counts as the car still getting somewhere.</summary>
+    public const float Headway = 2f;
+
+    /// <summary>How far below the road the car may drop before the run ends where it left the road.</summary>
+    public const float FallDepth = 6f;
+
     /// <summary>Bite points around the car, in its own frame: the bonnet, the boot and both doors.</summary>
     public static readonly Vector3[] BitePoints = [new(0f, 1f, 2.35f), new(0f, 1f, -2.35f), new(-1.05f, 1f, 0.2f), new(1.05f, 1f, 0.2f)];
 
@@ -48,6 +60,9 @@ public sealed class BonusRun : Behaviour
 
     /// <summary>World X of the end of the last viewport: the car there wins the run.</summary>
     public float endX;
+
+    private float bestX = float.NegativeInfinity;
+    private float stuckFor;
 
     /// <summary>The result stands and the car has been told to stop.</summary>
     public bool stopped { get; private set; }
@@ -100,6 +115,7 @@ public sealed class BonusRun : Behaviour
             run.ride.driver = driver;
         }
         AddBitePoints(car, player.GetComponent<HealthController>());
+        KeepOnTheRoad(car, start.Z, run.endX);
         // No machete on this run: zombies close by are for the car.
         player.transform.Find(PlayerTemplates.NearEnemyTrigger)?.entity.SetActive(false);
         Physics.SyncTransforms();
@@ -135,6 +151,43 @@ public sealed class BonusRun : Behaviour
             list.Add(b);
         }
     }
+
+    /// <summary>
+    /// The car's body and wheels go to their own layer, which meets neither the bodies of the zombies it
+    /// has killed (a ragdoll under a wheel would throw the car on its roof) nor anything but the two
+    /// invisible kerbs along the road's edges, which meet nothing but the car: it can scrape along them
+    /// but never leave the road for the fields.
+    /// </summary>
+    private static void KeepOnTheRoad(Entity car, float roadZ, float endX)
+    {
+        foreach (var collider in car.GetComponentsInChildren<Collider>())
+        {
+            if (!collider.isTrigger)
+            {
+                collider.entity.layer = Layers.Vehicle;
+            }
+        }
+        Layers.IgnoreCollision(Layers.Vehicle, Layers.BodyPart);
+        Layers.IgnoreCollision(Layers.Vehicle, Layers.DeadEnemy);
+        for (int other = 0; other < 32; other++)
+        {
+            Layers.IgnoreCollision(Layers.RoadEdge, other, other != Layers.Vehicle);
+        }
+        float length = endX + 2f * GameData.ViewportSize;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var edge = new Entity(RoadEdgeName) { layer = Layers.RoadEdge };
+            // Thick, so that no speed the car reaches can carry it through in one step.
+            edge.transform.position = new Vector3(length * 0.5f - GameData.ViewportSize, 1f, roadZ + side * (EdgeOffset + EdgeThickness * 0.5f));
+            var box = edge.AddComponent<BoxCollider>();
+            box.size = new Vector3(length, 3f, EdgeThickness);
+        }
+    }
+
+    private const float EdgeThickness = 4f;
+
+    /// <summary>Name of the invisible kerbs along the road's edges.</summary>
+    public const string RoadEdgeName = "RoadEdge";
 
     /// <summary>Targets for the zombies around the car: tagged as the player, their hits lower the player's health.</summary>
     private static void AddBitePoints(Entity car, HealthController? health)
@@ -185,10 +238,38 @@ public sealed class BonusRun : Behaviour
             }
             return;
         }
-        if (ride.IsAlive() && ride!.IsInCar && car!.transform.position.X >= endX)
+        if (!ride.IsAlive() || !ride!.IsInCar)
         {
-            Log.Info($"The bonus run reaches the end of the road at X {car.transform.position.X:0.0}.");
+            return;
+        }
+        var at = car!.transform.position;
+        if (at.X >= endX)
+        {
+            Log.Info($"The bonus run reaches the end of the road at X {at.X:0.0}.");
             BattleController.instance?.OnGameOver(BattleState.Win);
+            return;
+        }
+        if (at.Y < -FallDepth)
+        {
+            // Whatever threw it off the road, the run ends there with what was knocked down so far.
+            Log.Warning($"The bonus car left the road at X {at.X:0.0}; the run ends there.");
+            BattleController.instance?.OnGameOver(BattleState.Win);
+            return;
+        }
+        if (at.X > bestX + Headway)
+        {
+            bestX = at.X;
+            stuckFor = 0f;
+        }
+        else
+        {
+            stuckFor += Time.deltaTime;
+            if (stuckFor >= StuckSeconds)
+            {
+                // Wedged or on its roof: the run ends where the car stands rather than waiting for ever.
+                Log.Warning($"The bonus car has made no headway for {StuckSeconds:0} s at X {at.X:0.0}; the run ends there.");
+                BattleController.instance?.OnGameOver(BattleState.Win);
+            }
         }
     }
 }

@@ -164,4 +164,54 @@ public sealed class BonusRunTests : RoadFixture
         Assert.Equal(bonus ? LevelData.BonusStageScene : "Scene_2", SceneManager.GetActiveScene().name);
         Assert.Equal(bonus, BonusRun.instance is { car: not null });
     }
+
+    [Theory]
+    // the side the car is turned towards: +1 the fields on the left, -1 those on the right
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void TheCarDrivenHardAtTheRoadsideIsHeldOnTheRoadByItsKerbs(float side)
+    {
+        StartLevel(11);
+        FramesUntil(() => Run.ride!.IsInCar && Run.control!.Status == VehicleStatus.Player, limit: 900);
+        var car = Run.car!;
+        var body = car.GetComponent<Rigidbody>()!;
+        car.transform.position = new Vector3(80f, 0.2f, GameData.PlayerPosZ);
+        car.transform.rotation = Quat.Euler(0f, 90f - side * 45f, 0f);
+        Physics.SyncTransforms();
+
+        // Straight at the field at 14 m/s, and kept pushing that way.
+        body.velocity = car.transform.forward * 14f;
+        float furthest = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            body.AddForce(car.transform.forward * 4f, ForceMode.Acceleration);
+            Frames(1);
+            furthest = MathF.Max(furthest, MathF.Abs(car.transform.position.Z - GameData.PlayerPosZ));
+        }
+
+        Assert.InRange(furthest, 0f, BonusRun.EdgeOffset);
+        Assert.True(car.transform.position.Y > -1f, $"the car is at {car.transform.position}");
+    }
+
+    [Theory]
+    // where the car is left: fallen under the road, or wedged on the road
+    [InlineData(-20f)]
+    [InlineData(0.3f)]
+    public void ACarThatCanGoNoFurtherEndsTheRunWhereItIs(float height)
+    {
+        StartLevel(11);
+        FramesUntil(() => Run.ride!.IsInCar && Run.control!.Status == VehicleStatus.Player, limit: 900);
+        var body = Run.car!.GetComponent<Rigidbody>()!;
+        var hold = new Vector3(120f, height, GameData.PlayerPosZ);
+
+        FramesUntil(() =>
+        {
+            Run.car!.transform.position = hold;
+            body.velocity = Vector3.Zero;
+            return Global.levelData!.state != BattleState.None;
+        }, limit: (int)((BonusRun.StuckSeconds + 3f) * 60f));
+
+        Assert.Equal(BattleState.Win, Global.levelData!.state);
+        Assert.Equal(0, CountLogged(LogLevel.Error, ""));
+    }
 }
