@@ -14,7 +14,7 @@ public static class DesignReport
     /// <summary>Levels per chapter; the player's level n is the Levels row n + 100 x ceil(n / 10).</summary>
     public const int ChapterInterval = 10;
 
-    /// <summary>The last level. Winning level LevelMax - 1 and playing level LevelMax pay no reward.</summary>
+    /// <summary>The last level; its first win pays the settlement's fixed amount instead of its base reward.</summary>
     public const int LevelMax = 120;
 
     /// <summary>Upgrade levels run from 1 to this for each of a weapon's four statistics.</summary>
@@ -50,6 +50,7 @@ public static class DesignReport
         text.AppendLine("Chapter  Scene    Levels   Viewports  Rounds  Enemies  Melee/Shooter/Boss  Enemy HP  Avg HP  Barrels  Obstacles  Horses  Base rewards  Gold earned (best / with videos)");
         long goldBest = 0;
         long goldVideo = 0;
+        long previousBase = 0;
         var goldAfterChapter = new List<(int Chapter, long Best, long Video)>();
         var notes = new List<string>();
         foreach (var (chapter, levels) in chapters)
@@ -107,13 +108,20 @@ public static class DesignReport
                         case ElementType.Horse: horses++; break;
                     }
                 }
-                // The settlement pays only while the level reached after the win is below LevelMax.
-                if (number + 1 < LevelMax)
+                // Every win pays: the level's base reward less the smallest deduction, and the first win
+                // of the last level the settlement's fixed amount.
+                long best = number >= LevelMax ? SettlementUI.LastLevelReward : Math.Max(1, level.BaseReward - 1);
+                goldBest += best;
+                goldVideo += 3 * best;
+                if (number > ChapterInterval && number % ChapterInterval == 1 && previousBase > 0)
                 {
-                    long best = Math.Max(0, level.BaseReward - 1);
-                    goldBest += best;
-                    goldVideo += 3 * best;
+                    // The chapter's bonus run comes first: half the base reward of the level before it,
+                    // with no video offered.
+                    long bonus = Math.Max(1, previousBase / 2 - 1);
+                    goldBest += bonus;
+                    goldVideo += bonus;
                 }
+                previousBase = level.BaseReward;
             }
             goldAfterChapter.Add((chapter, goldBest, goldVideo));
             string levelRange = levels[0].Number + "-" + levels[^1].Number;
@@ -127,7 +135,7 @@ public static class DesignReport
         }
         text.AppendLine();
         text.AppendLine("Gold earned: every level won with the smallest deduction (base reward - 1); with videos, three times that.");
-        text.AppendLine(inv, $"Winning level {LevelMax - 1} and playing level {LevelMax} pay nothing.");
+        text.AppendLine(inv, $"A chapter after the first adds its bonus run (half the base reward of the level before it, less 1; no video); the first win of level {LevelMax} pays {SettlementUI.LastLevelReward}.");
         text.AppendLine();
 
         text.AppendLine("Weapon economy (buy in table order, then raise all four statistics to level 5)");
