@@ -229,12 +229,17 @@ public sealed class BonusRun : Behaviour
             // Both hands on the wheel: neither gun nor machete shows through the windscreen.
             ride.shooterHelper?.HideAllWeapon();
         }
-        if (level.state != BattleState.None)
+        if (level.state != BattleState.None || stopped || !level.IsBonusStage)
         {
-            if (!stopped && ride.IsAlive() && ride!.IsInCar)
+            // Once the result stands this run is over for good, even after the level state moves on to
+            // the next level while this scene is still being left.
+            if (!stopped)
             {
                 stopped = true;
-                ride.StopGame();
+                if (ride.IsAlive() && ride!.IsInCar)
+                {
+                    ride.StopGame();
+                }
             }
             return;
         }

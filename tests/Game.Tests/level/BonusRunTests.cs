@@ -56,6 +56,8 @@ public sealed class BonusRunTests : RoadFixture
         Assert.StartsWith("level 11: ", written[2]);
         Assert.DoesNotContain(AutoPlayer.RodeCar, written[2]);
         Assert.True(Saved.isPassBonusStage);
+        // The run ends once: not again while its scene is being left for the next level.
+        Assert.InRange(CountLogged(LogLevel.Info, "reaches the end of the road"), 0, 1);
         Assert.Equal(0, CountLogged(LogLevel.Error, ""));
     }
 
