@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.inMovers)
         {
             movers.Remove(c);
-            c.inMovers = false;
+            UnlinkMover(c);
         }
         int last = colliders.Count - 1;
         var moved = colliders[last];
@@ -210,7 +210,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             return;
         }
-        c.syncedVersion = int.MinValue;
+        Invalidate(c);
         if (c.body is not null)
         {
             c.body.massDirty = true;
@@ -247,7 +247,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         b.WakeUp();
         for (int i = 0; i < b.colliders.Count; i++)
         {
-            b.colliders[i].syncedVersion = int.MinValue;
+            Invalidate(b.colliders[i]);
         }
     }
 
@@ -299,7 +299,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.proxy = -1;
             c.tree = null;
         }
-        c.syncedVersion = int.MinValue;
+        Invalidate(c);
     }
 
     /// <summary>A new body takes over the colliders below it that had no nearer body.</summary>
