@@ -160,6 +160,15 @@ public sealed partial class PhysicsWorld
             ref readonly Aabb query = ref c.tree!.FatBox(c.proxy);
             var b = c.body;
             var finder = new PairFinder { world = this, self = c };
+            if (ReferenceEquals(c.tree, kinematicTree))
+            {
+                // A kinematic solid meets only dynamic bodies and triggers.
+                finder.tree = triggerTree;
+                triggerTree.Query(query, ref finder);
+                finder.tree = bodyTree;
+                bodyTree.Query(query, ref finder);
+                continue;
+            }
             if (b is not null)
             {
                 // Static solids meet only dynamic bodies and triggers with a body.
@@ -173,6 +182,12 @@ public sealed partial class PhysicsWorld
             }
             finder.tree = bodyTree;
             bodyTree.Query(query, ref finder);
+            // Kinematic solids meet dynamic bodies and triggers; static solids never meet them.
+            if (b is not null || c.isTrigger)
+            {
+                finder.tree = kinematicTree;
+                kinematicTree.Query(query, ref finder);
+            }
         }
 
         for (int i = pairs.Count - 1; i >= 0; i--)

@@ -166,7 +166,9 @@ public sealed partial class PhysicsWorld
             limit = triggerTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
         }
         v.tree = bodyTree;
-        bodyTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
+        limit = bodyTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
+        v.tree = kinematicTree;
+        kinematicTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
         hit = v.best;
         return v.found;
     }
@@ -190,6 +192,8 @@ public sealed partial class PhysicsWorld
         }
         v.tree = bodyTree;
         bodyTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v);
+        v.tree = kinematicTree;
+        kinematicTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v);
         scratchHits.Sort(NearestFirst);
         return scratchHits.Count;
     }
@@ -214,7 +218,9 @@ public sealed partial class PhysicsWorld
             limit = triggerTree.RayCast(bounds.Center, dir, limit, grow, ref v);
         }
         v.tree = bodyTree;
-        bodyTree.RayCast(bounds.Center, dir, limit, grow, ref v);
+        limit = bodyTree.RayCast(bounds.Center, dir, limit, grow, ref v);
+        v.tree = kinematicTree;
+        kinematicTree.RayCast(bounds.Center, dir, limit, grow, ref v);
         hit = v.best;
         return v.found;
     }
@@ -239,6 +245,8 @@ public sealed partial class PhysicsWorld
         }
         v.tree = bodyTree;
         bodyTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v);
+        v.tree = kinematicTree;
+        kinematicTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v);
         scratchHits.Sort(NearestFirst);
         return scratchHits.Count;
     }
@@ -264,6 +272,11 @@ public sealed partial class PhysicsWorld
         {
             v.tree = bodyTree;
             bodyTree.Query(box, ref v);
+        }
+        if (!(stopAtFirst && v.found))
+        {
+            v.tree = kinematicTree;
+            kinematicTree.Query(box, ref v);
         }
         return stopAtFirst ? (v.found ? 1 : 0) : scratchColliders.Count;
     }

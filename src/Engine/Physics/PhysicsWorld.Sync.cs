@@ -112,7 +112,22 @@ public sealed partial class PhysicsWorld
         var wanted = TreeFor(c);
         if (c.proxy >= 0 && !ReferenceEquals(c.tree, wanted))
         {
-            c.tree!.DestroyProxy(c.proxy);
+            var from = c.tree!;
+            if (IsBodyTree(from) && IsBodyTree(wanted))
+            {
+                // A body turned kinematic or dynamic: its colliders change trees as if they stayed in one,
+                // looking for new neighbours only once they leave their fat boxes.
+                Aabb fat = from.FatBox(c.proxy);
+                from.DestroyProxy(c.proxy);
+                c.tree = wanted;
+                c.proxy = wanted.AdoptProxy(fat, c.box, c.box.Center - previous.Center, c.slot, out bool left);
+                if (left)
+                {
+                    c.reinsertedStep = stepIndex + 1;
+                }
+                return;
+            }
+            from.DestroyProxy(c.proxy);
             c.proxy = -1;
         }
         if (c.proxy < 0)
@@ -127,6 +142,8 @@ public sealed partial class PhysicsWorld
             c.reinsertedStep = stepIndex + 1;
         }
     }
+
+    private bool IsBodyTree(AabbTree tree) => ReferenceEquals(tree, bodyTree) || ReferenceEquals(tree, kinematicTree);
 
     /// <summary>Checks every collider against its transform; those moved by others become movers.</summary>
     private void SyncAllColliders()

@@ -20,10 +20,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Trigger colliders without a body: a small tree every moving body checks.</summary>
     internal readonly AabbTree triggerTree = new(0.02f);
 
-    /// <summary>Colliders of bodies, kinematic and dynamic.</summary>
+    /// <summary>Colliders of dynamic bodies, and triggers of kinematic bodies.</summary>
     internal readonly AabbTree bodyTree = new(0.1f);
 
-    internal AabbTree TreeFor(Collider c) => c.body is not null ? bodyTree : c.isTrigger ? triggerTree : staticTree;
+    /// <summary>
+    /// Solid colliders of kinematic bodies (the bone hit boxes of every living zombie): they meet only
+    /// dynamic bodies and triggers, so when one moves on it looks for new neighbours in those trees and
+    /// never wades through the other hit boxes of a crowd.
+    /// </summary>
+    internal readonly AabbTree kinematicTree = new(0.1f);
+
+    internal AabbTree TreeFor(Collider c)
+        => c.body is not null ? (c.body.isKinematic && !c.isTrigger ? kinematicTree : bodyTree) : c.isTrigger ? triggerTree : staticTree;
 
     private int nextColliderId = 1;
     internal int stepIndex;

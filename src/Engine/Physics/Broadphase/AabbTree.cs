@@ -108,16 +108,41 @@ internal sealed class AabbTree
             return false;
         }
         RemoveLeaf(proxy);
-        // Stretch the fat box along the motion so that an object moving steadily is reinserted rarely.
+        nodes[proxy].box = Fattened(box, displacement);
+        InsertLeaf(proxy);
+        insertionsSinceRebuild++;
+        return true;
+    }
+
+    /// <summary>
+    /// Takes over a proxy from another tree of the same margin as if it had been here all along: it keeps
+    /// its fat box while <paramref name="box"/> lies inside it, else it gets a new one as in
+    /// <see cref="MoveProxy"/>. Returns the new proxy; <paramref name="left"/> tells whether it left its fat box.
+    /// </summary>
+    public int AdoptProxy(in Aabb fatBox, in Aabb box, Vector3 displacement, int user, out bool left)
+    {
+        left = !fatBox.Contains(box);
+        int id = Allocate();
+        nodes[id].box = left ? Fattened(box, displacement) : fatBox;
+        nodes[id].user = user;
+        nodes[id].height = 0;
+        nodes[id].child1 = Null;
+        nodes[id].child2 = Null;
+        InsertLeaf(id);
+        count++;
+        insertionsSinceRebuild++;
+        return id;
+    }
+
+    /// <summary>The fat box of a moved proxy, stretched along the motion so that an object moving steadily is reinserted rarely.</summary>
+    private Aabb Fattened(in Aabb box, Vector3 displacement)
+    {
         Aabb fat = box.Expanded(new Vector3(margin));
         Vector3 d = displacement * 2f;
         if (d.X < 0f) { fat.min.X += d.X; } else { fat.max.X += d.X; }
         if (d.Y < 0f) { fat.min.Y += d.Y; } else { fat.max.Y += d.Y; }
         if (d.Z < 0f) { fat.min.Z += d.Z; } else { fat.max.Z += d.Z; }
-        nodes[proxy].box = fat;
-        InsertLeaf(proxy);
-        insertionsSinceRebuild++;
-        return true;
+        return fat;
     }
 
     /// <summary>Visits every proxy whose fat box overlaps <paramref name="box"/>.</summary>
