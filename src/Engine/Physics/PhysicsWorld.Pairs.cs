@@ -160,13 +160,15 @@ public sealed partial class PhysicsWorld
             ref readonly Aabb query = ref c.tree!.FatBox(c.proxy);
             var b = c.body;
             var finder = new PairFinder { world = this, self = c };
+            // Only layers this one meets: the trees skip subtrees of the others.
+            int meets = World.collisionMasks[c.entity.layer];
             if (ReferenceEquals(c.tree, kinematicTree))
             {
                 // A kinematic solid meets only dynamic bodies and triggers.
                 finder.tree = triggerTree;
-                triggerTree.Query(query, ref finder);
+                triggerTree.Query(query, ref finder, meets);
                 finder.tree = bodyTree;
-                bodyTree.Query(query, ref finder);
+                bodyTree.Query(query, ref finder, meets);
                 continue;
             }
             if (b is not null)
@@ -175,18 +177,18 @@ public sealed partial class PhysicsWorld
                 if (!b.isKinematic || c.isTrigger)
                 {
                     finder.tree = staticTree;
-                    staticTree.Query(query, ref finder);
+                    staticTree.Query(query, ref finder, meets);
                 }
                 finder.tree = triggerTree;
-                triggerTree.Query(query, ref finder);
+                triggerTree.Query(query, ref finder, meets);
             }
             finder.tree = bodyTree;
-            bodyTree.Query(query, ref finder);
+            bodyTree.Query(query, ref finder, meets);
             // Kinematic solids meet dynamic bodies and triggers; static solids never meet them.
             if (b is not null || c.isTrigger)
             {
                 finder.tree = kinematicTree;
-                kinematicTree.Query(query, ref finder);
+                kinematicTree.Query(query, ref finder, meets);
             }
         }
 

@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
                 Aabb fat = from.FatBox(c.proxy);
                 from.DestroyProxy(c.proxy);
                 c.tree = wanted;
-                c.proxy = wanted.AdoptProxy(fat, c.box, c.box.Center - previous.Center, c.slot, out bool left);
+                c.proxy = wanted.AdoptProxy(fat, c.box, c.box.Center - previous.Center, c.slot, LayersOf(c), out bool left);
                 if (left)
                 {
                     c.reinsertedStep = stepIndex + 1;
@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld
         if (c.proxy < 0)
         {
             c.tree = wanted;
-            c.proxy = wanted.CreateProxy(c.box, c.slot);
+            c.proxy = wanted.CreateProxy(c.box, c.slot, LayersOf(c));
             c.reinsertedStep = stepIndex + 1;
         }
         else if (wanted.MoveProxy(c.proxy, c.box, c.box.Center - previous.Center))

@@ -226,6 +226,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    internal void OnColliderLayerChanged(Collider c)
+    {
+        if (c.slot >= 0 && c.proxy >= 0)
+        {
+            c.tree!.SetLayers(c.proxy, LayersOf(c));
+        }
+    }
+
+    internal static int LayersOf(Collider c) => 1 << c.entity.layer;
+
     internal void OnColliderKindChanged(Collider c)
     {
         if (c.slot < 0)

@@ -278,6 +278,48 @@ public class QueryTests : PhysicsFixture
         Assert.Same(sphere, moved);
     }
 
+    /// <summary>
+    /// Queries look only into the parts of the trees that hold the layers they ask for, so a collider
+    /// that changes layer must be found under its new layer at once and no longer under its old one.
+    /// </summary>
+    [Theory]
+    [InlineData("static", "ray")]
+    [InlineData("static", "overlap")]
+    [InlineData("kinematic", "ray")]
+    [InlineData("kinematic", "sphere cast")]
+    [InlineData("dynamic", "overlap")]
+    public void ColliderThatChangesLayerIsFoundUnderItsNewLayerOnly(string kind, string query)
+    {
+        const int Old = 8, New = 9;
+        for (int i = 0; i < 40; i++)
+        {
+            var other = Sphere("crowd", new Vector3(i % 8 - 4f, 0f, i / 8 * 2f + 4f), 0.4f, layer: Old + 2);
+            if (kind != "static")
+            {
+                Body(other).isKinematic = kind == "kinematic";
+            }
+        }
+        var target = Sphere("target", new Vector3(0f, 0f, 12f), 0.4f, layer: Old);
+        if (kind != "static")
+        {
+            var rb = Body(target);
+            rb.isKinematic = kind == "kinematic";
+            rb.useGravity = false;
+        }
+        Frames(1);
+        bool Finds(int layer) => query switch
+        {
+            "ray" => Engine.Physics.Raycast(new Vector3(0f, 0f, 20f), -Vector3.UnitZ, out var h, 30f, 1 << layer) && h.collider == target,
+            "sphere cast" => Engine.Physics.SphereCast(new Vector3(0f, 0f, 20f), 0.2f, -Vector3.UnitZ, out var h, 30f, 1 << layer) && h.collider == target,
+            _ => Engine.Physics.OverlapBox(new Vector3(0f, 0f, 12f), new Vector3(0.5f), Quaternion.Identity, 1 << layer).Contains(target),
+        };
+        Assert.True(Finds(Old));
+        target.entity.layer = New;
+        Assert.False(Finds(Old), "found under its old layer");
+        Assert.True(Finds(New), "not found under its new layer");
+        Assert.True(physics.staticTree.Validate() && physics.bodyTree.Validate() && physics.kinematicTree.Validate());
+    }
+
     private static bool Down(float x, out Collider? collider, float z = 0f)
     {
         bool hit = Engine.Physics.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var info, 10f);
