@@ -158,6 +158,44 @@ public sealed class BroadphasePairTests : PhysicsFixture
         Assert.True(steps > 60, "the layout hardly ever had a pair to check");
     }
 
+    /// <summary>
+    /// A pair whose shapes are close but apart gets the contact points the contact test gives for them,
+    /// whether or not their tight boxes are far enough apart to settle it without the test.
+    /// </summary>
+    [Theory]
+    [InlineData("sphere", 0.005f)]
+    [InlineData("sphere", 0.0205f)]
+    [InlineData("sphere", 0.06f)]
+    [InlineData("capsule", 0.015f)]
+    [InlineData("capsule", 0.08f)]
+    [InlineData("box", 0.019f)]
+    [InlineData("box", 0.05f)]
+    [InlineData("trigger", 0.0005f)]
+    [InlineData("trigger", 0.03f)]
+    public void PairOfCloseShapesHasTheContactsOfTheContactTest(string kind, float gap)
+    {
+        var post = Capsule("post", Vector3.Zero, 0.3f, 2f);
+        post.isTrigger = kind == "trigger";
+        Collider mover = kind switch
+        {
+            "capsule" => Capsule("mover", new Vector3(0.6f + gap, 0f, 0f), 0.3f, 2f),
+            "box" => Box("mover", new Vector3(0.3f + 0.25f + gap, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f)),
+            _ => Sphere("mover", new Vector3(0.3f + 0.25f + gap, 0f, 0f), 0.25f),
+        };
+        Body(mover).useGravity = false;
+        Steps(1);
+        var pair = physics.pairs.Find(p => ReferenceEquals(p.a, mover) || ReferenceEquals(p.b, mover));
+        Assert.NotNull(pair);
+        if (pair.trigger)
+        {
+            Assert.Equal(ShapeCast.Overlaps(post.shape, mover.shape), pair.touching);
+            return;
+        }
+        var set = new ContactSet();
+        bool found = Narrowphase.Collide(pair.a.shape, pair.b.shape, PhysicsWorld.ContactMargin, ref set) && set.count > 0;
+        Assert.Equal(found ? set.count : 0, pair.count);
+    }
+
     private Dictionary<(int, int), bool> BruteForcePairs()
     {
         var result = new Dictionary<(int, int), bool>();
