@@ -44,7 +44,19 @@ public sealed class Entity : EngineObject
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
             }
+            if (layerValue == value)
+            {
+                return;
+            }
             layerValue = value;
+            // The physics trees keep each collider's layer, so queries can skip subtrees without the layers they look for.
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Collider c)
+                {
+                    c.world?.OnColliderLayerChanged(c);
+                }
+            }
         }
     }
 

@@ -27,6 +27,12 @@ public sealed class Transform : Component
     /// </summary>
     internal int version;
 
+    /// <summary>
+    /// The recent movers among the colliders on this entity (linked through <see cref="Collider.nextMover"/>):
+    /// each hears of every change, so a query syncs only colliders that really moved since the last one.
+    /// </summary>
+    internal Collider? firstMover;
+
     public Transform? parent
     {
         get => parentValue;
@@ -387,6 +393,10 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         version++;
+        if (firstMover is not null)
+        {
+            Collider.OnMoved(firstMover);
+        }
         if (worldDirty)
         {
             // Descendants of a dirty node are dirty already (reading any of them cleans its ancestors
@@ -408,6 +418,10 @@ public sealed class Transform : Component
             return;
         }
         version++;
+        if (firstMover is not null)
+        {
+            Collider.OnMoved(firstMover);
+        }
         worldDirty = true;
         inverseDirty = true;
         for (int i = 0; i < children.Count; i++)
@@ -415,6 +429,9 @@ public sealed class Transform : Component
             children[i].MarkDirtyFromParent();
         }
     }
+
+    /// <summary>Computes the world values now if they are stale, so the next change is heard as one.</summary>
+    internal void EnsureWorldValues() => Refresh();
 
     /// <summary>
     /// Scale, then rotation, then translation, as one matrix written out directly: every bone of every

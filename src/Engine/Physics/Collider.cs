@@ -26,6 +26,8 @@ public abstract class Collider : Component
     internal int reinsertedStep = -1;
     internal int moverTicks;
     internal bool inMovers;
+    internal Collider? nextMover;
+    internal bool syncQueued;
     internal int listenerComponents = -1;
     internal Moments listenerMoments;
     internal int bodyIndex = -1;
@@ -79,6 +81,15 @@ public abstract class Collider : Component
             }
             var b = s.Bounds();
             return new Bounds(b.Center, b.max - b.min);
+        }
+    }
+
+    /// <summary>Tells the physics worlds of a transform's recent movers that it changed.</summary>
+    internal static void OnMoved(Collider? first)
+    {
+        for (var c = first; c is not null; c = c.nextMover)
+        {
+            c.world?.QueueMoverSync(c);
         }
     }
 

@@ -160,19 +160,36 @@ public sealed partial class PhysicsWorld
             ref readonly Aabb query = ref c.tree!.FatBox(c.proxy);
             var b = c.body;
             var finder = new PairFinder { world = this, self = c };
+            // Only layers this one meets: the trees skip subtrees of the others.
+            int meets = World.collisionMasks[c.entity.layer];
+            if (ReferenceEquals(c.tree, kinematicTree))
+            {
+                // A kinematic solid meets only dynamic bodies and triggers.
+                finder.tree = triggerTree;
+                triggerTree.Query(query, ref finder, meets);
+                finder.tree = bodyTree;
+                bodyTree.Query(query, ref finder, meets);
+                continue;
+            }
             if (b is not null)
             {
                 // Static solids meet only dynamic bodies and triggers with a body.
                 if (!b.isKinematic || c.isTrigger)
                 {
                     finder.tree = staticTree;
-                    staticTree.Query(query, ref finder);
+                    staticTree.Query(query, ref finder, meets);
                 }
                 finder.tree = triggerTree;
-                triggerTree.Query(query, ref finder);
+                triggerTree.Query(query, ref finder, meets);
             }
             finder.tree = bodyTree;
-            bodyTree.Query(query, ref finder);
+            bodyTree.Query(query, ref finder, meets);
+            // Kinematic solids meet dynamic bodies and triggers; static solids never meet them.
+            if (b is not null || c.isTrigger)
+            {
+                finder.tree = kinematicTree;
+                kinematicTree.Query(query, ref finder, meets);
+            }
         }
 
         for (int i = pairs.Count - 1; i >= 0; i--)
@@ -215,15 +232,26 @@ public sealed partial class PhysicsWorld
         var first = pair.a;
         var second = pair.b;
         pair.updatedStep = stepIndex;
+        // Tight boxes well apart settle a pair at once: a crowd keeps many pairs whose fat boxes meet while
+        // the shapes stay apart (fallen bodies beside the walking ones).
+        bool boxes = first.hasShape && second.hasShape;
         if (pair.trigger)
         {
-            pair.touching = ShapeCast.Overlaps(first.shape, second.shape);
+            pair.touching = !(boxes && Apart(first.box, second.box, ApartSlack)) && ShapeCast.Overlaps(first.shape, second.shape);
             return;
         }
         float margin = ContactMargin;
         Vector3 va = first.body is { isKinematic: false } ba ? ba.linearVelocity : first.body?.kinematicVelocity ?? Vector3.Zero;
         Vector3 vb = second.body is { isKinematic: false } bb ? bb.linearVelocity : second.body?.kinematicVelocity ?? Vector3.Zero;
         margin += MathF.Min((va - vb).Length() * stepDt, 0.5f);
+        // Only for round shapes, whose contact test measures the true distance: a box's separating-axis
+        // test may report contact points for shapes a little farther apart than the margin.
+        if (boxes && first.shape.kind != ShapeKind.Box && second.shape.kind != ShapeKind.Box && Apart(first.box, second.box, margin + ApartSlack))
+        {
+            pair.count = 0;
+            pair.touching = false;
+            return;
+        }
         var set = new ContactSet();
         if (!Narrowphase.Collide(first.shape, second.shape, margin, ref set) || set.count == 0)
         {
@@ -243,6 +271,15 @@ public sealed partial class PhysicsWorld
         // A sleeping body hit by something that moves under its own power wakes up.
         WakeOnContact(pair, first.body, second.body);
     }
+
+    /// <summary>Room for rounding when tight boxes tell that two shapes cannot be within a distance.</summary>
+    private const float ApartSlack = 1e-3f;
+
+    /// <summary>Whether the boxes are more than <paramref name="gap"/> apart along some axis (so the shapes in them are too).</summary>
+    private static bool Apart(in Aabb a, in Aabb b, float gap)
+        => a.min.X - b.max.X > gap || b.min.X - a.max.X > gap
+        || a.min.Y - b.max.Y > gap || b.min.Y - a.max.Y > gap
+        || a.min.Z - b.max.Z > gap || b.min.Z - a.max.Z > gap;
 
     private void WakeOnContact(ContactPair pair, Rigidbody? x, Rigidbody? y)
     {

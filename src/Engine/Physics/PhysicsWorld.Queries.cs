@@ -159,14 +159,16 @@ public sealed partial class PhysicsWorld
         var v = new RayVisitor { world = this, origin = origin, dir = dir, mask = mask, triggers = HitsTriggers(q), exclude = exclude };
         float limit = maxDistance;
         v.tree = staticTree;
-        limit = staticTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
+        limit = staticTree.RayCast(origin, dir, limit, Vector3.Zero, ref v, mask);
         if (v.triggers)
         {
             v.tree = triggerTree;
-            limit = triggerTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
+            limit = triggerTree.RayCast(origin, dir, limit, Vector3.Zero, ref v, mask);
         }
         v.tree = bodyTree;
-        bodyTree.RayCast(origin, dir, limit, Vector3.Zero, ref v);
+        limit = bodyTree.RayCast(origin, dir, limit, Vector3.Zero, ref v, mask);
+        v.tree = kinematicTree;
+        kinematicTree.RayCast(origin, dir, limit, Vector3.Zero, ref v, mask);
         hit = v.best;
         return v.found;
     }
@@ -182,14 +184,16 @@ public sealed partial class PhysicsWorld
         dir = Vector3.Normalize(dir);
         var v = new RayVisitor { world = this, origin = origin, dir = dir, mask = mask, triggers = HitsTriggers(q), all = true };
         v.tree = staticTree;
-        staticTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v);
+        staticTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v, mask);
         if (v.triggers)
         {
             v.tree = triggerTree;
-            triggerTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v);
+            triggerTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v, mask);
         }
         v.tree = bodyTree;
-        bodyTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v);
+        bodyTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v, mask);
+        v.tree = kinematicTree;
+        kinematicTree.RayCast(origin, dir, maxDistance, Vector3.Zero, ref v, mask);
         scratchHits.Sort(NearestFirst);
         return scratchHits.Count;
     }
@@ -207,14 +211,16 @@ public sealed partial class PhysicsWorld
         var v = new SweepVisitor { world = this, shape = shape, dir = dir, mask = mask, triggers = HitsTriggers(q) };
         float limit = maxDistance;
         v.tree = staticTree;
-        limit = staticTree.RayCast(bounds.Center, dir, limit, grow, ref v);
+        limit = staticTree.RayCast(bounds.Center, dir, limit, grow, ref v, mask);
         if (v.triggers)
         {
             v.tree = triggerTree;
-            limit = triggerTree.RayCast(bounds.Center, dir, limit, grow, ref v);
+            limit = triggerTree.RayCast(bounds.Center, dir, limit, grow, ref v, mask);
         }
         v.tree = bodyTree;
-        bodyTree.RayCast(bounds.Center, dir, limit, grow, ref v);
+        limit = bodyTree.RayCast(bounds.Center, dir, limit, grow, ref v, mask);
+        v.tree = kinematicTree;
+        kinematicTree.RayCast(bounds.Center, dir, limit, grow, ref v, mask);
         hit = v.best;
         return v.found;
     }
@@ -231,14 +237,16 @@ public sealed partial class PhysicsWorld
         Vector3 grow = bounds.Extents;
         var v = new SweepVisitor { world = this, shape = shape, dir = dir, mask = mask, triggers = HitsTriggers(q), all = true };
         v.tree = staticTree;
-        staticTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v);
+        staticTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v, mask);
         if (v.triggers)
         {
             v.tree = triggerTree;
-            triggerTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v);
+            triggerTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v, mask);
         }
         v.tree = bodyTree;
-        bodyTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v);
+        bodyTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v, mask);
+        v.tree = kinematicTree;
+        kinematicTree.RayCast(bounds.Center, dir, maxDistance, grow, ref v, mask);
         scratchHits.Sort(NearestFirst);
         return scratchHits.Count;
     }
@@ -254,16 +262,21 @@ public sealed partial class PhysicsWorld
         var v = new OverlapVisitor { world = this, shape = shape, mask = mask, triggers = HitsTriggers(q), stopAtFirst = stopAtFirst };
         Aabb box = shape.Bounds();
         v.tree = staticTree;
-        staticTree.Query(box, ref v);
+        staticTree.Query(box, ref v, mask);
         if (v.triggers && !(stopAtFirst && v.found))
         {
             v.tree = triggerTree;
-            triggerTree.Query(box, ref v);
+            triggerTree.Query(box, ref v, mask);
         }
         if (!(stopAtFirst && v.found))
         {
             v.tree = bodyTree;
-            bodyTree.Query(box, ref v);
+            bodyTree.Query(box, ref v, mask);
+        }
+        if (!(stopAtFirst && v.found))
+        {
+            v.tree = kinematicTree;
+            kinematicTree.Query(box, ref v, mask);
         }
         return stopAtFirst ? (v.found ? 1 : 0) : scratchColliders.Count;
     }

@@ -3,13 +3,20 @@ namespace Engine;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// Colliders that other code moved recently, or that were added recently. Queries check these before
-    /// running, so a collider moved in this frame (an aim box placed just before a cast) is found where
-    /// it is now. Every collider is checked at each physics step and at the first query of a frame; a
-    /// collider that stood still for a while and is then moved is seen by the next such check, or at once
-    /// after <see cref="SyncTransforms"/>.
+    /// Colliders that other code moved recently, or that were added recently. Queries bring these up to
+    /// date before running, so a collider moved in this frame (an aim box placed just before a cast) is
+    /// found where it is now. Every collider is checked at each physics step and at the first query of a
+    /// frame; a collider that stood still for a while and is then moved is seen by the next such check,
+    /// or at once after <see cref="SyncTransforms"/>.
     /// </summary>
     internal readonly List<Collider> movers = [];
+
+    /// <summary>
+    /// Movers whose transform changed since they were last synced: the transforms tell them (see
+    /// <see cref="Transform.firstMover"/>), so a query syncs what moved instead of checking every mover
+    /// (a crowd's hit boxes all move, and each of its zombies casts rays every step).
+    /// </summary>
+    private readonly List<Collider> moverSyncs = [];
 
     private const int MoverLifetime = 8;
 
@@ -19,8 +26,63 @@ public sealed partial class PhysicsWorld
         {
             c.inMovers = true;
             movers.Add(c);
+            var t = c.transform;
+            c.nextMover = t.firstMover;
+            t.firstMover = c;
         }
         c.moverTicks = MoverLifetime;
+    }
+
+    private static void UnlinkMover(Collider c)
+    {
+        c.inMovers = false;
+        var t = c.transform;
+        if (ReferenceEquals(t.firstMover, c))
+        {
+            t.firstMover = c.nextMover;
+        }
+        else
+        {
+            for (var m = t.firstMover; m is not null; m = m.nextMover)
+            {
+                if (ReferenceEquals(m.nextMover, c))
+                {
+                    m.nextMover = c.nextMover;
+                    break;
+                }
+            }
+        }
+        c.nextMover = null;
+    }
+
+    /// <summary>A mover's transform or shape changed: the next query syncs it.</summary>
+    internal void QueueMoverSync(Collider c)
+    {
+        if (!c.syncQueued)
+        {
+            c.syncQueued = true;
+            moverSyncs.Add(c);
+        }
+    }
+
+    /// <summary>Forgets every queued sync (a removed collider may still be queued: it is skipped).</summary>
+    private void ClearMoverSyncs()
+    {
+        for (int i = 0; i < moverSyncs.Count; i++)
+        {
+            moverSyncs[i].syncQueued = false;
+        }
+        moverSyncs.Clear();
+    }
+
+    /// <summary>The collider's cached shape is stale (its shape, body or kind changed).</summary>
+    private void Invalidate(Collider c)
+    {
+        c.syncedVersion = int.MinValue;
+        if (c.inMovers)
+        {
+            QueueMoverSync(c);
+        }
     }
 
     private int lastFullSyncFrame = -1;
@@ -38,6 +100,7 @@ public sealed partial class PhysicsWorld
         // Reading the world values cleans the transform, so the version recorded here moves on with
         // the next change (a dirty transform does not count further changes).
         c.hasShape = c.BuildShape(out c.shape);
+        t.EnsureWorldValues();
         c.syncedVersion = t.version;
         c.queriedStep = stepIndex + 1;
         if (!c.isSolid)
@@ -49,13 +112,28 @@ public sealed partial class PhysicsWorld
         var wanted = TreeFor(c);
         if (c.proxy >= 0 && !ReferenceEquals(c.tree, wanted))
         {
-            c.tree!.DestroyProxy(c.proxy);
+            var from = c.tree!;
+            if (IsBodyTree(from) && IsBodyTree(wanted))
+            {
+                // A body turned kinematic or dynamic: its colliders change trees as if they stayed in one,
+                // looking for new neighbours only once they leave their fat boxes.
+                Aabb fat = from.FatBox(c.proxy);
+                from.DestroyProxy(c.proxy);
+                c.tree = wanted;
+                c.proxy = wanted.AdoptProxy(fat, c.box, c.box.Center - previous.Center, c.slot, LayersOf(c), out bool left);
+                if (left)
+                {
+                    c.reinsertedStep = stepIndex + 1;
+                }
+                return;
+            }
+            from.DestroyProxy(c.proxy);
             c.proxy = -1;
         }
         if (c.proxy < 0)
         {
             c.tree = wanted;
-            c.proxy = wanted.CreateProxy(c.box, c.slot);
+            c.proxy = wanted.CreateProxy(c.box, c.slot, LayersOf(c));
             c.reinsertedStep = stepIndex + 1;
         }
         else if (wanted.MoveProxy(c.proxy, c.box, c.box.Center - previous.Center))
@@ -64,6 +142,8 @@ public sealed partial class PhysicsWorld
             c.reinsertedStep = stepIndex + 1;
         }
     }
+
+    private bool IsBodyTree(AabbTree tree) => ReferenceEquals(tree, bodyTree) || ReferenceEquals(tree, kinematicTree);
 
     /// <summary>Checks every collider against its transform; those moved by others become movers.</summary>
     private void SyncAllColliders()
@@ -87,11 +167,13 @@ public sealed partial class PhysicsWorld
             var c = movers[i];
             if (--c.moverTicks <= 0)
             {
-                c.inMovers = false;
+                UnlinkMover(c);
                 movers[i] = movers[^1];
                 movers.RemoveAt(movers.Count - 1);
             }
         }
+        // Every collider matches its transform now.
+        ClearMoverSyncs();
         lastFullSyncFrame = Time.frameCount;
         lastFullSyncStep = stepIndex;
         MaintainStaticTree();
@@ -125,14 +207,16 @@ public sealed partial class PhysicsWorld
             SyncAllColliders();
             return;
         }
-        for (int i = 0; i < movers.Count; i++)
+        for (int i = 0; i < moverSyncs.Count; i++)
         {
-            var c = movers[i];
-            if (c.transform.version != c.syncedVersion)
+            var c = moverSyncs[i];
+            c.syncQueued = false;
+            if (c.inMovers && c.transform.version != c.syncedVersion)
             {
                 SyncCollider(c);
             }
         }
+        moverSyncs.Clear();
     }
 
     /// <summary>Forces every collider to match its transform now.</summary>

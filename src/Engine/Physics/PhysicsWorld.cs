@@ -20,10 +20,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Trigger colliders without a body: a small tree every moving body checks.</summary>
     internal readonly AabbTree triggerTree = new(0.02f);
 
-    /// <summary>Colliders of bodies, kinematic and dynamic.</summary>
+    /// <summary>Colliders of dynamic bodies, and triggers of kinematic bodies.</summary>
     internal readonly AabbTree bodyTree = new(0.1f);
 
-    internal AabbTree TreeFor(Collider c) => c.body is not null ? bodyTree : c.isTrigger ? triggerTree : staticTree;
+    /// <summary>
+    /// Solid colliders of kinematic bodies (the bone hit boxes of every living zombie): they meet only
+    /// dynamic bodies and triggers, so when one moves on it looks for new neighbours in those trees and
+    /// never wades through the other hit boxes of a crowd.
+    /// </summary>
+    internal readonly AabbTree kinematicTree = new(0.1f);
+
+    internal AabbTree TreeFor(Collider c)
+        => c.body is not null ? (c.body.isKinematic && !c.isTrigger ? kinematicTree : bodyTree) : c.isTrigger ? triggerTree : staticTree;
 
     private int nextColliderId = 1;
     internal int stepIndex;
@@ -115,7 +123,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.inMovers)
         {
             movers.Remove(c);
-            c.inMovers = false;
+            UnlinkMover(c);
         }
         int last = colliders.Count - 1;
         var moved = colliders[last];
@@ -210,13 +218,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             return;
         }
-        c.syncedVersion = int.MinValue;
+        Invalidate(c);
         if (c.body is not null)
         {
             c.body.massDirty = true;
             c.body.WakeUp();
         }
     }
+
+    internal void OnColliderLayerChanged(Collider c)
+    {
+        if (c.slot >= 0 && c.proxy >= 0)
+        {
+            c.tree!.SetLayers(c.proxy, LayersOf(c));
+        }
+    }
+
+    internal static int LayersOf(Collider c) => 1 << c.entity.layer;
 
     internal void OnColliderKindChanged(Collider c)
     {
@@ -247,7 +265,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         b.WakeUp();
         for (int i = 0; i < b.colliders.Count; i++)
         {
-            b.colliders[i].syncedVersion = int.MinValue;
+            Invalidate(b.colliders[i]);
         }
     }
 
@@ -299,7 +317,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.proxy = -1;
             c.tree = null;
         }
-        c.syncedVersion = int.MinValue;
+        Invalidate(c);
     }
 
     /// <summary>A new body takes over the colliders below it that had no nearer body.</summary>

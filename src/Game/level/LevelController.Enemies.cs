@@ -22,6 +22,10 @@ public sealed partial class LevelController
     private int stagedRow;
     private List<SpawnPoint>? stagedMarkers;
     private RoutineHandle stagingCall;
+    private RoutineHandle warmCall;
+
+    /// <summary>Milliseconds of a loading frame that <see cref="WarmBattleCode"/> may spend compiling.</summary>
+    private const double WarmMillisecondsPerFrame = 16.0;
 
     // The rows of this play phase that could not be placed, for the error that names them.
     private readonly List<string> unplacedRows = [];
@@ -191,6 +195,58 @@ public sealed partial class LevelController
         ClearEnemies();
         StartStaging(level);
         stagingCall = StartRoutine(StageEnemies());
+        if (warmCall.isNone)
+        {
+            warmCall = StartRoutine(WarmBattleCode());
+        }
+    }
+
+    /// <summary>
+    /// While the level loads, compiles the code the battle runs first: every kind of component in the
+    /// scene (the hidden enemies', the player's, the level's), then the engine's and the game's other
+    /// types (projectiles, effects and interface pieces taken from pools, the physics and the drawing), so
+    /// the first frames of the battle, when the first enemies show, start, walk and are aimed at, do not
+    /// stop to compile it. A little each frame; it stops when the play phase begins. Compiling changes
+    /// nothing the game does, only when the compiling is done.
+    /// </summary>
+    private IEnumerator WarmBattleCode()
+    {
+        // Started right after the staging, which has made the first enemy by then: its components are in
+        // the scene. They are compiled in this frame, the one that builds the scene and is long anyway.
+        var components = new HashSet<Type>();
+        CodeWarmer.CollectComponentTypes(World.Current, components);
+        var done = new HashSet<Type>();
+        // The scene's components at once (the play phase may begin a few frames on), the rest a slice a frame.
+        foreach (var type in components)
+        {
+            CodeWarmer.Warm(type, done);
+        }
+        var order = new List<Type>();
+        AddWarmTypes(typeof(World).Assembly, order);
+        AddWarmTypes(typeof(LevelController).Assembly, order);
+        yield return null;
+        long sliceStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int i = 0; i < order.Count && !playStarted; i++)
+        {
+            CodeWarmer.Warm(order[i], done);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(sliceStart).TotalMilliseconds >= WarmMillisecondsPerFrame)
+            {
+                yield return null;
+                sliceStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+        }
+        warmCall = RoutineHandle.none;
+    }
+
+    private static void AddWarmTypes(System.Reflection.Assembly assembly, List<Type> order)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (!type.IsNested)
+            {
+                order.Add(type);
+            }
+        }
     }
 
     /// <summary>Whether the enemies created so far are the start of <paramref name="level"/>'s (and not of a level built again since).</summary>

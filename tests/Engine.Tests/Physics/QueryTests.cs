@@ -218,6 +218,115 @@ public class QueryTests : PhysicsFixture
         Near(new Vector3(6, 1.399f, 0), onAxis.point, 1e-4f, "aim point");
     }
 
+    /// <summary>
+    /// A collider that moves every frame (a hit box on an animated bone) and is changed again between two
+    /// queries of one frame, in each of the ways a change reaches it: queries find it where it is now.
+    /// </summary>
+    [Theory]
+    [InlineData("own position")]
+    [InlineData("parent moved")]
+    [InlineData("parent moved twice unread")]
+    [InlineData("radius grown")]
+    [InlineData("entity with two colliders moved")]
+    public void ColliderChangedBetweenQueriesOfAFrameIsFoundWhereItIsNow(string change)
+    {
+        var parent = new Entity("bone parent");
+        var sphere = Sphere("bone", Vector3.Zero, 0.5f);
+        sphere.transform.SetParent(parent.transform, false);
+        var box = sphere.entity.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, 0f, 3f);
+        Body(sphere).isKinematic = true;
+        for (int i = 0; i < 3; i++)
+        {
+            parent.transform.position = new Vector3(i * 0.5f, 0f, 0f);
+            Frames(1);
+        }
+        parent.transform.position = Vector3.Zero;
+        // The frame's first query brings everything up to date; the changes below come after it.
+        Assert.True(Down(0f, out var first));
+        Assert.Same(sphere, first);
+
+        Vector3 target = new(10f, 0f, 0f);
+        switch (change)
+        {
+            case "own position":
+                sphere.transform.localPosition = target;
+                break;
+            case "parent moved":
+                parent.transform.position = target;
+                break;
+            case "parent moved twice unread":
+                parent.transform.position = new Vector3(4f, 0f, 0f);
+                parent.transform.position = target;
+                break;
+            case "radius grown":
+                sphere.radius = 10.2f;
+                break;
+            case "entity with two colliders moved":
+                sphere.transform.localPosition = target;
+                Assert.True(Down(target.X, out var other, z: 3f));
+                Assert.Same(box, other);
+                break;
+        }
+        Assert.True(Down(target.X, out var found), change);
+        Assert.Same(sphere, found);
+        Assert.False(change != "radius grown" && Down(0f, out _), "the old place is empty");
+
+        // Read and changed once more in the same frame: heard again.
+        parent.transform.position += new Vector3(0f, 0f, -20f);
+        Assert.True(Down(target.X, out var moved, z: -20f), change);
+        Assert.Same(sphere, moved);
+    }
+
+    /// <summary>
+    /// Queries look only into the parts of the trees that hold the layers they ask for, so a collider
+    /// that changes layer must be found under its new layer at once and no longer under its old one.
+    /// </summary>
+    [Theory]
+    [InlineData("static", "ray")]
+    [InlineData("static", "overlap")]
+    [InlineData("kinematic", "ray")]
+    [InlineData("kinematic", "sphere cast")]
+    [InlineData("dynamic", "overlap")]
+    public void ColliderThatChangesLayerIsFoundUnderItsNewLayerOnly(string kind, string query)
+    {
+        const int Old = 8, New = 9;
+        for (int i = 0; i < 40; i++)
+        {
+            var other = Sphere("crowd", new Vector3(i % 8 - 4f, 0f, i / 8 * 2f + 4f), 0.4f, layer: Old + 2);
+            if (kind != "static")
+            {
+                Body(other).isKinematic = kind == "kinematic";
+            }
+        }
+        var target = Sphere("target", new Vector3(0f, 0f, 12f), 0.4f, layer: Old);
+        if (kind != "static")
+        {
+            var rb = Body(target);
+            rb.isKinematic = kind == "kinematic";
+            rb.useGravity = false;
+        }
+        Frames(1);
+        bool Finds(int layer) => query switch
+        {
+            "ray" => Engine.Physics.Raycast(new Vector3(0f, 0f, 20f), -Vector3.UnitZ, out var h, 30f, 1 << layer) && h.collider == target,
+            "sphere cast" => Engine.Physics.SphereCast(new Vector3(0f, 0f, 20f), 0.2f, -Vector3.UnitZ, out var h, 30f, 1 << layer) && h.collider == target,
+            _ => Engine.Physics.OverlapBox(new Vector3(0f, 0f, 12f), new Vector3(0.5f), Quaternion.Identity, 1 << layer).Contains(target),
+        };
+        Assert.True(Finds(Old));
+        target.entity.layer = New;
+        Assert.False(Finds(Old), "found under its old layer");
+        Assert.True(Finds(New), "not found under its new layer");
+        Assert.True(physics.staticTree.Validate() && physics.bodyTree.Validate() && physics.kinematicTree.Validate());
+    }
+
+    private static bool Down(float x, out Collider? collider, float z = 0f)
+    {
+        bool hit = Engine.Physics.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var info, 10f);
+        collider = info.collider;
+        return hit;
+    }
+
     [Fact]
     public void OverlapsFindWhatTouchesTheShape()
     {

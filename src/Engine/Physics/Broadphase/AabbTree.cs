@@ -18,6 +18,9 @@ internal sealed class AabbTree
         public int height;
         public int user;
 
+        /// <summary>The layer bits of the leaves below (a leaf's own layer): queries skip subtrees with none they want.</summary>
+        public int layers;
+
         public readonly bool IsLeaf => child1 < 0;
     }
 
@@ -47,7 +50,7 @@ internal sealed class AabbTree
     /// <summary>Height of the tree (0 for a single leaf, -1 when empty).</summary>
     public int Height => root == Null ? -1 : nodes[root].height;
 
-    /// <summary>Checks parent links, heights and boxes of every node (for tests).</summary>
+    /// <summary>Checks parent links, heights, boxes and layer bits of every node (for tests).</summary>
     internal bool Validate()
     {
         return root == Null || ValidateNode(root, Null);
@@ -69,7 +72,8 @@ internal sealed class AabbTree
             return false;
         }
         int h = 1 + Math.Max(nodes[n.child1].height, nodes[n.child2].height);
-        return h == n.height && n.box.Contains(nodes[n.child1].box) && n.box.Contains(nodes[n.child2].box);
+        return h == n.height && n.box.Contains(nodes[n.child1].box) && n.box.Contains(nodes[n.child2].box)
+            && n.layers == (nodes[n.child1].layers | nodes[n.child2].layers);
     }
 
     public int UserOf(int proxy) => nodes[proxy].user;
@@ -79,11 +83,12 @@ internal sealed class AabbTree
 
     public ref readonly Aabb FatBox(int proxy) => ref nodes[proxy].box;
 
-    public int CreateProxy(in Aabb box, int user)
+    public int CreateProxy(in Aabb box, int user, int layers = ~0)
     {
         int id = Allocate();
         nodes[id].box = box.Expanded(new Vector3(margin));
         nodes[id].user = user;
+        nodes[id].layers = layers;
         nodes[id].height = 0;
         nodes[id].child1 = Null;
         nodes[id].child2 = Null;
@@ -108,21 +113,57 @@ internal sealed class AabbTree
             return false;
         }
         RemoveLeaf(proxy);
-        // Stretch the fat box along the motion so that an object moving steadily is reinserted rarely.
-        Aabb fat = box.Expanded(new Vector3(margin));
-        Vector3 d = displacement * 2f;
-        if (d.X < 0f) { fat.min.X += d.X; } else { fat.max.X += d.X; }
-        if (d.Y < 0f) { fat.min.Y += d.Y; } else { fat.max.Y += d.Y; }
-        if (d.Z < 0f) { fat.min.Z += d.Z; } else { fat.max.Z += d.Z; }
-        nodes[proxy].box = fat;
+        nodes[proxy].box = Fattened(box, displacement);
         InsertLeaf(proxy);
         insertionsSinceRebuild++;
         return true;
     }
 
+    /// <summary>
+    /// Takes over a proxy from another tree of the same margin as if it had been here all along: it keeps
+    /// its fat box while <paramref name="box"/> lies inside it, else it gets a new one as in
+    /// <see cref="MoveProxy"/>. Returns the new proxy; <paramref name="left"/> tells whether it left its fat box.
+    /// </summary>
+    public int AdoptProxy(in Aabb fatBox, in Aabb box, Vector3 displacement, int user, int layers, out bool left)
+    {
+        left = !fatBox.Contains(box);
+        int id = Allocate();
+        nodes[id].box = left ? Fattened(box, displacement) : fatBox;
+        nodes[id].user = user;
+        nodes[id].layers = layers;
+        nodes[id].height = 0;
+        nodes[id].child1 = Null;
+        nodes[id].child2 = Null;
+        InsertLeaf(id);
+        count++;
+        insertionsSinceRebuild++;
+        return id;
+    }
+
+    /// <summary>Changes the layer bits of a proxy (its object moved to another layer) and of the nodes above it.</summary>
+    public void SetLayers(int proxy, int layers)
+    {
+        nodes[proxy].layers = layers;
+        for (int index = nodes[proxy].parent; index != Null; index = nodes[index].parent)
+        {
+            nodes[index].layers = nodes[nodes[index].child1].layers | nodes[nodes[index].child2].layers;
+        }
+    }
+
+    /// <summary>The fat box of a moved proxy, stretched along the motion so that an object moving steadily is reinserted rarely.</summary>
+    private Aabb Fattened(in Aabb box, Vector3 displacement)
+    {
+        Aabb fat = box.Expanded(new Vector3(margin));
+        Vector3 d = displacement * 2f;
+        if (d.X < 0f) { fat.min.X += d.X; } else { fat.max.X += d.X; }
+        if (d.Y < 0f) { fat.min.Y += d.Y; } else { fat.max.Y += d.Y; }
+        if (d.Z < 0f) { fat.min.Z += d.Z; } else { fat.max.Z += d.Z; }
+        return fat;
+    }
+
     /// <summary>Visits every proxy whose fat box overlaps <paramref name="box"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Query<T>(in Aabb box, ref T visitor) where T : struct, ITreeVisitor
+    public void Query<T>(in Aabb box, ref T visitor, int layers = ~0) where T : struct, ITreeVisitor
     {
         if (root == Null)
         {
@@ -141,7 +182,7 @@ internal sealed class AabbTree
             // Overlap on all three axes at once: the boxes are apart along an axis exactly when that
             // lane of the gap is positive.
             Vector3 gap = Vector3.MaxNative(n.box.min - qmax, qmin - n.box.max);
-            if (Vector3.MaxNative(gap, Vector3.Zero) != Vector3.Zero)
+            if (Vector3.MaxNative(gap, Vector3.Zero) != Vector3.Zero || (n.layers & layers) == 0)
             {
                 continue;
             }
@@ -166,7 +207,7 @@ internal sealed class AabbTree
     /// visited first and nodes entered beyond the current length are skipped.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float RayCast<T>(Vector3 origin, Vector3 dir, float maxT, Vector3 grow, ref T visitor) where T : struct, ITreeRayVisitor
+    public float RayCast<T>(Vector3 origin, Vector3 dir, float maxT, Vector3 grow, ref T visitor, int layers = ~0) where T : struct, ITreeRayVisitor
     {
         if (root == Null)
         {
@@ -186,7 +227,7 @@ internal sealed class AabbTree
         var enters = rayEnters;
         var all = nodes;
         int top = 0;
-        if (!Enter(all[root].box, inv, shift, reach, maxT, out float rootEnter))
+        if ((all[root].layers & layers) == 0 || !Enter(all[root].box, inv, shift, reach, maxT, out float rootEnter))
         {
             return maxT;
         }
@@ -212,8 +253,9 @@ internal sealed class AabbTree
                 continue;
             }
             int c1 = n.child1, c2 = n.child2;
-            bool hit1 = Enter(all[c1].box, inv, shift, reach, maxT, out float e1);
-            bool hit2 = Enter(all[c2].box, inv, shift, reach, maxT, out float e2);
+            float e1 = 0f, e2 = 0f;
+            bool hit1 = (all[c1].layers & layers) != 0 && Enter(all[c1].box, inv, shift, reach, maxT, out e1);
+            bool hit2 = (all[c2].layers & layers) != 0 && Enter(all[c2].box, inv, shift, reach, maxT, out e2);
             if (hit1 && hit2)
             {
                 // The nearer child goes on top of the stack.
@@ -410,6 +452,7 @@ internal sealed class AabbTree
         nodes[node].child2 = right;
         nodes[node].user = -1;
         nodes[node].box = Aabb.Union(nodes[left].box, nodes[right].box);
+        nodes[node].layers = nodes[left].layers | nodes[right].layers;
         nodes[node].height = 1 + Math.Max(nodes[left].height, nodes[right].height);
         nodes[left].parent = node;
         nodes[right].parent = node;
@@ -497,6 +540,7 @@ internal sealed class AabbTree
         nodes[newParent].parent = oldParent;
         nodes[newParent].user = -1;
         nodes[newParent].box = Aabb.Union(leafBox, nodes[sibling].box);
+        nodes[newParent].layers = nodes[leaf].layers | nodes[sibling].layers;
         nodes[newParent].height = nodes[sibling].height + 1;
         nodes[newParent].child1 = sibling;
         nodes[newParent].child2 = leaf;
@@ -567,6 +611,7 @@ internal sealed class AabbTree
             int c2 = nodes[index].child2;
             nodes[index].height = 1 + Math.Max(nodes[c1].height, nodes[c2].height);
             nodes[index].box = Aabb.Union(nodes[c1].box, nodes[c2].box);
+            nodes[index].layers = nodes[c1].layers | nodes[c2].layers;
             index = nodes[index].parent;
         }
     }
@@ -631,6 +676,8 @@ internal sealed class AabbTree
         nodes[give].parent = a;
         nodes[a].box = Aabb.Union(nodes[other].box, nodes[give].box);
         nodes[up].box = Aabb.Union(nodes[a].box, nodes[keep].box);
+        nodes[a].layers = nodes[other].layers | nodes[give].layers;
+        nodes[up].layers = nodes[a].layers | nodes[keep].layers;
         nodes[a].height = 1 + Math.Max(nodes[other].height, nodes[give].height);
         nodes[up].height = 1 + Math.Max(nodes[a].height, nodes[keep].height);
         return up;
