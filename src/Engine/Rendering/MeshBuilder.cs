@@ -229,9 +229,10 @@ public sealed class MeshBuilder
     {
         int piece = BeginPiece();
         FrustumFaces(center, bottomRadius, topRadius, height, segments, color, caps);
-        if (FarVersion(piece, segments, FarSides(segments)))
+        if (WorthFarVersion(piece, segments, FarSides(segments)))
         {
-            FrustumFaces(center, bottomRadius, topRadius, height, FarSides(segments), color, caps);
+            float grow = Girth(segments) / Girth(FarSides(segments));
+            FrustumFaces(center, bottomRadius * grow, topRadius * grow, height, FarSides(segments), color, caps);
         }
         EndPiece(piece);
     }
@@ -313,9 +314,18 @@ public sealed class MeshBuilder
     /// <summary>A faceted sphere: <paramref name="segments"/> around, <paramref name="rings"/> from pole to pole.</summary>
     public void AddSphere(Vector3 center, float radius, int segments, int rings, Color color)
     {
-        // Balls keep one version: with fewer sides or rings a faceted ball turns into a spinning top.
         int piece = BeginPiece();
         AddRoundedColumn(center, radius, 0f, segments, Math.Max(2, rings), color);
+        if (WorthFarVersion(piece, segments * rings, FarSides(segments) * FarRings(rings)))
+        {
+            // As wide as the full ball where it is widest (an odd number of rings has no equator), as tall.
+            int farSides = FarSides(segments), farRings = FarRings(rings);
+            float grow = Widest(rings) * Girth(segments) / (Widest(farRings) * Girth(farSides));
+            var saved = placementValue;
+            placement = Matrix4x4.CreateTranslation(-center) * Matrix4x4.CreateScale(grow, 1f, grow) * Matrix4x4.CreateTranslation(center) * saved;
+            AddRoundedColumn(center, radius, 0f, farSides, farRings, color);
+            placement = saved;
+        }
         EndPiece(piece);
     }
 
@@ -494,12 +504,29 @@ public sealed class MeshBuilder
     /// </summary>
     private static int FarSides(int sides) => sides <= 5 ? Math.Max(3, sides) : Math.Max(5, (sides + 1) / 2);
 
+    /// <summary>
+    /// How far out the middle of a side of a regular polygon with <paramref name="sides"/> corners on the
+    /// unit circle lies: a version with fewer sides is made that much larger in proportion, so that it
+    /// looks as big as the full one from afar.
+    /// </summary>
+    private static float Girth(int sides) => MathF.Cos(MathF.PI / Math.Max(3, sides));
+
+    /// <summary>The radius of the widest ring of a ball with <paramref name="rings"/> rings, for a radius of one.</summary>
+    private static float Widest(int rings) => rings % 2 == 0 ? 1f : MathF.Cos(MathF.PI / (2 * Math.Max(2, rings)));
+
+    /// <summary>Rings of the far version of a ball: one fewer, but never under three (two make a spinning top).</summary>
+    private static int FarRings(int rings) => rings <= 3 ? Math.Max(2, rings) : Math.Max(3, rings * 2 / 3);
+
     // The piece being built: where its vertices and triangles begin, and where its far version begins.
     private int pieceFirstVertex;
     private int pieceFarTriangle = -1;
 
-    /// <summary>Starts a piece; returns its first triangle when it is an outermost piece whose detail is recorded, else -1.</summary>
-    private int BeginPiece()
+    /// <summary>
+    /// Starts a piece: what is added until <see cref="EndPiece"/> is one thing for distance detail (its
+    /// triangles share one cell, and it is left out far away when it is small). Returns its first
+    /// triangle when it is an outermost piece whose detail is recorded, else -1 (pass it on either way).
+    /// </summary>
+    public int BeginPiece()
     {
         if (!farDetail)
         {
@@ -519,9 +546,19 @@ public sealed class MeshBuilder
     /// <paramref name="farCost"/> against <paramref name="cost"/> (not for small pieces, which are left
     /// out far away, nor when it would be no simpler).
     /// </summary>
-    private bool FarVersion(int piece, int cost, int farCost)
+    private bool WorthFarVersion(int piece, int cost, int farCost)
     {
-        if (piece < 0 || farCost >= cost || Extent(pieceFirstVertex, positions.Count).Size < SmallPiece)
+        return farCost < cost && Extent(pieceFirstVertex, positions.Count).Size >= SmallPiece && FarVersion(piece);
+    }
+
+    /// <summary>
+    /// After the full version of a piece begun with <see cref="BeginPiece"/>: whether to add its far
+    /// version now (what is added until <see cref="EndPiece"/>). False when detail is not recorded or the
+    /// piece sits inside another; then add nothing more.
+    /// </summary>
+    public bool FarVersion(int piece)
+    {
+        if (piece < 0)
         {
             return false;
         }
@@ -530,7 +567,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Ends a piece: gives its triangles their detail and its middle (that of the full version).</summary>
-    private void EndPiece(int piece)
+    public void EndPiece(int piece)
     {
         if (!farDetail)
         {

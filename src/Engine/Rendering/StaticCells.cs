@@ -8,14 +8,15 @@ namespace Engine;
 /// call; the cells behind the camera, off to its sides and beyond the fog cost nothing. A road block is
 /// wider than it is long (its ground reaches far to both sides), so cutting it one way only left most of
 /// it in view whichever way the road ran.
-/// <para>Within a cell the triangles are grouped by the way they face and by their detail. Faces that
-/// look exactly along an axis (the walls, tops and bottoms of boxes) are grouped by that axis: when the
-/// eye is behind the plane of every one of them on that axis, they all face away and would only be
-/// thrown away by the rasterizer after it had paid to transform them, so they are left out (the picture
-/// is the same). Pieces built in two versions (<see cref="TriangleDetail"/>) are drawn near as they are
-/// and beyond <c>farFrom</c> in their simpler version, cell by cell; the two versions of one piece go to
-/// the cell of the piece's middle, so a cell never shows half of each. Within a group the triangles keep
-/// their order (small parts before the ground), and the groups facing up come last.</para>
+/// <para>Only the triangles that face the eye are gathered: those turned away would be thrown away by
+/// the rasterizer anyway, but only after it had paid to transform them (the picture is the same). Within
+/// a cell the triangles are grouped by the way they face and by their detail: faces that look exactly
+/// along an axis (the walls, tops and bottoms of boxes) are grouped by that axis, and a whole group is
+/// skipped when the eye is behind the planes of all its faces; the others are tested one by one
+/// against their plane. Pieces built in two versions (<see cref="TriangleDetail"/>) are drawn near as
+/// they are and beyond <c>farFrom</c> in their simpler version, cell by cell; the two versions of one
+/// piece go to the cell of the piece's middle, so a cell never shows half of each. Within a group the
+/// triangles keep their order (small parts before the ground), and the groups facing up come last.</para>
 /// </summary>
 internal sealed class StaticCells
 {
@@ -29,6 +30,10 @@ internal sealed class StaticCells
     private const int Facings = 7;
     private const int Details = 3;
     private const int Groups = Facings * Details;
+
+    // How far behind a triangle's plane the eye must be for the triangle to be left out; nearer, it is
+    // (nearly) edge-on, covers no pixel either way, and is left to the rasterizer.
+    private const float EdgeOn = 1e-3f;
 
     // How far off an axis a face may point and still count as facing along it, and how far the eye must
     // be behind the box for such faces to be sure to face away (the first times the longest distance in
@@ -52,6 +57,9 @@ internal sealed class StaticCells
     private int[] selectedMark = [];
     private int[] selectedShape = [];
     private int[] writeAt = [];
+    // Each triangle's plane (unit front normal, offset) in the reordered order; degenerate ones face nowhere.
+    private Vector4[] planes = [];
+    private Vector3 selectedEye;
     private int visibleCount;
     private int selectedCount = -1;
     private int selectedGeneration;
@@ -174,6 +182,25 @@ internal sealed class StaticCells
             writeAt[triangleGroup[t]] = o + 3;
         }
         Array.Copy(reordered, indices, triangles * 3);
+        if (planes.Length < triangles)
+        {
+            planes = new Vector4[triangles];
+        }
+        for (int t = 0; t < triangles; t++)
+        {
+            var a = vertices[indices[t * 3]].position;
+            var front = Vector3.Cross(vertices[indices[t * 3 + 1]].position - a, vertices[indices[t * 3 + 2]].position - a);
+            float length = front.Length();
+            if (length > 0f)
+            {
+                var n = front / length;
+                planes[t] = new Vector4(n, -Vector3.Dot(n, a));
+            }
+            else
+            {
+                planes[t] = new Vector4(0f, 0f, 0f, -1f);
+            }
+        }
         // Room for every triangle chosen at once, so choosing never allocates.
         batch.SelectionBuffer(triangles * 3);
         visibleCount = 0;
@@ -249,11 +276,12 @@ internal sealed class StaticCells
     }
 
     /// <summary>
-    /// Sets the batch's drawn indices to the triangles of the cells inside <paramref name="view"/> that can
+    /// Sets the batch's drawn indices to the triangles of the cells inside <paramref name="view"/> that
     /// face <paramref name="eye"/>, nearest cell first (so the depth test spares what they hide), with the
     /// simpler version of two-version pieces in cells whose nearest point is beyond
     /// <paramref name="farFrom"/>; false, drawing nothing, when no cell is in view. The indices are
-    /// gathered again only when that choice changes, so a still camera costs a few box tests.
+    /// gathered again only when the eye moves or the cells in view change, so a still camera costs a few
+    /// box tests.
     /// </summary>
     public bool SelectVisible(VertexBatch batch, in Frustum view, Vector3 eye, float farFrom = float.PositiveInfinity)
     {
@@ -283,12 +311,13 @@ internal sealed class StaticCells
             selectedCount = -1;
             return false;
         }
-        if (SameAsSelected())
+        if (SameAsSelected(eye))
         {
             return true;
         }
         selectedGeneration++;
         selectedCount = visibleCount;
+        selectedEye = eye;
         for (int i = 0; i < visibleCount; i++)
         {
             selectedMark[visible[i]] = selectedGeneration;
@@ -326,25 +355,37 @@ internal sealed class StaticCells
                     continue;
                 }
                 int g = baseGroup + facing * Details;
-                written = Gather(source, into, written, g);
-                written = Gather(source, into, written, g + farLevel);
+                written = Gather(source, into, written, g, eye);
+                written = Gather(source, into, written, g + farLevel, eye);
             }
         }
         batch.SelectIndices(written);
         return true;
     }
 
-    private int Gather(int[] source, int[] into, int written, int group)
+    /// <summary>Appends the triangles of <paramref name="group"/> that face <paramref name="eye"/> (or nearly edge-on).</summary>
+    private int Gather(int[] source, int[] into, int written, int group, Vector3 eye)
     {
-        int start = groupStart[group], count = groupStart[group + 1] - start;
-        Array.Copy(source, start, into, written, count);
-        return written + count;
+        int end = groupStart[group + 1] / 3;
+        var at = new Vector4(eye, 1f);
+        for (int t = groupStart[group] / 3; t < end; t++)
+        {
+            if (Vector4.Dot(planes[t], at) > -EdgeOn)
+            {
+                int i = t * 3;
+                into[written] = source[i];
+                into[written + 1] = source[i + 1];
+                into[written + 2] = source[i + 2];
+                written += 3;
+            }
+        }
+        return written;
     }
 
     /// <summary>Whether this frame's visible cells, and what each shows, are those the drawn indices were last gathered from.</summary>
-    private bool SameAsSelected()
+    private bool SameAsSelected(Vector3 eye)
     {
-        if (selectedCount != visibleCount)
+        if (selectedCount != visibleCount || selectedEye != eye)
         {
             return false;
         }

@@ -26,11 +26,12 @@ public class SceneryDetailTests : EngineFixture
         return Assert.Single(system.GetFrame(0).staticOpaque);
     }
 
-    private static bool Faces(VertexBatch batch, int a, int b, int c, Vector3 eye)
+    /// <summary>Whether the triangle's front faces the eye (or, with slack, lies within that distance of edge-on).</summary>
+    private static bool Faces(VertexBatch batch, int a, int b, int c, Vector3 eye, float slack = 0f)
     {
         var pa = batch.vertices[a].position;
-        var front = Vector3.Cross(batch.vertices[b].position - pa, batch.vertices[c].position - pa);
-        return Vector3.Dot(front, eye - pa) > 0f;
+        var front = Vec3.Normalized(Vector3.Cross(batch.vertices[b].position - pa, batch.vertices[c].position - pa));
+        return Vector3.Dot(front, eye - pa) > -slack;
     }
 
     [Theory]
@@ -39,7 +40,7 @@ public class SceneryDetailTests : EngineFixture
     [InlineData(2f, 1.2f, 80f, 180f, 0f)]
     [InlineData(-60f, 2f, 0f, 90f, 0f)]
     [InlineData(0f, 60f, -60f, 0f, 40f)]
-    public void EveryFaceTurnedToTheEyeIsDrawnAndBoxFacesTurnedAwayAreLeftOut(float x, float y, float z, float yaw, float pitch)
+    public void EveryFaceTurnedToTheEyeIsDrawnAndNoFaceTurnedAway(float x, float y, float z, float yaw, float pitch)
     {
         var eye = new Vector3(x, y, z);
         Eye(eye, yaw, pitch);
@@ -62,6 +63,7 @@ public class SceneryDetailTests : EngineFixture
         for (int i = 0; i < list.Length; i += 3)
         {
             drawn.Add((list[i], list[i + 1], list[i + 2]));
+            Assert.True(Faces(batch, list[i], list[i + 1], list[i + 2], eye, slack: 1e-3f), "a face turned away is drawn");
         }
         int facing = 0;
         var all = batch.indices;
@@ -73,8 +75,7 @@ public class SceneryDetailTests : EngineFixture
                 Assert.Contains((all[i], all[i + 1], all[i + 2]), drawn);
             }
         }
-        // Boxes show at most three faces: what is drawn is well under the whole.
-        Assert.True(drawn.Count < all.Length / 3 * 2 / 3, $"{drawn.Count} of {all.Length / 3} drawn, {facing} face the eye");
+        Assert.True(facing > 0 && facing < all.Length / 3, $"{facing} of {all.Length / 3} face the eye");
     }
 
     [Fact]
@@ -116,9 +117,10 @@ public class SceneryDetailTests : EngineFixture
         }
 
         int nearPost = Pieces(far: false, post: true), farPost = Pieces(far: true, post: true);
-        // Twelve sides (two triangles each) and the top near; far, six sides and a smaller top.
-        Assert.InRange(nearPost, 24, 36);
-        Assert.InRange(farPost, 8, nearPost * 2 / 3);
+        // Seen from above one side: about half of twelve sides (two triangles each) and the top near; far,
+        // half of six sides and a smaller top.
+        Assert.InRange(nearPost, 16, 28);
+        Assert.InRange(farPost, 5, nearPost * 2 / 3);
         Assert.True(Pieces(far: false, post: false) > 0, "the near pebble is drawn");
         Assert.Equal(0, Pieces(far: true, post: false));
 
@@ -127,5 +129,68 @@ public class SceneryDetailTests : EngineFixture
         RenderSystem.Current.PrepareFrames();
         Assert.Equal(nearPost, Pieces(far: true, post: true));
         Assert.True(Pieces(far: true, post: false) > 0, "the pebble close by is drawn");
+    }
+
+    [Fact]
+    public void ABuilderRecordingDetailBuildsRoundShapesTwiceAndMarksSmallPiecesNearOnly()
+    {
+        var plain = new MeshBuilder();
+        plain.AddSphere(Vector3.Zero, 1f, 6, 4, Color.white);
+        var once = plain.ToMesh();
+        Assert.True(once.TriangleLevels.IsEmpty);
+
+        var b = new MeshBuilder { farDetail = true };
+        b.AddSphere(new Vector3(5f, 2f, 0f), 1f, 6, 4, Color.white);
+        b.AddBox(new Vector3(-5f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f), Color.white);
+        b.AddBox(new Vector3(0f, 0f, 9f), new Vector3(2f, 2f, 2f), Color.white);
+        var mesh = b.ToMesh();
+        var levels = mesh.TriangleLevels;
+        var anchors = mesh.TriangleAnchors;
+        int full = once.triangleCount, ball = 0, far = 0;
+        var vertices = mesh.vertices;
+        var tris = mesh.triangles;
+        float fullWidth = 0f, farWidth = 0f;
+        for (int t = 0; t < levels.Length; t++)
+        {
+            var centre = (vertices[tris[t * 3]] + vertices[tris[t * 3 + 1]] + vertices[tris[t * 3 + 2]]) / 3f;
+            if (centre.X > 3f)
+            {
+                ball++;
+                Assert.Equal(new Vector3(5f, 2f, 0f), anchors[t]);
+                for (int k = 0; k < 3; k++)
+                {
+                    var p = vertices[tris[t * 3 + k]] - new Vector3(5f, 2f, 0f);
+                    float width = new Vector2(p.X, p.Z).Length();
+                    if (levels[t] == (byte)TriangleDetail.Far)
+                    {
+                        farWidth = MathF.Max(farWidth, width);
+                    }
+                    else
+                    {
+                        fullWidth = MathF.Max(fullWidth, width);
+                    }
+                }
+                far += levels[t] == (byte)TriangleDetail.Far ? 1 : 0;
+                Assert.NotEqual((byte)TriangleDetail.Always, levels[t]);
+            }
+            else
+            {
+                // The pebble is drawn only near, the big box at every distance.
+                Assert.Equal(centre.X < -3f ? (byte)TriangleDetail.Near : (byte)TriangleDetail.Always, levels[t]);
+            }
+        }
+        Assert.Equal(full, ball - far);
+        Assert.InRange(far, 4, full * 2 / 3);
+        // The far ball stands out as far as the full one (a little further, where its fewer sides cut in).
+        Assert.InRange(farWidth, fullWidth, fullWidth * 1.3f);
+
+        // A far version asked for inside another piece is refused: the outer piece decides.
+        var nested = new MeshBuilder { farDetail = true };
+        int outer = nested.BeginPiece();
+        int inner = nested.BeginPiece();
+        Assert.False(nested.FarVersion(inner));
+        nested.EndPiece(inner);
+        Assert.True(nested.FarVersion(outer));
+        nested.EndPiece(outer);
     }
 }
