@@ -41,6 +41,28 @@ public static class SceneryBenches
         }
     }
 
+    /// <summary>Bytes allocated by preparing that swaying frame (must be 0: the chosen triangles go into kept arrays).</summary>
+    [Figure("render.prepare_level_1_swaying_alloc", "bytes")]
+    public static double PrepareSwayingAllocations()
+    {
+        var (loop, camera, system) = Level("Scene_1");
+        try
+        {
+            var start = camera.transform.position;
+            int step = 0;
+            return Measure.AllocatedBytesPerRun(() =>
+            {
+                step++;
+                camera.transform.position = start + new Vector3(MathF.Sin(step * 0.05f) * 0.3f, MathF.Sin(step * 0.031f) * 0.1f, 0f);
+                system.PrepareFrames();
+            });
+        }
+        finally
+        {
+            loop.World.Shutdown();
+        }
+    }
+
     private static double Triangles(string scene)
     {
         var (loop, _, system) = Level(scene);
