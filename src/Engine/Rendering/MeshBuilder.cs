@@ -505,11 +505,15 @@ public sealed class MeshBuilder
     private static int FarSides(int sides) => sides <= 5 ? Math.Max(3, sides) : Math.Max(5, (sides + 1) / 2);
 
     /// <summary>
-    /// How far out the middle of a side of a regular polygon with <paramref name="sides"/> corners on the
-    /// unit circle lies: a version with fewer sides is made that much larger in proportion, so that it
-    /// looks as big as the full one from afar.
+    /// The mean width of a regular polygon with <paramref name="sides"/> corners on the unit circle, over
+    /// all directions it is seen from, in diameters: a version with fewer sides is made that much larger
+    /// in proportion, so that from afar it looks as wide as the full one on average.
     /// </summary>
-    private static float Girth(int sides) => MathF.Cos(MathF.PI / Math.Max(3, sides));
+    private static float Girth(int sides)
+    {
+        int n = Math.Max(3, sides);
+        return n * MathF.Sin(MathF.PI / n) / MathF.PI;
+    }
 
     /// <summary>The radius of the widest ring of a ball with <paramref name="rings"/> rings, for a radius of one.</summary>
     private static float Widest(int rings) => rings % 2 == 0 ? 1f : MathF.Cos(MathF.PI / (2 * Math.Max(2, rings)));
