@@ -59,6 +59,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IWindowControl
         // Compile the common variants now rather than in the first frames.
         shaders.Get(SceneShaders.Stage.Prelit, false, 0);
         shaders.Get(SceneShaders.Stage.Prelit, false, 1);
+        shaders.Get(SceneShaders.Stage.PrelitOpaque, false, 1);
         shaders.Get(SceneShaders.Stage.Lit, false, 1);
         var overlayProgram = ShaderProgram.Compile(ShaderSources.OverlayVertex, ShaderSources.OverlayFragment, "");
         if (overlayProgram is null)

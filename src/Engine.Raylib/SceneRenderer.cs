@@ -181,9 +181,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private LitShader Use(RenderFrame f, bool litHere, bool withTexture, bool fogged = true)
+    /// <summary>
+    /// Binds the variant for a draw: lit here (meshes drawn whole) or pre-lit; an opaque pre-lit draw
+    /// without a texture takes the variant that carries the fog in the colour's alpha.
+    /// </summary>
+    private LitShader Use(RenderFrame f, bool litHere, bool withTexture, bool fogged = true, bool opaque = false)
     {
-        var shader = shaders.Get(litHere ? SceneShaders.Stage.Lit : SceneShaders.Stage.Prelit, withTexture, fogged ? SceneShaders.FogIndex(f) : 0);
+        var stage = litHere ? SceneShaders.Stage.Lit : opaque && !withTexture ? SceneShaders.Stage.PrelitOpaque : SceneShaders.Stage.Prelit;
+        var shader = shaders.Get(stage, withTexture, fogged ? SceneShaders.FogIndex(f) : 0);
         if (current != shader)
         {
             shader.program.Enable();
@@ -286,7 +291,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        var shader = Use(f, false, batch.texture is not null);
+        var shader = Use(f, false, batch.texture is not null, opaque: batch.blend == Engine.BlendMode.Opaque && tint is null);
         var p = shader.program;
         p.SetMatrix(shader.mvp, viewProjection);
         p.SetColor4(shader.colDiffuse, tint ?? Color.white);

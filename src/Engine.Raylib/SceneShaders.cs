@@ -13,9 +13,11 @@ internal sealed class SceneShaders : IDisposable
         Lit = 0,
         /// <summary>Colour already lit by the processor (batches, sky, shadows).</summary>
         Prelit = 1,
+        /// <summary>Pre-lit, opaque and untextured (scenery, enemies): the fog rides in the colour's alpha.</summary>
+        PrelitOpaque = 2,
     }
 
-    private readonly LitShader?[] cache = new LitShader?[2 * 2 * 4];
+    private readonly LitShader?[] cache = new LitShader?[3 * 2 * 4];
     private readonly List<ShaderProgram> compiled = [];
     private LitShader? builtIn;
 
@@ -45,9 +47,9 @@ internal sealed class SceneShaders : IDisposable
             3 => "#define FOG_EXP2\n",
             _ => "",
         };
-        string vertex = (stage == Stage.Lit ? ShaderSources.LitVertex : ShaderSources.PrelitVertex)
+        string vertex = (stage switch { Stage.Lit => ShaderSources.LitVertex, Stage.Prelit => ShaderSources.PrelitVertex, _ => ShaderSources.PrelitOpaqueVertex })
             .Replace("void main()", ShaderSources.FogVertexPart + "void main()", StringComparison.Ordinal);
-        var program = ShaderProgram.Compile(vertex, ShaderSources.LitFragment, defines);
+        var program = ShaderProgram.Compile(vertex, stage == Stage.PrelitOpaque ? ShaderSources.PrelitOpaqueFragment : ShaderSources.LitFragment, defines);
         if (program is null)
         {
             Log.Error($"The scene shader ({stage}, {(textured ? "textured" : "plain")}, fog {fog}) does not compile on this driver; drawing it unlit with raylib's built-in shader.");

@@ -93,6 +93,50 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// Opaque batches without a texture: as <see cref="PrelitVertex"/>, but the fog input rides in the
+    /// colour's alpha (nothing opaque needs it), so a software rasterizer sets up one value less per
+    /// triangle.
+    /// </summary>
+    public const string PrelitOpaqueVertex = """
+        IN vec3 vertexPosition;
+        IN vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 viewForward;
+        uniform vec4 fogParams;
+        OUT vec4 fragColor;
+
+        void main()
+        {
+            fragColor = vec4(vertexColor.rgb * colDiffuse.rgb, FogInput(dot(vertexPosition - viewPos, viewForward)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The pixel stage of <see cref="PrelitOpaqueVertex"/>: the fog from the alpha, the pixel opaque.</summary>
+    public const string PrelitOpaqueFragment = """
+        IN vec4 fragColor;
+        uniform vec4 fogParams;
+        uniform vec3 fogColor;
+
+        void main()
+        {
+            vec3 c = fragColor.rgb;
+            float f = fragColor.a;
+        #if defined(FOG_LINEAR)
+            c = mix(fogColor, c, clamp(f, 0.0, 1.0));
+        #elif defined(FOG_EXP)
+            c = mix(fogColor, c, exp(-fogParams.z * max(f, 0.0)));
+        #elif defined(FOG_EXP2)
+            float d = fogParams.z * max(f, 0.0);
+            c = mix(fogColor, c, exp(-d * d));
+        #endif
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>
     /// What the vertex stage hands the pixel stage for fog, by fog mode: for linear fog the visibility
     /// before clamping (affine in depth, so interpolating it is exact), for the exponential modes the depth.
     /// </summary>

@@ -17,6 +17,20 @@ public sealed class MeshBuilder
     private Matrix4x4 placementValue = Matrix4x4.Identity;
     private bool mirrored;
     private bool anyBone;
+    private readonly List<byte> triangleLevels = [];
+    private readonly List<Vector3> triangleAnchors = [];
+    private int pieceDepth;
+
+    /// <summary>Pieces whose largest side is under this (in placed units) are left out far away.</summary>
+    public const float SmallPiece = 0.35f;
+
+    /// <summary>
+    /// Whether the shapes added from now on carry their distance detail (<see cref="TriangleDetail"/>) for
+    /// still scenery: round shapes are built twice, as asked and with fewer sides for far away, and small
+    /// pieces are drawn only near. Off by default (figures, props and anything that is not drawn as one
+    /// block of still scenery keep one version).
+    /// </summary>
+    public bool farDetail;
 
     /// <summary>Bone index given to the vertices added from now on.</summary>
     public byte bone;
@@ -50,6 +64,8 @@ public sealed class MeshBuilder
         uvs.Clear();
         bones.Clear();
         indices.Clear();
+        triangleLevels.Clear();
+        triangleAnchors.Clear();
         bone = 0;
         anyBone = false;
         ResetPlacement();
@@ -69,6 +85,17 @@ public sealed class MeshBuilder
     /// <summary>A triangle of existing vertices, clockwise seen from its front.</summary>
     public void AddTriangle(int a, int b, int c)
     {
+        if (farDetail)
+        {
+            // Loose triangles are drawn at every distance unless the piece they belong to says otherwise.
+            while (triangleLevels.Count < indices.Count / 3)
+            {
+                triangleLevels.Add(0);
+                triangleAnchors.Add(default);
+            }
+            triangleLevels.Add(0);
+            triangleAnchors.Add(default);
+        }
         indices.Add(a);
         if (mirrored)
         {
@@ -85,6 +112,13 @@ public sealed class MeshBuilder
     /// <summary>A triangle with its own vertices, clockwise seen from its front.</summary>
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
+        int piece = BeginPiece();
+        TriangleFaces(a, b, c, color);
+        EndPiece(piece);
+    }
+
+    private void TriangleFaces(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
         int i = AddVertex(a, color, new Vector2(0f, 1f));
         int j = AddVertex(b, color, new Vector2(0.5f, 0f));
         int k = AddVertex(c, color, new Vector2(1f, 1f));
@@ -93,6 +127,13 @@ public sealed class MeshBuilder
 
     /// <summary>A quad with corners a, b, c, d in clockwise order seen from its front.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        int piece = BeginPiece();
+        QuadFaces(a, b, c, d, color);
+        EndPiece(piece);
+    }
+
+    private void QuadFaces(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
         int i = AddVertex(a, color, new Vector2(0f, 1f));
         int j = AddVertex(b, color, new Vector2(0f, 0f));
@@ -104,6 +145,13 @@ public sealed class MeshBuilder
 
     /// <summary>A convex polygon given in any winding, facing <paramref name="outward"/> (before placement).</summary>
     public void AddConvexFace(ReadOnlySpan<Vector3> corners, Vector3 outward, Color color)
+    {
+        int piece = BeginPiece();
+        ConvexFaces(corners, outward, color);
+        EndPiece(piece);
+    }
+
+    private void ConvexFaces(ReadOnlySpan<Vector3> corners, Vector3 outward, Color color)
     {
         if (corners.Length < 3)
         {
@@ -135,6 +183,13 @@ public sealed class MeshBuilder
 
     /// <summary>An axis-aligned box (before placement).</summary>
     public void AddBox(Vector3 center, Vector3 size, Color color)
+    {
+        int piece = BeginPiece();
+        BoxFaces(center, size, color);
+        EndPiece(piece);
+    }
+
+    private void BoxFaces(Vector3 center, Vector3 size, Color color)
     {
         Vector3 h = size * 0.5f;
         Span<Vector3> f = stackalloc Vector3[4];
@@ -171,6 +226,18 @@ public sealed class MeshBuilder
     /// at +height/2 (0 makes a cone). Caps close the ends that have a radius.
     /// </summary>
     public void AddFrustum(Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color, bool caps = true)
+    {
+        int piece = BeginPiece();
+        FrustumFaces(center, bottomRadius, topRadius, height, segments, color, caps);
+        if (WorthFarVersion(piece, segments, FarSides(segments)))
+        {
+            float grow = Girth(segments) / Girth(FarSides(segments));
+            FrustumFaces(center, bottomRadius * grow, topRadius * grow, height, FarSides(segments), color, caps);
+        }
+        EndPiece(piece);
+    }
+
+    private void FrustumFaces(Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color, bool caps = true)
     {
         segments = Math.Max(3, segments);
         float y0 = center.Y - height * 0.5f, y1 = center.Y + height * 0.5f;
@@ -246,14 +313,39 @@ public sealed class MeshBuilder
 
     /// <summary>A faceted sphere: <paramref name="segments"/> around, <paramref name="rings"/> from pole to pole.</summary>
     public void AddSphere(Vector3 center, float radius, int segments, int rings, Color color)
-        => AddRoundedColumn(center, radius, 0f, segments, Math.Max(2, rings), color);
+    {
+        int piece = BeginPiece();
+        AddRoundedColumn(center, radius, 0f, segments, Math.Max(2, rings), color);
+        if (WorthFarVersion(piece, segments * rings, FarSides(segments) * FarRings(rings)))
+        {
+            // As wide as the full ball where it is widest (an odd number of rings has no equator), as tall.
+            int farSides = FarSides(segments), farRings = FarRings(rings);
+            float grow = Widest(rings) * Girth(segments) / (Widest(farRings) * Girth(farSides));
+            var saved = placementValue;
+            placement = Matrix4x4.CreateTranslation(-center) * Matrix4x4.CreateScale(grow, 1f, grow) * Matrix4x4.CreateTranslation(center) * saved;
+            AddRoundedColumn(center, radius, 0f, farSides, farRings, color);
+            placement = saved;
+        }
+        EndPiece(piece);
+    }
 
     /// <summary>A capsule along Y, <paramref name="height"/> tall in all (at least twice the radius).</summary>
     public void AddCapsule(Vector3 center, float radius, float height, int segments, Color color)
-        => AddRoundedColumn(center, radius, MathF.Max(0f, height - 2f * radius), segments, 6, color);
+    {
+        int piece = BeginPiece();
+        AddRoundedColumn(center, radius, MathF.Max(0f, height - 2f * radius), segments, 6, color);
+        EndPiece(piece);
+    }
 
     /// <summary>A flat rectangle in the XZ plane facing +Y, split into a grid of cells.</summary>
     public void AddPlane(Vector3 center, float width, float depth, Color color, int cellsX = 1, int cellsZ = 1)
+    {
+        int piece = BeginPiece();
+        PlaneFaces(center, width, depth, color, cellsX, cellsZ);
+        EndPiece(piece);
+    }
+
+    private void PlaneFaces(Vector3 center, float width, float depth, Color color, int cellsX = 1, int cellsZ = 1)
     {
         cellsX = Math.Max(1, cellsX);
         cellsZ = Math.Max(1, cellsZ);
@@ -283,6 +375,13 @@ public sealed class MeshBuilder
     /// <paramref name="depth"/> deep and centred on <paramref name="center"/>.
     /// </summary>
     public void AddExtrusion(ReadOnlySpan<Vector2> outline, float depth, Vector3 center, Color color)
+    {
+        int piece = BeginPiece();
+        ExtrusionFaces(outline, depth, center, color);
+        EndPiece(piece);
+    }
+
+    private void ExtrusionFaces(ReadOnlySpan<Vector2> outline, float depth, Vector3 center, Color color)
     {
         int n = outline.Length;
         if (n < 3)
@@ -335,6 +434,13 @@ public sealed class MeshBuilder
     /// <summary>Appends a whole mesh moved by <paramref name="transform"/> (then by the placement), its colours tinted.</summary>
     public void AddMesh(Mesh mesh, in Matrix4x4 transform, Color tint)
     {
+        int piece = BeginPiece();
+        MeshFaces(mesh, transform, tint);
+        EndPiece(piece);
+    }
+
+    private void MeshFaces(Mesh mesh, in Matrix4x4 transform, Color tint)
+    {
         var saved = placementValue;
         placement = transform * saved;
         var verts = mesh.vertices;
@@ -381,6 +487,129 @@ public sealed class MeshBuilder
         mesh.triangles = [.. indices];
         mesh.boneIndices = anyBone ? [.. bones] : null;
         mesh.RecalculateBounds();
+        if (triangleLevels.Count > 0)
+        {
+            while (triangleLevels.Count < indices.Count / 3)
+            {
+                triangleLevels.Add(0);
+                triangleAnchors.Add(default);
+            }
+            mesh.SetTriangleDetail([.. triangleLevels], [.. triangleAnchors]);
+        }
+    }
+
+    /// <summary>
+    /// Sides of the far version of a column or cone with <paramref name="sides"/> sides: half as many,
+    /// but never under five, below which a round thing turns visibly square from some sides.
+    /// </summary>
+    private static int FarSides(int sides) => sides <= 5 ? Math.Max(3, sides) : Math.Max(5, (sides + 1) / 2);
+
+    /// <summary>
+    /// The mean width of a regular polygon with <paramref name="sides"/> corners on the unit circle, over
+    /// all directions it is seen from, in diameters: a version with fewer sides is made that much larger
+    /// in proportion, so that from afar it looks as wide as the full one on average.
+    /// </summary>
+    private static float Girth(int sides)
+    {
+        int n = Math.Max(3, sides);
+        return n * MathF.Sin(MathF.PI / n) / MathF.PI;
+    }
+
+    /// <summary>The radius of the widest ring of a ball with <paramref name="rings"/> rings, for a radius of one.</summary>
+    private static float Widest(int rings) => rings % 2 == 0 ? 1f : MathF.Cos(MathF.PI / (2 * Math.Max(2, rings)));
+
+    /// <summary>Rings of the far version of a ball: one fewer, but never under three (two make a spinning top).</summary>
+    private static int FarRings(int rings) => rings <= 3 ? Math.Max(2, rings) : Math.Max(3, rings * 2 / 3);
+
+    // The piece being built: where its vertices and triangles begin, and where its far version begins.
+    private int pieceFirstVertex;
+    private int pieceFarTriangle = -1;
+
+    /// <summary>
+    /// Starts a piece: what is added until <see cref="EndPiece"/> is one thing for distance detail (its
+    /// triangles share one cell, and it is left out far away when it is small). Returns its first
+    /// triangle when it is an outermost piece whose detail is recorded, else -1 (pass it on either way).
+    /// </summary>
+    public int BeginPiece()
+    {
+        if (!farDetail)
+        {
+            return -1;
+        }
+        if (pieceDepth++ > 0)
+        {
+            return -1;
+        }
+        pieceFirstVertex = positions.Count;
+        pieceFarTriangle = -1;
+        return indices.Count / 3;
+    }
+
+    /// <summary>
+    /// After the full version of an outermost piece: whether to build a far version with
+    /// <paramref name="farCost"/> against <paramref name="cost"/> (not for small pieces, which are left
+    /// out far away, nor when it would be no simpler).
+    /// </summary>
+    private bool WorthFarVersion(int piece, int cost, int farCost)
+    {
+        return farCost < cost && Extent(pieceFirstVertex, positions.Count).Size >= SmallPiece && FarVersion(piece);
+    }
+
+    /// <summary>
+    /// After the full version of a piece begun with <see cref="BeginPiece"/>: whether to add its far
+    /// version now (what is added until <see cref="EndPiece"/>). False when detail is not recorded or the
+    /// piece sits inside another; then add nothing more.
+    /// </summary>
+    public bool FarVersion(int piece)
+    {
+        if (piece < 0)
+        {
+            return false;
+        }
+        pieceFarTriangle = indices.Count / 3;
+        return true;
+    }
+
+    /// <summary>Ends a piece: gives its triangles their detail and its middle (that of the full version).</summary>
+    public void EndPiece(int piece)
+    {
+        if (!farDetail)
+        {
+            return;
+        }
+        pieceDepth--;
+        if (piece < 0)
+        {
+            return;
+        }
+        int end = indices.Count / 3;
+        int farFirst = pieceFarTriangle >= 0 ? pieceFarTriangle : end;
+        int lastFullVertex = farFirst < end ? indices[farFirst * 3] : positions.Count;
+        var (middle, size) = Extent(pieceFirstVertex, Math.Max(pieceFirstVertex, lastFullVertex));
+        byte full = (byte)(farFirst < end || size < SmallPiece ? TriangleDetail.Near : TriangleDetail.Always);
+        for (int t = piece; t < end; t++)
+        {
+            triangleLevels[t] = t < farFirst ? full : (byte)TriangleDetail.Far;
+            triangleAnchors[t] = middle;
+        }
+        pieceFarTriangle = -1;
+    }
+
+    /// <summary>The middle of the box around vertices [first, end) and its largest side.</summary>
+    private (Vector3 Middle, float Size) Extent(int first, int end)
+    {
+        if (end <= first)
+        {
+            return (Vector3.Zero, 0f);
+        }
+        Vector3 low = positions[first], high = low;
+        for (int i = first + 1; i < end; i++)
+        {
+            low = Vector3.Min(low, positions[i]);
+            high = Vector3.Max(high, positions[i]);
+        }
+        var size = high - low;
+        return ((low + high) * 0.5f, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
     }
 
     private void AddRoundedColumn(Vector3 center, float radius, float straight, int segments, int rings, Color color)

@@ -22,6 +22,7 @@ public sealed class MeshRenderer : Renderer
     private int lastSeenTransformVersion = -1;
     private bool movedLastFrame;
     private StaticCells? cells;
+    private Vector3[] worldAnchors = [];
 
     /// <summary>Meshes with more drawn vertices than this are drawn whole instead of batched.</summary>
     public const int BatchVertexLimit = 600;
@@ -73,7 +74,20 @@ public sealed class MeshRenderer : Renderer
         VertexWriter.Transform(baked, m, world, VertexWriter.ToVector(mat.tint), (int)mat.shadingFlags, light, cull: false);
         baked.bounds = bounds;
         cells ??= new StaticCells();
-        cells.Cut(baked, baked.bounds);
+        var anchors = m.TriangleAnchors;
+        if (anchors.Length > 0)
+        {
+            // The pieces' middles where the block stands, for cutting both versions of a piece alike.
+            if (worldAnchors.Length < anchors.Length)
+            {
+                worldAnchors = new Vector3[anchors.Length];
+            }
+            for (int i = 0; i < anchors.Length; i++)
+            {
+                worldAnchors[i] = Vector3.Transform(anchors[i], world);
+            }
+        }
+        cells.Cut(baked, baked.bounds, m.TriangleLevels, worldAnchors.AsSpan(0, anchors.Length));
         bakedMesh = m;
         bakedMeshVersion = m.version;
         bakedTransformVersion = transform.version;
@@ -125,7 +139,7 @@ public sealed class MeshRenderer : Renderer
             if (!moving && Bakes(mat))
             {
                 var still = Baked(m, world, mat, frame.light);
-                if (cells!.SelectVisible(still, frame.cullingFrustum, frame.cameraPosition))
+                if (cells!.SelectVisible(still, frame.cullingFrustum, frame.cameraPosition, frame.farDetailFrom))
                 {
                     frame.AddStaticBatch(still);
                 }

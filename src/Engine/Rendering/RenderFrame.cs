@@ -38,6 +38,9 @@ public sealed class RenderFrame
     public Color backgroundColor;
     public Frustum frustum;
 
+    /// <summary>Beyond this distance still scenery draws the simpler version of its pieces (where the fog has begun to thin them out); infinite without fog.</summary>
+    public float farDetailFrom = float.PositiveInfinity;
+
     /// <summary>The view volume things are culled against: the camera's, ending where the fog hides everything.</summary>
     public Frustum cullingFrustum;
 

@@ -325,6 +325,26 @@ public sealed class RenderSystem : EngineSystem
         return Frustum.FromMatrix(frame.view * projection);
     }
 
+    /// <summary>How much of the fog's colour a piece may take before its simpler version stands in for it.</summary>
+    public const float FarDetailFog = 0.25f;
+
+    /// <summary>The distance at which the fog has taken <see cref="FarDetailFog"/> of what stands there; infinite without fog.</summary>
+    internal static float FarDetailFrom(RenderFrame frame)
+    {
+        if (!frame.fog)
+        {
+            return float.PositiveInfinity;
+        }
+        // Visibility 1 - FarDetailFog: linear fog reaches it a quarter of the way in, e^-x at x = 0.288.
+        float seen = 1f - FarDetailFog;
+        return frame.fogMode switch
+        {
+            FogMode.Linear => frame.fogEnd > frame.fogStart ? frame.fogStart + (frame.fogEnd - frame.fogStart) * FarDetailFog : float.PositiveInfinity,
+            FogMode.Exponential => frame.fogDensity > 0f ? -MathF.Log(seen) / frame.fogDensity : float.PositiveInfinity,
+            _ => frame.fogDensity > 0f ? MathF.Sqrt(-MathF.Log(seen)) / frame.fogDensity : float.PositiveInfinity,
+        };
+    }
+
     private static void SetCamera(Camera camera, RenderFrame frame)
     {
         var t = camera.transform;
@@ -357,6 +377,7 @@ public sealed class RenderSystem : EngineSystem
         frame.fogStart = lighting.fogStartDistance;
         frame.fogEnd = lighting.fogEndDistance;
         frame.fogDensity = lighting.fogDensity;
+        frame.farDetailFrom = FarDetailFrom(frame);
         var sun = Sun;
         if (sun is not null)
         {

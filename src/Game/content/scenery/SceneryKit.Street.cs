@@ -65,7 +65,14 @@ public static partial class SceneryKit
                 outline.Add(new Vector2(i * step - step * 0.12f, height * 0.6f));
             }
         }
+        int piece = b.BeginPiece();
         b.AddExtrusion(outline.ToArray(), 0.05f, Vector3.Zero, paint);
+        if (b.FarVersion(piece))
+        {
+            // Far away the pickets blur into a band: a plain board as tall as the pickets cover on average.
+            b.AddExtrusion([new(0f, 0.1f), new(length, 0.1f), new(length, height * 0.74f), new(0f, height * 0.74f)], 0.05f, Vector3.Zero, paint);
+        }
+        b.EndPiece(piece);
         for (float x = 0f; x <= length + 0.01f; x += MathF.Max(1f, length / 3f))
         {
             Block(b, new Vector3(x, 0f, 0.05f), new Vector3(0.12f, height * 0.9f, 0.12f), Shade(paint, 0.85f));

@@ -18,7 +18,8 @@ public sealed class BlockContext
         this.rng = rng;
     }
 
-    public readonly MeshBuilder lit = new();
+    /// <summary>The lit scenery; round shapes get a simpler far version and small pieces are left out far away.</summary>
+    public readonly MeshBuilder lit = new() { farDetail = true };
     public readonly MeshBuilder glow = new();
     public readonly RoadProfile profile;
     public readonly Random rng;

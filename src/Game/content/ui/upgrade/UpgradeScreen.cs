@@ -73,25 +73,78 @@ public static class UpgradeScreen
 
     // ---- backdrop: dark edges so the panels read, the middle clear for the character ----------------
 
+    // The backdrop's layers, all in the ink colour, as parts of the screen (0..1 from the bottom left):
+    // a shade fading rightwards over the left 42%, one fading leftwards over the right half, one fading
+    // downwards over the top fifth, and a vignette over everything, each with its own strength.
+    private const float LeftShadeAlpha = 0.88f, LeftShadeEnd = 0.42f;
+    private const float RightShadeAlpha = 0.9f, RightShadeStart = 0.5f;
+    private const float TopShadeAlpha = 0.75f, TopShadeStart = 0.8f;
+    private const float VignetteAlpha = 0.55f;
+    private const int BackdropWidth = 320, BackdropHeight = 180;
+
+    private const string ShadesName = "Shades";
+
+    private static Sprite? backdropSprite;
+
+    /// <summary>
+    /// One screen-sized image of the ink colour whose coverage is the four layers' together (coverage
+    /// a, then b over it, covers 1 - (1 - a)(1 - b) in one colour): the same picture as drawing the
+    /// layers one over another, for a quarter of the blended pixels (blending a screenful costs a
+    /// software renderer as much as a battle's scenery).
+    /// </summary>
     private static void BuildBackdrop(Transform parent)
     {
         var backdrop = UIKit.Stretch(UIKit.Rect(parent, "Backdrop"));
-        var leftShade = UIKit.Image(backdrop.transform, "Left Shade", UIIcons.FadeRight, UIStyle.Ink.WithAlpha(0.88f));
-        leftShade.rectTransform.anchorMin = Vector2.Zero;
-        leftShade.rectTransform.anchorMax = new Vector2(0.42f, 1f);
-        leftShade.rectTransform.SetOffsets(Vector2.Zero, Vector2.Zero);
-        var rightShade = UIKit.Image(backdrop.transform, "Right Shade", UIIcons.FadeRight, UIStyle.Ink.WithAlpha(0.9f));
-        rightShade.rectTransform.anchorMin = new Vector2(0.5f, 0f);
-        rightShade.rectTransform.anchorMax = Vector2.One;
-        rightShade.rectTransform.SetOffsets(Vector2.Zero, Vector2.Zero);
-        rightShade.transform.localScale = new Vector3(-1f, 1f, 1f);
-        var topShade = UIKit.Image(backdrop.transform, "Top Shade", UIIcons.FadeUp, UIStyle.Ink.WithAlpha(0.75f));
-        topShade.rectTransform.anchorMin = new Vector2(0f, 0.8f);
-        topShade.rectTransform.anchorMax = Vector2.One;
-        topShade.rectTransform.SetOffsets(Vector2.Zero, Vector2.Zero);
-        topShade.transform.localScale = new Vector3(1f, -1f, 1f);
-        var vignette = UIKit.Image(backdrop.transform, "Vignette", UIIcons.Vignette, UIStyle.Ink.WithAlpha(0.55f));
-        UIKit.Stretch(vignette.rectTransform);
+        var shades = UIKit.Image(backdrop.transform, ShadesName, ContentCache.Once(ref backdropSprite, PaintBackdrop), UIStyle.Ink);
+        UIKit.Stretch(shades.rectTransform);
+    }
+
+    private static Sprite PaintBackdrop()
+    {
+        var fadeRight = UIIcons.FadeRight.texture;
+        var fadeUp = UIIcons.FadeUp.texture;
+        var vignette = UIIcons.Vignette.texture;
+        var tex = new Texture2D(BackdropWidth, BackdropHeight, "UI/UpgradeBackdrop");
+        for (int row = 0; row < BackdropHeight; row++)
+        {
+            float y = 1f - (row + 0.5f) / BackdropHeight;
+            for (int column = 0; column < BackdropWidth; column++)
+            {
+                float x = (column + 0.5f) / BackdropWidth;
+                float clear = 1f;
+                if (x <= LeftShadeEnd)
+                {
+                    clear *= 1f - LeftShadeAlpha * Coverage(fadeRight, x / LeftShadeEnd, y);
+                }
+                if (x >= RightShadeStart)
+                {
+                    // Mirrored: opaque at the right edge.
+                    clear *= 1f - RightShadeAlpha * Coverage(fadeRight, 1f - (x - RightShadeStart) / (1f - RightShadeStart), y);
+                }
+                if (y >= TopShadeStart)
+                {
+                    // Mirrored: opaque at the top edge.
+                    clear *= 1f - TopShadeAlpha * Coverage(fadeUp, x, 1f - (y - TopShadeStart) / (1f - TopShadeStart));
+                }
+                clear *= 1f - VignetteAlpha * Coverage(vignette, x, y);
+                tex.SetPixel(column, row, new Color(1f, 1f, 1f, 1f - clear));
+            }
+        }
+        tex.Apply();
+        return Sprite.Create(tex);
+    }
+
+    /// <summary>The coverage (alpha) of a stretched gradient at (u, v) from its bottom left, filtered as the renderer does.</summary>
+    private static float Coverage(Texture2D tex, float u, float v)
+    {
+        float fx = Math.Clamp(u, 0f, 1f) * tex.width - 0.5f;
+        float fy = (1f - Math.Clamp(v, 0f, 1f)) * tex.height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        float Alpha(int x, int y) => tex.GetPixel(Math.Clamp(x, 0, tex.width - 1), Math.Clamp(y, 0, tex.height - 1)).a;
+        float top = Alpha(x0, y0) + (Alpha(x0 + 1, y0) - Alpha(x0, y0)) * tx;
+        float bottom = Alpha(x0, y0 + 1) + (Alpha(x0 + 1, y0 + 1) - Alpha(x0, y0 + 1)) * tx;
+        return top + (bottom - top) * ty;
     }
 
     private static RectTransform Group(Transform parent, string name) => UIKit.Stretch(UIKit.Rect(parent, name));
@@ -403,7 +456,7 @@ public static class UpgradeScreen
         return clip;
     }
 
-    /// <summary>The backdrop's shades follow the slide: a fraction of their full strength.</summary>
+    /// <summary>The backdrop's shades follow the slide: a fraction of their full strength (the one image stands for all the layers, so mid-slide it is a shade lighter than they were one over another).</summary>
     private static void FadeBackdrop(Transform backdrop, float amount)
     {
         for (int i = 0; i < backdrop.childCount; i++)
@@ -423,13 +476,7 @@ public static class UpgradeScreen
         }
     }
 
-    private static float BackdropAlpha(string name) => name switch
-    {
-        "Left Shade" => 0.88f,
-        "Right Shade" => 0.9f,
-        "Top Shade" => 0.75f,
-        _ => 0.55f,
-    };
+    private static float BackdropAlpha(string name) => name == ShadesName ? 1f : VignetteAlpha;
 
     // ---- the overlay of a video upgrade --------------------------------------------------------------
 
