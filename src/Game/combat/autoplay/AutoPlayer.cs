@@ -46,6 +46,13 @@ public sealed class AutoPlayer
     /// <summary>Frames the bot waits for the settlement to pay before it writes a result without it.</summary>
     public const int SettlementWaitFrames = 900;
 
+    /// <summary>
+    /// Frames between the bot's fresh looks through the scene for enemies and screens. In between it works
+    /// from what it found last, looking again at once when the scene changes or a found one is gone, so
+    /// that its own looking costs the measured frames next to nothing.
+    /// </summary>
+    public const int LookAgainFrames = 30;
+
     /// <summary>Presses of the hub's start that leave the hub without a level before the bot gives up the run.</summary>
     public const int StartPressesBeforeGivingUp = 3;
 
@@ -76,6 +83,9 @@ public sealed class AutoPlayer
     private Button? hubStart;
     private int failedStarts;
     private bool gaveUp; // the run is over: the bot touches nothing more
+    private Scene? lookedInScene;
+    private int enemiesLookedAt = -LookAgainFrames;
+    private int screensLookedAt = -LookAgainFrames;
 
     /// <param name="levels">Results after which the bot ends the run (0: never).</param>
     /// <param name="results">Where the result lines go.</param>
@@ -255,8 +265,7 @@ public sealed class AutoPlayer
         {
             return false;
         }
-        endings.Clear();
-        World.Current.FindObjectsOfType(endings);
+        LookForScreens();
         if (endings.Count == 0 || Global.localData is not { } saved)
         {
             return false;
@@ -278,8 +287,7 @@ public sealed class AutoPlayer
         {
             return false;
         }
-        settlements.Clear();
-        World.Current.FindObjectsOfType(settlements);
+        LookForScreens();
         for (int i = 0; i < settlements.Count; i++)
         {
             // Every settled result pays at least 1.
@@ -314,10 +322,8 @@ public sealed class AutoPlayer
             fallback = pendingFallback;
             return pendingButton;
         }
-        var world = World.Current;
+        LookForScreens();
         // The boss introduction stands over everything else until it is closed.
-        bossPanels.Clear();
-        world.FindObjectsOfType(bossPanels);
         for (int i = 0; i < bossPanels.Count; i++)
         {
             if (Pressable(bossPanels[i].btnGoOn))
@@ -325,8 +331,6 @@ public sealed class AutoPlayer
                 return bossPanels[i].btnGoOn;
             }
         }
-        settlements.Clear();
-        world.FindObjectsOfType(settlements);
         for (int i = 0; i < settlements.Count; i++)
         {
             // The line is written before the settlement is left, so it can carry the gold.
@@ -335,8 +339,6 @@ public sealed class AutoPlayer
                 return settlements[i].btnNext;
             }
         }
-        shops.Clear();
-        world.FindObjectsOfType(shops);
         var data = Global.localData;
         for (int i = 0; i < shops.Count; i++)
         {
@@ -345,8 +347,6 @@ public sealed class AutoPlayer
                 return press;
             }
         }
-        hubs.Clear();
-        world.FindObjectsOfType(hubs);
         for (int i = 0; i < hubs.Count; i++)
         {
             if (Pressable(hubs[i].btnStart))
@@ -359,6 +359,67 @@ public sealed class AutoPlayer
     }
 
     private static bool Pressable(Button? button) => AutoShopper.Pressable(button);
+
+    // ---- looking through the scene -------------------------------------------------------------------
+
+    /// <summary>Whether what was found at frame <paramref name="lookedAt"/> is to be looked for again: the scene changed, or it is old.</summary>
+    private bool LookAgain(int lookedAt)
+    {
+        var scene = World.Current.ActiveScene;
+        if (!ReferenceEquals(scene, lookedInScene))
+        {
+            lookedInScene = scene;
+            enemiesLookedAt = -LookAgainFrames;
+            screensLookedAt = -LookAgainFrames;
+            return true;
+        }
+        return frame - lookedAt >= LookAgainFrames;
+    }
+
+    private static bool AnyGone<T>(List<T> found) where T : Behaviour
+    {
+        for (int i = 0; i < found.Count; i++)
+        {
+            if (!found[i].IsAlive())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The enemies in the scene, looked for again when the scene changed, one of them is gone, or the last look is old (new ones come: summoned mobs).</summary>
+    private void LookForEnemies()
+    {
+        if (!LookAgain(enemiesLookedAt) && enemies.Count > 0 && !AnyGone(enemies))
+        {
+            return;
+        }
+        enemies.Clear();
+        World.Current.FindObjectsOfType(enemies);
+        enemiesLookedAt = frame;
+    }
+
+    /// <summary>The screens the bot presses on, looked for again when the scene changed, one of them is gone, or the last look is old.</summary>
+    private void LookForScreens()
+    {
+        if (!LookAgain(screensLookedAt) && !AnyGone(endings) && !AnyGone(settlements) && !AnyGone(bossPanels) && !AnyGone(shops) && !AnyGone(hubs))
+        {
+            return;
+        }
+        var world = World.Current;
+        endings.Clear();
+        world.FindObjectsOfType(endings);
+        settlements.Clear();
+        world.FindObjectsOfType(settlements);
+        bossPanels.Clear();
+        world.FindObjectsOfType(bossPanels);
+        shops.Clear();
+        world.FindObjectsOfType(shops);
+        hubs.Clear();
+        world.FindObjectsOfType(hubs);
+        screensLookedAt = frame;
+    }
 
     /// <summary>A window point where the pointer lands on <paramref name="button"/> (what the interface's pointer routing would hit).</summary>
     private static bool FindPointOn(Button button, int width, int height, out Vector2 point)
@@ -410,11 +471,7 @@ public sealed class AutoPlayer
         {
             return;
         }
-        if (frame % 3 == 0 || enemies.Count == 0)
-        {
-            enemies.Clear();
-            World.Current.FindObjectsOfType(enemies);
-        }
+        LookForEnemies();
         float playerX = battle.player.transform.position.X;
         EnemyAI? best = null;
         float bestDistance = float.MaxValue;
@@ -459,11 +516,7 @@ public sealed class AutoPlayer
         {
             return;
         }
-        if (frame % 3 == 0 || enemies.Count == 0)
-        {
-            enemies.Clear();
-            World.Current.FindObjectsOfType(enemies);
-        }
+        LookForEnemies();
         var at = car!.position;
         float aimZ = (ride.driverBoundTop + ride.driverBoundDown) * 0.5f;
         float best = float.MaxValue;
