@@ -5,15 +5,20 @@ namespace vornic;
 // The music: the title and hub theme, the battle track of the levels and the boss track. Each loops.
 public static partial class SoundLibrary
 {
-    private static float[] MenuThemeTrack(ref SynthRandom rng)
+    // The tracks' lengths: whole bars of four beats.
+    private const float MenuThemeSeconds = 60f / 96f * 4f * 8;
+    private const float BattleSeconds = 60f / 132f * 4f * 16;
+    private const float BossSeconds = 60f / 144f * 4f * 16;
+
+    private static float[] MenuThemeTrack(MusicBuffers buffers, ref SynthRandom rng)
     {
         // A minor, 96 beats a minute, eight bars (Am F C G Am F G E), 20 s: a soft pad, a plucked
         // arpeggio, a bass on the roots, a sung melody and brushed drums. The E major of the last bar
         // leads back into the first.
         const float beat = 60f / 96f;
         const int bars = 8;
-        var music = Synth.Buffer(beat * 4f * bars);
-        var drums = Synth.Buffer(beat * 4f * bars);
+        var music = buffers.Take(MenuThemeSeconds);
+        var drums = buffers.Take(MenuThemeSeconds);
         int[][] chords = [[57, 60, 64], [53, 57, 60], [55, 60, 64], [55, 59, 62], [57, 60, 64], [53, 57, 60], [55, 59, 62], [56, 59, 64]];
         int[] roots = [45, 41, 48, 43, 45, 41, 43, 40];
         ReadOnlySpan<int> arp = [0, 1, 2, 1, 0, 2, 1, 2];
@@ -54,19 +59,19 @@ public static partial class SoundLibrary
             new(74, 24f, 1f), new(76, 25f, 0.5f), new(74, 25.5f, 0.5f), new(71, 26f, 2f),
             new(68, 28f, 1.5f), new(71, 29.5f, 0.5f), new(76, 30f, 2f),
         ], 0.11f);
-        Room(music, 0.8f);
+        Room(music, 0.8f, buffers);
         return Mixdown(music, drums);
     }
 
-    private static float[] BattleTrack(ref SynthRandom rng)
+    private static float[] BattleTrack(MusicBuffers buffers, ref SynthRandom rng)
     {
         // D minor, 132 beats a minute, sixteen bars, 29 s. The first half drives on a plucked hook over
         // eighth-note bass (Dm Bb F C); the second lifts with a melody (Dm Bb Gm A, the A major pulling
         // back to D). Four on the floor, snare on two and four, sixteenth hats. It suits every chapter.
         const float beat = 60f / 132f;
         const int bars = 16;
-        var music = Synth.Buffer(beat * 4f * bars);
-        var drums = Synth.Buffer(beat * 4f * bars);
+        var music = buffers.Take(BattleSeconds);
+        var drums = buffers.Take(BattleSeconds);
         int[][] chords = [[62, 65, 69], [58, 62, 65], [53, 57, 60], [55, 60, 64], [62, 65, 69], [58, 62, 65], [55, 58, 62], [57, 61, 64]];
         int[] roots = [38, 34, 41, 36, 38, 34, 43, 45];
         ReadOnlySpan<int> bassPattern = [0, 0, 12, 0, 0, 0, 12, 7];
@@ -132,11 +137,11 @@ public static partial class SoundLibrary
             new(79, 48f, 1f), new(77, 49f, 1f), new(74, 50f, 1f), new(77, 51f, 1f), new(79, 52f, 1.5f), new(81, 53.5f, 0.5f), new(82, 54f, 2f),
             new(81, 56f, 2f), new(79, 58f, 1f), new(77, 59f, 1f), new(76, 60f, 2f), new(73, 62f, 2f),
         ], 0.14f, brightness: 0.25f);
-        Room(music, 0.6f);
+        Room(music, 0.6f, buffers);
         return Mixdown(music, drums);
     }
 
-    private static float[] BossTrack(ref SynthRandom rng)
+    private static float[] BossTrack(MusicBuffers buffers, ref SynthRandom rng)
     {
         // E minor with the dark half step above the root (F), 144 beats a minute, sixteen bars, 27 s:
         // a galloping low bass, brass-like stabs on the chord changes, a pulsing ostinato, then a
@@ -144,8 +149,8 @@ public static partial class SoundLibrary
         // pulling back to E.
         const float beat = 60f / 144f;
         const int bars = 16;
-        var music = Synth.Buffer(beat * 4f * bars);
-        var drums = Synth.Buffer(beat * 4f * bars);
+        var music = buffers.Take(BossSeconds);
+        var drums = buffers.Take(BossSeconds);
         int[][] chords = [[52, 55, 59], [52, 55, 59], [53, 57, 60], [52, 55, 59], [52, 55, 59], [52, 55, 59], [48, 52, 55], [47, 51, 54]];
         int[] roots = [40, 40, 41, 40, 40, 40, 36, 35];
         Span<Note> pulse = stackalloc Note[8];
@@ -215,7 +220,7 @@ public static partial class SoundLibrary
             new(64, 0f, 3f), new(65, 3f, 1f), new(64, 4f, 4f), new(65, 8f, 4f), new(64, 12f, 4f),
             new(64, 16f, 3f), new(62, 19f, 1f), new(64, 20f, 4f), new(60, 24f, 4f), new(59, 28f, 4f),
         ], 0.07f, brightness: 0.4f);
-        Room(music, 0.55f);
+        Room(music, 0.55f, buffers);
         return Mixdown(music, drums);
     }
 }

@@ -113,12 +113,12 @@ public static partial class SoundLibrary
     /// A small room for a looping buffer: delayed, darkened copies read around the loop, so the tail of
     /// the end sounds over the start exactly as it would if the track went on.
     /// </summary>
-    private static void Room(float[] buf, float amount)
+    private static void Room(float[] buf, float amount, MusicBuffers buffers)
     {
         ReadOnlySpan<float> delays = [0.113f, 0.197f, 0.293f, 0.419f, 0.587f];
         ReadOnlySpan<float> gains = [0.34f, 0.26f, 0.19f, 0.13f, 0.08f];
         int n = buf.Length;
-        var wet = new float[n];
+        var wet = buffers.TakeSamples(n);
         for (int tap = 0; tap < delays.Length; tap++)
         {
             int d = (int)(delays[tap] * Synth.Rate) % n;

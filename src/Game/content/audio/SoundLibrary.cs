@@ -67,6 +67,12 @@ public static partial class SoundLibrary
 
     private sealed record Entry(string Name, bool Loop, float Peak, Recipe Make);
 
+    /// <summary>A music track written into buffers handed to it (see <see cref="MusicBuffers"/>).</summary>
+    private delegate float[] TrackRecipe(MusicBuffers buffers, ref SynthRandom rng);
+
+    /// <summary>A music track: its name, peak, length in seconds (the loop) and how it is written.</summary>
+    private sealed record MusicEntry(string Name, float Peak, float Seconds, TrackRecipe Make);
+
     private static readonly Entry[] Entries =
     [
         new(ShotRevolver, false, 0.95f, RevolverShot),
@@ -112,11 +118,11 @@ public static partial class SoundLibrary
         new(AmbientBirds, false, 0.5f, Birds),
     ];
 
-    private static readonly Entry[] MusicEntries =
+    private static readonly MusicEntry[] MusicEntries =
     [
-        new(MenuTheme, true, 0.72f, MenuThemeTrack),
-        new(BattleTheme, true, 0.74f, BattleTrack),
-        new(BossTheme, true, 0.76f, BossTrack),
+        new(MenuTheme, 0.72f, MenuThemeSeconds, MenuThemeTrack),
+        new(BattleTheme, 0.74f, BattleSeconds, BattleTrack),
+        new(BossTheme, 0.76f, BossSeconds, BossTrack),
     ];
 
     private static readonly Lazy<AudioClip[]> Built = new(() => Build(Entries), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -212,6 +218,58 @@ public static partial class SoundLibrary
         return new AudioClip(e.Name, data, 1, Synth.Rate);
     }
 
+    private static AudioClip MakeTrack(MusicEntry e, MusicBuffers buffers)
+    {
+        var rng = SynthRandom.FromName(e.Name);
+        var data = e.Make(buffers, ref rng);
+        Synth.Normalize(data, e.Peak);
+        return new AudioClip(e.Name, data, 1, Synth.Rate);
+    }
+
+    /// <summary>
+    /// Every buffer the music is written into (each track's samples, its drums and its room's echo), made
+    /// at once when the music's making starts, on the thread that asks first (the title, long before a
+    /// battle): the making itself, which may still run while a level is played, then allocates nothing
+    /// big. Each scratch buffer is let go once its track is done.
+    /// </summary>
+    private sealed class MusicBuffers
+    {
+        private readonly List<float[]> free = [];
+
+        public MusicBuffers(MusicEntry[] entries)
+        {
+            foreach (var e in entries)
+            {
+                // The samples, the drums and the echo of the room.
+                for (int k = 0; k < 3; k++)
+                {
+                    free.Add(Synth.Buffer(e.Seconds));
+                }
+            }
+        }
+
+        /// <summary>A silent buffer of <paramref name="seconds"/>, as long as Synth.Buffer makes it.</summary>
+        public float[] Take(float seconds) => TakeSamples(Math.Max(1, (int)(seconds * Synth.Rate)));
+
+        /// <summary>A silent buffer of <paramref name="length"/> samples: one made ahead when there is one of that length.</summary>
+        public float[] TakeSamples(int length)
+        {
+            for (int i = 0; i < free.Count; i++)
+            {
+                if (free[i].Length == length)
+                {
+                    var buffer = free[i];
+                    free.RemoveAt(i);
+                    return buffer;
+                }
+            }
+            return new float[length];
+        }
+
+        /// <summary>Lets every buffer left go.</summary>
+        public void Clear() => free.Clear();
+    }
+
     private static AudioClip[] Build(Entry[] entries)
     {
         var clips = new AudioClip[entries.Length];
@@ -239,15 +297,17 @@ public static partial class SoundLibrary
     /// </summary>
     private sealed class MusicBuild
     {
-        private readonly Entry[] entries;
+        private readonly MusicEntry[] entries;
         private readonly AudioClip?[] clips;
         private readonly Thread thread;
+        private readonly MusicBuffers buffers;
         public volatile Exception? failure;
 
-        public MusicBuild(Entry[] entries)
+        public MusicBuild(MusicEntry[] entries)
         {
             this.entries = entries;
             clips = new AudioClip?[entries.Length];
+            buffers = new MusicBuffers(entries);
             thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Music synthesis" };
             thread.Start();
         }
@@ -280,12 +340,16 @@ public static partial class SoundLibrary
             {
                 for (int i = 0; i < entries.Length; i++)
                 {
-                    Volatile.Write(ref clips[i], Make(entries[i]));
+                    Volatile.Write(ref clips[i], MakeTrack(entries[i], buffers));
                 }
             }
             catch (Exception ex)
             {
                 failure = ex;
+            }
+            finally
+            {
+                buffers.Clear();
             }
         }
     }
