@@ -26,6 +26,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int[] order = new int[64];
     private float[] orderKey = new float[64];
 
+    // One triangle with no area: drawn in each blending and texturing the batches use, it makes the
+    // driver build that pipeline state (the software rasterizer compiles one program per state, several
+    // milliseconds each) without changing a pixel. Done once per fog mode, in the first frame drawn
+    // with it (a loading frame), so the first spark or blood of a battle does not pay for it.
+    private readonly GpuVertexBuffer warmBuffer = new(layout3D: true, dynamic: false);
+    private readonly bool[] warmedFog = new bool[4];
+
     public SceneRenderer(SceneShaders shaders, TextureCache textures)
     {
         this.shaders = shaders;
@@ -71,6 +78,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // Clockwise triangles face the viewer; the driver's "front" (counter-clockwise) is what is culled.
         Rlgl.SetCullFace(0);
+        int fogIndex = SceneShaders.FogIndex(f);
+        bool warm = !warmedFog[fogIndex];
+        warmedFog[fogIndex] = true;
+        if (warm)
+        {
+            WarmDraw(f, viewProjection, null, opaque: true);
+            WarmDraw(f, viewProjection, f.system.effectsAtlas, opaque: true);
+        }
 
         // Near things first, so the depth test spares the hidden pixels of what stands behind: the
         // batches (enemies, props) are in front of the scenery, which goes nearest first. Each flush
@@ -106,6 +121,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             GlFunctions.BeginDrawOnce();
             DrawBatch(f, f.shadows, viewProjection, f.fogColor, f.shadowColor);
             GlFunctions.EndDrawOnce();
+        }
+        if (warm)
+        {
+            GlFunctions.BeginDrawOnce();
+            WarmDraw(f, viewProjection, null, opaque: false);
+            GlFunctions.EndDrawOnce();
+            SetBlend(RlBlendMode.Alpha);
+            WarmDraw(f, viewProjection, null, opaque: false);
+            WarmDraw(f, viewProjection, f.system.effectsAtlas, opaque: false);
+            SetBlend(RlBlendMode.Additive);
+            WarmDraw(f, viewProjection, null, opaque: false);
+            WarmDraw(f, viewProjection, f.system.effectsAtlas, opaque: false);
         }
         for (int i = 0; i < f.transparent.Count; i++)
         {
@@ -302,6 +329,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         buffer.lastUsedFrame = frameNumber;
     }
 
+    /// <summary>Draws the no-area triangle in the current blending and depth state with the variant a batch of that kind takes (not counted: nothing is drawn).</summary>
+    private void WarmDraw(RenderFrame f, in Matrix4x4 viewProjection, Texture2D? texture, bool opaque)
+    {
+        if (warmBuffer.indexCount == 0)
+        {
+            var vertices = stackalloc RenderVertex[3];
+            var indices = stackalloc int[3];
+            for (int i = 0; i < 3; i++)
+            {
+                vertices[i] = new RenderVertex { position = new Vector3(0f, 0f, 1f), color = RenderVertex.PackColor(Color.white) };
+                indices[i] = i;
+            }
+            warmBuffer.Upload(vertices, 3, indices, 3);
+        }
+        var shader = Use(f, false, texture is not null, opaque: opaque);
+        var p = shader.program;
+        p.SetMatrix(shader.mvp, viewProjection);
+        p.SetColor4(shader.colDiffuse, Color.white);
+        p.SetColor3(shader.fogColor, f.fogColor);
+        BindTexture(texture);
+        warmBuffer.Draw(0, 3);
+    }
+
     /// <summary>
     /// The sky: horizontal strips over the whole view at the far plane, coloured by how high each row
     /// looks (horizon colour at and below the horizon, sky colour overhead), drawn only where nothing else was,
@@ -423,5 +473,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         batchBuffers.Clear();
         skyBuffer.Release();
+        warmBuffer.Release();
     }
 }
