@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -98,6 +100,8 @@ public sealed class MeshCombiner : Renderer
     private uint shadowColor;
 
     private Bounds outputBounds;
+    private int preparedAheadStamp = -1;
+    private int nextToPrepare;
     private int skinnedStamp = -1;
     private int posedStamp = -1;
     private int shadowStamp = -1;
@@ -315,7 +319,11 @@ public sealed class MeshCombiner : Renderer
         }
     }
 
-    /// <summary>Once per prepared frame: each shown source's bone matrices, and the box around them all.</summary>
+    /// <summary>
+    /// Once per prepared frame: each shown source's bone matrices, and the box around them all. Like the
+    /// other per-vertex and per-bone loops here, compiled fully optimised on its first call (see VertexWriter).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Pose(RenderSystem system)
     {
         if (posedStamp == system.frameStamp)
@@ -574,6 +582,7 @@ public sealed class MeshCombiner : Renderer
         return shadowOutput;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteShadows()
     {
         shadowOutput.Clear();
@@ -594,9 +603,64 @@ public sealed class MeshCombiner : Renderer
         }
     }
 
+    /// <summary>
+    /// Readies one hidden source a frame for the frame it is first shown (enemies made ahead of a
+    /// battle wait hidden): its drawn geometry, its low-detail copy and its colours, both near and far,
+    /// are made now instead of all together in the battle's first frames. Whether it readied one.
+    /// </summary>
+    internal bool PrepareAhead(RenderSystem system)
+    {
+        if (preparedAheadStamp == system.frameStamp || sources.Count == 0)
+        {
+            return false;
+        }
+        preparedAheadStamp = system.frameStamp;
+        var own = sharedMaterial;
+        var ownTint = own?.tint ?? Color.white;
+        int ownVersion = own?.version ?? 0;
+        for (int tries = 0; tries < sources.Count; tries++)
+        {
+            if (nextToPrepare >= sources.Count)
+            {
+                nextToPrepare = 0;
+            }
+            var s = sources[nextToPrepare++];
+            if (s.shown || s.entity.IsDestroyed || s.renderer.IsDestroyed)
+            {
+                continue;
+            }
+            var mesh = s.renderer is SkinnedMeshRenderer skinned ? skinned.sharedMesh : ((MeshRenderer)s.renderer).mesh;
+            if (mesh is null || mesh.DrawIndexCount == 0)
+            {
+                continue;
+            }
+            var mat = s.renderer.sharedMaterial ?? system.defaultMaterial;
+            bool fullReady = IsBaked(s.full, mesh, mat, ownVersion);
+            var low = s.renderer is SkinnedMeshRenderer ? mesh.LowDetail() : null;
+            bool lowReady = low is null || low.DrawIndexCount == 0 || IsBaked(s.low, low, mat, ownVersion);
+            if (fullReady && lowReady)
+            {
+                continue;
+            }
+            _ = mesh.BoneBounds;
+            BakeColors(s.full, mesh, mat, ownTint, ownVersion);
+            if (low is not null && low.DrawIndexCount > 0)
+            {
+                BakeColors(s.low, low, mat, ownTint, ownVersion);
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private static bool IsBaked(BakedColors baked, Mesh mesh, Material mat, int ownVersion)
+        => baked.mesh == mesh && baked.meshVersion == mesh.version && baked.material == mat
+            && baked.materialVersion == mat.version && baked.ownMaterialVersion == ownVersion;
+
     internal override void Submit(RenderSystem system, RenderFrame frame, bool castsShadow)
     {
         Skin(system, frame.light, cull: system.cameras.Count == 1);
+        PrepareAhead(system);
         if (output.count == 0)
         {
             return;
@@ -628,8 +692,11 @@ public sealed class MeshCombiner : Renderer
     }
 
     private static void BakeColors(Source s, Mesh mesh, Material mat, Color ownTint, int ownVersion)
+        => BakeColors(mesh == s.mesh ? s.full : s.low, mesh, mat, ownTint, ownVersion);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BakeColors(BakedColors baked, Mesh mesh, Material mat, Color ownTint, int ownVersion)
     {
-        var baked = mesh == s.mesh ? s.full : s.low;
         if (baked.mesh == mesh && baked.meshVersion == mesh.version && baked.material == mat
             && baked.materialVersion == mat.version && baked.ownMaterialVersion == ownVersion)
         {

@@ -271,6 +271,11 @@ public sealed class RenderSystem : EngineSystem
                 {
                     preparedAhead = still.PrepareAhead(this, frame);
                 }
+                else if (r is MeshCombiner combined)
+                {
+                    // The combined enemies ready their hidden sources on their own count (one a frame).
+                    combined.PrepareAhead(this);
+                }
                 continue;
             }
             bool caster = shadowSource is not null && r.casterStamp == frameStamp

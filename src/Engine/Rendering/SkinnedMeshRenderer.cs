@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -99,6 +101,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// Fills the skinning matrices (mesh space to world) for the current pose and returns how many there
     /// are; a missing bone falls back to this renderer's transform.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal ReadOnlySpan<Matrix4x4> ComputeSkinMatrices()
     {
         var mesh = sharedMesh;

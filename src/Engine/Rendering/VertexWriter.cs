@@ -1,10 +1,14 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
 /// The processor-side vertex work of batching and skinning: moving a mesh into world space, lighting it
 /// there (the same sun, ambient, sky reflection, highlight and rim terms as the lit shader), and
 /// flattening casters into shadows. Batched vertices leave here with their final colour, so the graphics
-/// side only projects them.
+/// side only projects them. The per-vertex loops are compiled fully optimised on their first call: run
+/// in the runtime's quick first-pass code they cost several times as much, and the first frames of a
+/// battle, when the enemies first show, would pay for that.
 /// </summary>
 internal static class VertexWriter
 {
@@ -140,6 +144,7 @@ internal static class VertexWriter
     }
 
     /// <summary>As the batch form, into given spans; returns the indices written.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Transform(Span<RenderVertex> dst, Span<int> idx, int first, Mesh mesh, in Matrix4x4 m, Vector4 tint, int flags, in Lighting light, bool cull)
     {
         int n = mesh.DrawVertexCount;
@@ -187,6 +192,7 @@ internal static class VertexWriter
     }
 
     /// <summary>As the batch form, into given spans; returns the indices written.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Skin(Span<RenderVertex> dst, Span<int> idx, int first, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, Vector4 tint, int flags, in Lighting light, bool cull)
     {
         int n = mesh.DrawVertexCount;
@@ -256,6 +262,7 @@ internal static class VertexWriter
     /// written. Reads only its arguments, so several meshes can be done at once on different threads
     /// (each with its own scratch), once the mesh's drawn geometry has been made.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (int Vertices, int Indices) SkinFacingInto(Span<RenderVertex> dst, Span<int> idx, int first, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> baseColors, int flags, in Lighting light, Span<Vector3> scratch, Span<int> remap, Span<Vector3> screenScratch)
     {
         int n = mesh.DrawVertexCount;
@@ -417,6 +424,7 @@ internal static class VertexWriter
     /// corners so faces still face out. With an eye point, triangles seen from behind are dropped (the
     /// rasterizer would cull them anyway, after paying to set them up). Returns the indices written.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int WriteIndices(Span<int> dst, int[] src, int first, bool mirrored, ReadOnlySpan<RenderVertex> written, Vector3? eye)
     {
         int o = 0;
@@ -450,6 +458,7 @@ internal static class VertexWriter
     /// shadow of its longest axis, just wide and long enough to hold the box's whole shadow. Two
     /// triangles per part keep a crowd's shadows cheap while limbs still read as limbs.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Shadow(VertexBatch shadows, in Bounds local, in Matrix4x4 m, Vector3 direction, float height, uint color)
     {
         Vector3 e = local.extents;
