@@ -24,6 +24,9 @@ public sealed partial class LevelController
     private RoutineHandle stagingCall;
     private RoutineHandle warmCall;
 
+    /// <summary>Enemies <see cref="StageEnemies"/> makes a frame while the level loads (one costs about 0.5 to 2.5 ms).</summary>
+    private const int StagedEnemiesPerFrame = 3;
+
     /// <summary>Milliseconds of a loading frame that <see cref="WarmBattleCode"/> may spend compiling.</summary>
     private const double WarmMillisecondsPerFrame = 16.0;
 
@@ -181,7 +184,7 @@ public sealed partial class LevelController
     }
 
     /// <summary>
-    /// Starts creating the level's enemies ahead of its play phase, one a frame, so that the play phase
+    /// Starts creating the level's enemies ahead of its play phase, a few a frame, so that the play phase
     /// does not build them all in its first frame; <see cref="OnStartGame"/> creates whatever is left.
     /// Enemies of an earlier phase are destroyed first.
     /// </summary>
@@ -288,11 +291,20 @@ public sealed partial class LevelController
         stagedMarkers = null;
     }
 
+    /// <summary>
+    /// Makes the staged level's enemies, <see cref="StagedEnemiesPerFrame"/> a frame, so that a short load
+    /// (a few long frames) leaves few of them for the play phase's first frame. A fixed count, not a time
+    /// budget: the enemies (and the random numbers they draw) come in the same frames on every machine.
+    /// </summary>
     private IEnumerator StageEnemies()
     {
+        int made = 0;
         while (StageNextEnemy())
         {
-            yield return null;
+            if (++made % StagedEnemiesPerFrame == 0)
+            {
+                yield return null;
+            }
         }
         stagingCall = RoutineHandle.none;
     }

@@ -116,11 +116,29 @@ public static class LevelSceneSetup
         (EffectTemplates.EatingGore, 3),
     ];
 
+    /// <summary>
+    /// The bullets of the firearms, with how many of each are usually in flight at once (the shotgun's
+    /// spread several a shot): made while the scene loads like the effects, so the first shot of a level
+    /// does not build its bullet mid-fight.
+    /// </summary>
+    public static readonly (string Projectile, int Count)[] BattleProjectiles =
+    [
+        (ProjectileTemplates.BulletNormal, 4),
+        (ProjectileTemplates.BulletShot, 8),
+        (ProjectileTemplates.BulletPierce, 4),
+        (ProjectileTemplates.BulletMiniGun, 6),
+        (ProjectileTemplates.BulletEnemy, 2),
+    ];
+
     private static void WarmEffectPools()
     {
         foreach (var (effect, count) in BattleEffects)
         {
             PoolManager.EnsureCapacity(EffectTemplates.Get(effect), count);
+        }
+        foreach (var (projectile, count) in BattleProjectiles)
+        {
+            PoolManager.EnsureCapacity(ProjectileTemplates.Get(projectile), count);
         }
     }
 

@@ -151,8 +151,8 @@ public sealed class LevelControllerTests : LevelFixture
         BuildLevel(1);
         // The player stands at X 1: enemies 5 and 12 units ahead.
         Markers(enemyContainer, 0, 6f, 13f);
-        MakeController();
-        controller.groundOffsetX = controller.groundOffsetZ = Vector2.Zero;
+        // No random offset from the markers, for the enemies made while the level loads too.
+        MakeController(configure: c => c.groundOffsetX = c.groundOffsetZ = Vector2.Zero);
         controller.OnStartGame();
         controller.SetMoveEnabled(true);
         Frames(1);

@@ -103,8 +103,11 @@ public abstract class LevelFixture : GameFixture
         return points;
     }
 
-    /// <summary>Creates the level controller (it collects the markers at once) and wires the stand-in player in.</summary>
-    protected LevelController MakeController(bool init = true)
+    /// <summary>
+    /// Creates the level controller (it collects the markers and starts making the enemies at once) and
+    /// wires the stand-in player in; <paramref name="configure"/> sets it up before that start.
+    /// </summary>
+    protected LevelController MakeController(bool init = true, Action<LevelController>? configure = null)
     {
         var slot = new Entity("LevelController");
         slot.SetActive(false);
@@ -113,6 +116,7 @@ public abstract class LevelFixture : GameFixture
         controller.dynamicContainer = dynamicContainer;
         controller.staticContainer = staticContainer;
         controller.scrollHandle = scroll;
+        configure?.Invoke(controller);
         slot.SetActive(true);
         if (init)
         {
