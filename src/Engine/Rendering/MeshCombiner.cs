@@ -101,6 +101,9 @@ public sealed class MeshCombiner : Renderer
 
     private Bounds outputBounds;
     private int preparedAheadStamp = -1;
+
+    /// <summary>Whether this frame's <see cref="PrepareAhead"/> readied a hidden source.</summary>
+    internal bool preparedAheadThisFrame { get; private set; }
     private int nextToPrepare;
     private int skinnedStamp = -1;
     private int posedStamp = -1;
@@ -615,6 +618,7 @@ public sealed class MeshCombiner : Renderer
             return false;
         }
         preparedAheadStamp = system.frameStamp;
+        preparedAheadThisFrame = false;
         var own = sharedMaterial;
         var ownTint = own?.tint ?? Color.white;
         int ownVersion = own?.version ?? 0;
@@ -648,6 +652,7 @@ public sealed class MeshCombiner : Renderer
             {
                 BakeColors(s.low, low, mat, ownTint, ownVersion);
             }
+            preparedAheadThisFrame = true;
             return true;
         }
         return false;

@@ -181,11 +181,18 @@ public sealed class RenderSystem : EngineSystem
     }
 
     /// <summary>
+    /// Whether the last prepared frame readied something out of sight ahead of its first showing (a
+    /// block of scenery lit, a hidden enemy's colours made): false once everything loaded is ready.
+    /// </summary>
+    public bool preparingAhead { get; private set; }
+
+    /// <summary>
     /// Prepares one frame per live camera, in drawing order (by depth), for a window of the given size.
     /// Returns how many there are; read them with <see cref="GetFrame"/>.
     /// </summary>
     public int PrepareFrames()
     {
+        preparingAhead = false;
         BeginFrame();
         sortedCameras.Clear();
         SortedCameras(sortedCameras);
@@ -270,11 +277,12 @@ public sealed class RenderSystem : EngineSystem
                 if (!preparedAhead && r is MeshRenderer still)
                 {
                     preparedAhead = still.PrepareAhead(this, frame);
+                    preparingAhead |= preparedAhead;
                 }
                 else if (r is MeshCombiner combined)
                 {
                     // The combined enemies ready their hidden sources on their own count (one a frame).
-                    combined.PrepareAhead(this);
+                    preparingAhead |= combined.PrepareAhead(this);
                 }
                 continue;
             }
@@ -283,6 +291,10 @@ public sealed class RenderSystem : EngineSystem
             r.drawnFrame = frameStamp;
             frame.drawnCount++;
             r.Submit(this, frame, caster);
+            if (r is MeshCombiner shownCombined)
+            {
+                preparingAhead |= shownCombined.preparedAheadThisFrame;
+            }
         }
         for (int i = 0; i < particleCount; i++)
         {

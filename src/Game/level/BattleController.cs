@@ -78,6 +78,12 @@ public sealed class BattleController : Behaviour
 
     private bool bulletTimeRunning;
 
+    // Frames a developer start has waited for the level's load to settle.
+    private int devStartWaitFrames;
+
+    /// <summary>Frames at most a developer start waits for the level's load to settle before play begins.</summary>
+    public const int DevStartMaxWaitFrames = 120;
+
     private IShooterHandle? Shooter => shooterHelper as IShooterHandle;
 
     private static LevelData? Level => Global.levelData;
@@ -142,6 +148,15 @@ public sealed class BattleController : Behaviour
     {
         if (shooterHelper is null || ended)
         {
+            return;
+        }
+        if (devStartLevel > 0 && devStartWaitFrames < DevStartMaxWaitFrames && levelController.IsAlive() && !levelController!.loadSettled)
+        {
+            // A developer start has no shop to stand in for the rest of the load: as the shop's time
+            // would, it lets the enemies be made and the scenery readied before play begins, so the
+            // first battle frames are not loading frames too.
+            devStartWaitFrames++;
+            StartRoutine(OnLevelInitedNextFrame());
             return;
         }
         Shooter?.StopGame();
@@ -409,6 +424,12 @@ public sealed class BattleController : Behaviour
         {
             shooterControll.ChangeHealth(shooterControll.maxHealth);
         }
+    }
+
+    private IEnumerator OnLevelInitedNextFrame()
+    {
+        yield return null;
+        OnLevelInited();
     }
 
     private IEnumerator BulletTime()

@@ -22,6 +22,8 @@ public sealed partial class LevelController
     private int stagedRow;
     private List<SpawnPoint>? stagedMarkers;
     private RoutineHandle stagingCall;
+    // Whether enemies of the staged level are still to be made ahead of its play phase.
+    private bool stagingLeft;
     private RoutineHandle warmCall;
 
     /// <summary>Enemies <see cref="StageEnemies"/> makes a frame while the level loads (one costs about 0.5 to 2.5 ms).</summary>
@@ -278,6 +280,7 @@ public sealed partial class LevelController
         stagedRow = 0;
         stagedMarkers = null;
         unplacedRows.Clear();
+        stagingLeft = true;
     }
 
     private void EndStaging()
@@ -289,6 +292,7 @@ public sealed partial class LevelController
         }
         stagedLevel = null;
         stagedMarkers = null;
+        stagingLeft = false;
     }
 
     /// <summary>
@@ -306,6 +310,7 @@ public sealed partial class LevelController
                 yield return null;
             }
         }
+        stagingLeft = false;
         stagingCall = RoutineHandle.none;
     }
 

@@ -77,6 +77,12 @@ public sealed partial class LevelController : Behaviour
     /// <summary>A play phase has begun in this scene (<see cref="OnStartGame"/> has run).</summary>
     public bool playStarted { get; private set; }
 
+    /// <summary>
+    /// Whether the level's load has settled: every enemy of the play phase made ahead, and nothing out of
+    /// sight left for the drawing to ready before it first shows.
+    /// </summary>
+    public bool loadSettled => !stagingLeft && !RenderSystem.For(World.Current).preparingAhead;
+
     /// <summary>The horse element shown before <see cref="Init"/>.</summary>
     public Entity? horseObj;
 
