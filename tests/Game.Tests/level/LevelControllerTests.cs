@@ -145,6 +145,27 @@ public sealed class LevelControllerTests : LevelFixture
     }
 
     [Fact]
+    public void ALoadingLevelMakesItsEnemiesThreeAFrameAndSaysWhenItsLoadHasSettled()
+    {
+        AddLevel(1, 0, [[Enemy(0), Enemy(1), Enemy(2), Enemy(3), Enemy(4)]]);
+        BuildLevel(1);
+        Markers(enemyContainer, 0, 5f, 6f, 7f, 8f, 9f);
+        MakeController();
+        Assert.Equal(3, controller.allEnemyInfo.Count);
+        Assert.False(controller.loadSettled);
+
+        Frames(1);
+        Assert.Equal(5, controller.allEnemyInfo.Count);
+        Assert.True(controller.loadSettled);
+        Assert.All(controller.allEnemyInfo, e => Assert.False(e.obj.activeSelf));
+
+        // The play phase makes none again: the five made ahead are the level's.
+        var made = controller.allEnemyInfo.ConvertAll(e => e.obj);
+        controller.OnStartGame();
+        Assert.Equal(made, controller.allEnemyInfo.ConvertAll(e => e.obj));
+    }
+
+    [Fact]
     public void KillingTheNearerOfTwoEnemiesStartsTheAdvanceUntilTheOtherIsWithinShotRange()
     {
         AddLevel(1, 0, [[Enemy(0), Enemy(1)]]);
