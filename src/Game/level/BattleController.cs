@@ -142,7 +142,8 @@ public sealed class BattleController : Behaviour
 
     /// <summary>
     /// Input stops and the shop opens; its preload starts the play phase and its closing the advance. A
-    /// developer start skips the shop and runs those three steps at once.
+    /// developer start skips the shop and runs those three steps at once, once the level's load has
+    /// settled (see <see cref="DevStartMaxWaitFrames"/>).
     /// </summary>
     public void OnLevelInited()
     {
