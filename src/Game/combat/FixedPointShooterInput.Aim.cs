@@ -154,7 +154,38 @@ public partial class FixedPointShooterInput
             return false;
         }
         matchedPosition = matchedHit.transform!.position;
-        return FindEnemyHitPoint(matchedHit, out point);
+        if (FindEnemyHitPoint(matchedHit, out point))
+        {
+            return true;
+        }
+        // The enemy is under the aim line but its axis does not cross the plane within its length (a
+        // rifle shooter's arm held out at the player, a pointer on the ground just past a body's side):
+        // the shot goes to the point of the axis nearest the aim line instead of past the enemy into
+        // the ground behind it.
+        if (matchedHit.collider is CapsuleCollider capsule)
+        {
+            var t = matchedHit.transform;
+            point = NearestOnSegment(t.position, t.up * capsule.height, origin, d);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The point of the segment from <paramref name="start"/> along <paramref name="span"/> nearest the line through <paramref name="linePoint"/> along the unit <paramref name="lineDirection"/>.</summary>
+    public static Vector3 NearestOnSegment(Vector3 start, Vector3 span, Vector3 linePoint, Vector3 lineDirection)
+    {
+        float spanSq = span.LengthSquared();
+        if (spanSq < 1e-12f)
+        {
+            return start;
+        }
+        Vector3 w = start - linePoint;
+        float b = Vector3.Dot(span, lineDirection);
+        float denominator = spanSq - b * b;
+        float t = denominator > 1e-9f
+            ? (b * Vector3.Dot(w, lineDirection) - Vector3.Dot(span, w)) / denominator
+            : 0f;
+        return start + span * Math.Clamp(t, 0f, 1f);
     }
 
     /// <summary>

@@ -90,6 +90,26 @@ public sealed class FixedPointShooterInputTests : CombatFixture
         Assert.Equal(level.shotCount, level.hitCount);
     }
 
+    [Theory]
+    [InlineData(HumanBone.RightLowerArm)]
+    [InlineData(HumanBone.RightUpperArm)]
+    [InlineData(HumanBone.Head)]
+    public void AShotAimedAtARifleShootersRaisedArmHitsIt(HumanBone bone)
+    {
+        // The pointer on the arm held out at the player sees the ground a few metres behind the shooter:
+        // the body under the aim line has an axis that does not cross the aim plane within its length.
+        var shooter = SpawnZombie(new Vector3(10f, 0f, 0.5f), ZombieCatalog.ZombieShooter001, health: 100000);
+        Frames(2);
+        for (int i = 0; i < 120; i++)
+        {
+            PointAt(Bone(shooter, bone).position, hold: true);
+            Frames(1);
+        }
+        Frames(20);
+        Assert.True(level.shotCount >= 10, $"only {level.shotCount} shots");
+        Assert.Equal(level.shotCount, level.hitCount);
+    }
+
     [Fact]
     public void AnEnemyWhoseMatchedColliderIsABoxGetsNoCorrection()
     {
