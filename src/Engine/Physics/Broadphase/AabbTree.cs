@@ -83,20 +83,7 @@ internal sealed class AabbTree
 
     public ref readonly Aabb FatBox(int proxy) => ref nodes[proxy].box;
 
-    public int CreateProxy(in Aabb box, int user, int layers = ~0)
-    {
-        int id = Allocate();
-        nodes[id].box = box.Expanded(new Vector3(margin));
-        nodes[id].user = user;
-        nodes[id].layers = layers;
-        nodes[id].height = 0;
-        nodes[id].child1 = Null;
-        nodes[id].child2 = Null;
-        InsertLeaf(id);
-        count++;
-        insertionsSinceRebuild++;
-        return id;
-    }
+    public int CreateProxy(in Aabb box, int user, int layers = ~0) => AddLeaf(box.Expanded(new Vector3(margin)), user, layers);
 
     public void DestroyProxy(int proxy)
     {
@@ -127,8 +114,14 @@ internal sealed class AabbTree
     public int AdoptProxy(in Aabb fatBox, in Aabb box, Vector3 displacement, int user, int layers, out bool left)
     {
         left = !fatBox.Contains(box);
+        return AddLeaf(left ? Fattened(box, displacement) : fatBox, user, layers);
+    }
+
+    /// <summary>A new leaf with the fat box <paramref name="fat"/>, inserted; returns its proxy.</summary>
+    private int AddLeaf(in Aabb fat, int user, int layers)
+    {
         int id = Allocate();
-        nodes[id].box = left ? Fattened(box, displacement) : fatBox;
+        nodes[id].box = fat;
         nodes[id].user = user;
         nodes[id].layers = layers;
         nodes[id].height = 0;
