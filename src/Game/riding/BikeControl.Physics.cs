@@ -206,14 +206,7 @@ public sealed partial class BikeControl
                 shifmotor = false;
             }
             powerShift = Mathf.MoveTowards(powerShift, 0f, step * 10f);
-            if (nitro is not null)
-            {
-                nitro.volume = Mathf.Lerp(nitro.volume, 0.3f, step * 10f);
-                if (!nitro.isPlaying)
-                {
-                    nitro.Play();
-                }
-            }
+            WheelEffects.BoostSound(nitro, true, 0.3f, step);
             curTorque = powerShift > 0f ? s.shiftPower : s.bikePower;
             Flames(powerShift > 0f ? 50f : 0f, step);
         }
@@ -224,14 +217,7 @@ public sealed partial class BikeControl
             {
                 shifmotor = true;
             }
-            if (nitro is not null)
-            {
-                nitro.volume = Mathf.MoveTowards(nitro.volume, 0f, 2f * step);
-                if (nitro.volume == 0f && nitro.isPlaying)
-                {
-                    nitro.Stop();
-                }
-            }
+            WheelEffects.BoostSound(nitro, false, 0.3f, step);
             powerShift = Mathf.MoveTowards(powerShift, 100f, step * 5f);
             curTorque = s.bikePower;
             Flames(0f, step);

@@ -229,14 +229,7 @@ public sealed partial class VehicleControl
                 shifmotor = false;
             }
             powerShift = Mathf.MoveTowards(powerShift, 0f, step * 10f);
-            if (nitro is not null)
-            {
-                nitro.volume = Mathf.Lerp(nitro.volume, 1f, step * 10f);
-                if (!nitro.isPlaying)
-                {
-                    nitro.Play();
-                }
-            }
+            WheelEffects.BoostSound(nitro, true, 1f, step);
             curTorque = powerShift > 0f ? s.shiftPower : s.carPower;
             BoostFlames(powerShift > 0f ? 50f : 0f, step);
         }
@@ -246,14 +239,7 @@ public sealed partial class VehicleControl
             {
                 shifmotor = true;
             }
-            if (nitro is not null)
-            {
-                nitro.volume = Mathf.MoveTowards(nitro.volume, 0f, 2f * step);
-                if (nitro.volume == 0f && nitro.isPlaying)
-                {
-                    nitro.Stop();
-                }
-            }
+            WheelEffects.BoostSound(nitro, false, 1f, step);
             powerShift = Mathf.MoveTowards(powerShift, 100f, step * 5f);
             curTorque = s.carPower;
             BoostFlames(0f, step);

@@ -8,6 +8,32 @@ namespace vornic.driver;
 /// </summary>
 internal static class WheelEffects
 {
+    /// <summary>
+    /// The boost's hiss: while <paramref name="on"/> it swells towards <paramref name="loudness"/> and
+    /// plays; otherwise it fades out and stops once silent.
+    /// </summary>
+    public static void BoostSound(AudioSource? nitro, bool on, float loudness, float step)
+    {
+        if (nitro is null)
+        {
+            return;
+        }
+        if (on)
+        {
+            nitro.volume = Mathf.Lerp(nitro.volume, loudness, step * 10f);
+            if (!nitro.isPlaying)
+            {
+                nitro.Play();
+            }
+            return;
+        }
+        nitro.volume = Mathf.MoveTowards(nitro.volume, 0f, 2f * step);
+        if (nitro.volume == 0f && nitro.isPlaying)
+        {
+            nitro.Stop();
+        }
+    }
+
     /// <summary>Eases both boost flames toward <paramref name="rate"/> particles a second.</summary>
     public static void BoostFlames(ParticleSystem? first, ParticleSystem? second, float rate, float step)
     {
